@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace VetHospital.Engine.Rendering;
+
+/// <summary>Knows each sprite's natural size in design pixels without drawing it.</summary>
+public interface ISpriteCatalog
+{
+    bool TryGetSize(string spriteName, out Vector2 designPixels);
+}
