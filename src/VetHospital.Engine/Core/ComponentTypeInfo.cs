@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace VetHospital.Engine.Core;
+
+/// <summary>What a component type overrides and its named operations, found once per type.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+    private readonly ConcurrentDictionary<string, MethodInfo?> _operations = new(StringComparer.Ordinal);
+    private readonly Type _type;
+
+    private ComponentTypeInfo(Type type)
+    {
+        _type = type;
+        HasUpdate = Overrides(type, "Update");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasAdvance = Overrides(type, "Advance");
+        HasTrigger = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit");
+    }
+
+    public bool HasUpdate { get; }
+    public bool HasFixedUpdate { get; }
+    public bool HasLateUpdate { get; }
+    public bool HasAdvance { get; }
+    public bool HasTrigger { get; }
+
+    public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+
+    /// <summary>A method by name taking no argument or one string, int, float or bool argument.</summary>
+    public MethodInfo? FindOperation(string name) => _operations.GetOrAdd(name, n =>
+    {
+        for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != n || m.ContainsGenericParameters) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0) return m;
+                if (ps.Length == 1 && (ps[0].ParameterType == typeof(string) || ps[0].ParameterType == typeof(int) ||
+                                       ps[0].ParameterType == typeof(float) || ps[0].ParameterType == typeof(bool)))
+                    return m;
+            }
+        }
+        return null;
+    });
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
+
+namespace VetHospital.Engine.Input;
+
+/// <summary>
+/// The one pointer and the back key, polled once a frame, and the routing of pointer events to the
+/// topmost element that takes the pointer. Down, drag and up go to the element pressed; click when the
+/// release lands on it too. A drag that starts on a dragging parent (a scroll view) cancels the click.
+/// </summary>
+public sealed class InputSystem
+{
+    /// <summary>How far (in design pixels) the pointer moves before a press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly Game _game;
+    private readonly PointerEvent _event = new();
+    private InputSnapshot _now;
+    private SceneObject? _downTarget;
+    private SceneObject? _clickTarget;
+    private SceneObject? _dragTarget;
+    private SceneObject? _hitAtPress;
+    private bool _dragging;
+    private Vector2 _pressScreen;
+    private Vector2 _lastScreen;
+
+    internal InputSystem(Game game, IInputSource source)
+    {
+        _game = game;
+        Source = source;
+    }
+
+    public IInputSource Source { get; set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerDown => _now.WentDown;
+
+    /// <summary>The pointer is held.</summary>
+    public bool PointerHeld => _now.Held;
+
+    /// <summary>The pointer was released this frame.</summary>
+    public bool PointerUp => _now.WentUp;
+
+    /// <summary>Pointer position in window pixels (origin top-left).</summary>
+    public Vector2 PointerPosition => _now.Position;
+
+    public bool BackPressed => _now.BackPressed;
+
+    /// <summary>The interface element last pressed, until a press lands elsewhere.</summary>
+    public SceneObject? Selected { get; set; }
+
+    /// <summary>The pointer position on the world plane z = 0, through the main camera.</summary>
+    public Vector2 PointerWorldPosition => _game.ScreenToWorld(_now.Position);
+
+    /// <summary>Only the headless host uses this to know whether a press is being dragged.</summary>
+    internal bool IsDragging => _dragging;
+
+    internal void Sample()
+    {
+        _now = Source.Read();
+    }
+
+    internal void Route(HitList hits)
+    {
+        var world = PointerWorldPosition;
+        if (_now.WentDown) BeginPress(hits, world);
+        if (_downTarget is not null || _dragTarget is not null)
+        {
+            if (_now.Position != _lastScreen) Move(world);
+            if (_now.WentUp || !_now.Held) EndPress(hits, world);
+        }
+    }
+
+    /// <summary>An object left the hierarchy: it no longer gets this press's events.</summary>
+    internal void Forget(SceneObject obj)
+    {
+        if (_downTarget == obj) _downTarget = null;
+        if (_clickTarget == obj) _clickTarget = null;
+        if (_dragTarget == obj) { _dragTarget = null; _dragging = false; }
+        if (Selected == obj) Selected = null;
+    }
+
+    private void BeginPress(HitList hits, Vector2 world)
+    {
+        var hit = hits.TopmostAt(world);
+        _hitAtPress = hit;
+        _pressScreen = _lastScreen = _now.Position;
+        _dragging = false;
+        Fill(world, Vector2.Zero, hit);
+
+        _downTarget = FindHandler<IPointerDownHandler>(hit);
+        _clickTarget = FindHandler<IPointerClickHandler>(hit);
+        _dragTarget = FindHandler<IDragHandler>(hit);
+        var selectable = FindHandler<ISelectable>(hit);
+        Selected = selectable;
+
+        if (_downTarget is not null) Send<IPointerDownHandler>(_downTarget, static (h, e) => h.OnPointerDown(e));
+        // Without a down handler the click handler counts as the pressed element.
+        _downTarget ??= _clickTarget;
+    }
+
+    private void Move(Vector2 world)
+    {
+        var screenDelta = _now.Position - _lastScreen;
+        var worldDelta = world - _game.ScreenToWorld(_lastScreen);
+        _lastScreen = _now.Position;
+        Fill(world, screenDelta, _hitAtPress);
+        _event.ScreenDelta = screenDelta;
+        _event.WorldDelta = worldDelta;
+
+        if (_dragTarget is null) return;
+        if (!_dragging)
+        {
+            float moved = Vector2.Distance(_now.Position, _pressScreen) / _game.Screen.Scale;
+            if (moved < DragThreshold) return;
+            _dragging = true;
+            if (_clickTarget is not null && _clickTarget != _dragTarget)
+            {
+                // A parent that drags (a scroll view) takes the press over: the pressed element lets go.
+                if (_downTarget is not null && _downTarget != _dragTarget) Send<IPointerUpHandler>(_downTarget, static (h, e) => h.OnPointerUp(e));
+                _downTarget = null;
+                _clickTarget = null;
+            }
+            Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (_dragTarget is not null) Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+    }
+
+    private void EndPress(HitList hits, Vector2 world)
+    {
+        var hit = hits.TopmostAt(world);
+        Fill(world, Vector2.Zero, hit);
+        var down = _downTarget;
+        var click = _clickTarget;
+        var drag = _dragTarget;
+        bool dragging = _dragging;
+        _downTarget = _clickTarget = _dragTarget = _hitAtPress = null;
+        _dragging = false;
+
+        if (down is not null) Send<IPointerUpHandler>(down, static (h, e) => h.OnPointerUp(e));
+        if (click is not null && FindHandler<IPointerClickHandler>(hit) == click)
+            Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
+        if (dragging && drag is not null) Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
+    }
+
+    private void Fill(Vector2 world, Vector2 delta, SceneObject? hit)
+    {
+        _event.ScreenPosition = _now.Position;
+        _event.WorldPosition = world;
+        _event.ScreenDelta = delta;
+        _event.WorldDelta = Vector2.Zero;
+        _event.PressScreenPosition = _pressScreen;
+        _event.Hit = hit;
+        _event.Time = _game.Time.Time;
+    }
+
+    /// <summary>The nearest object from <paramref name="hit"/> upwards with a component of type <typeparamref name="T"/>.</summary>
+    private static SceneObject? FindHandler<T>(SceneObject? hit) where T : class
+    {
+        for (var p = hit; p is not null; p = p.Parent)
+        {
+            var components = p.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].EnabledFlag && !components[i].Destroyed) return p;
+        }
+        return null;
+    }
+
+    private void Send<T>(SceneObject target, Action<T, PointerEvent> call) where T : class
+    {
+        if (!target.ActiveInHierarchy) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not T handler || !components[i].EnabledFlag || components[i].Destroyed) continue;
+            try
+            {
+                call(handler, _event);
+            }
+            catch (Exception ex)
+            {
+                _game.ReportException(components[i], "pointer " + typeof(T).Name[1..^7], ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+
+namespace VetHospital.Engine.Rendering;
+
+/// <summary>Something that puts items into the frame's draw list or pointer targets into its hit list.</summary>
+internal interface IDrawable
+{
+    void Draw(FrameContext frame, in Matrix3x2 world);
+}
+
+/// <summary>The state of the hierarchy walk that a drawable sees.</summary>
+internal sealed class FrameContext
+{
+    public required DrawList Draw { get; init; }
+    public required HitList Hits { get; init; }
+    public required ISpriteCatalog Sprites { get; init; }
+    public float Alpha = 1f;
+    public WorldRect Clip = WorldRect.Infinite;
+    public bool BlocksRaycasts = true;
+
+    public Vector2 SpriteSize(string? sprite) =>
+        sprite is not null && Sprites.TryGetSize(sprite, out var size) ? size : new Vector2(100, 100);
+}
+
+/// <summary>Walks the hierarchy in draw order (parent before children, children in order) once a frame.</summary>
+internal sealed class FrameBuilder
+{
+    private readonly FrameContext _ctx;
+
+    public FrameBuilder(ISpriteCatalog sprites)
+    {
+        DrawList = new DrawList();
+        Hits = new HitList();
+        _ctx = new FrameContext { Draw = DrawList, Hits = Hits, Sprites = sprites };
+    }
+
+    public DrawList DrawList { get; }
+
+    public HitList Hits { get; }
+
+    public void Build(Game game)
+    {
+        DrawList.Clear();
+        Hits.Clear();
+        _ctx.Alpha = 1f;
+        _ctx.Clip = WorldRect.Infinite;
+        _ctx.BlocksRaycasts = true;
+        if (game.Scenes.Active is { } scene)
+        {
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix3x2.Identity);
+        }
+        var persistent = game.Scenes.Persistent.RootList;
+        for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix3x2.Identity);
+    }
+
+    private void Walk(SceneObject obj, in Matrix3x2 parent)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var t = obj.Transform;
+        var local = t.LocalMatrix;
+        if (t.VisualScale != 1f) local = Matrix3x2.CreateScale(t.VisualScale) * local;
+        var world = local * parent;
+
+        float savedAlpha = _ctx.Alpha;
+        var savedClip = _ctx.Clip;
+        bool savedBlocks = _ctx.BlocksRaycasts;
+        bool clipped = false;
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.EnabledFlag || c.Destroyed) continue;
+            switch (c)
+            {
+                case UI.OpacityGroup group:
+                    _ctx.Alpha *= group.Alpha;
+                    if (!group.BlocksRaycasts) _ctx.BlocksRaycasts = false;
+                    break;
+                case UI.Mask:
+                    var rect = WorldRect.Bounds(world, t.Size).Intersect(_ctx.Clip);
+                    _ctx.Clip = rect;
+                    ref var push = ref DrawList.Add(DrawKind.PushClip);
+                    push.Clip = rect;
+                    clipped = true;
+                    break;
+                default:
+                    if (c is IDrawable d) d.Draw(_ctx, world);
+                    break;
+            }
+        }
+
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], world);
+
+        if (clipped)
+        {
+            ref var pop = ref DrawList.Add(DrawKind.PopClip);
+            pop.Clip = savedClip;
+        }
+        _ctx.Alpha = savedAlpha;
+        _ctx.Clip = savedClip;
+        _ctx.BlocksRaycasts = savedBlocks;
+    }
+}

@@ -1,0 +1,269 @@
+using System.Buffers;
+using System.Globalization;
+using System.Security;
+using VetHospital.Engine.Services;
+
+namespace VetHospital.Engine.Storage;
+
+/// <summary>
+/// Preferences kept in <c>prefs.json</c> in one folder. A persist writes <c>prefs.json.tmp</c>, flushes it to the
+/// disk, renames the current file to <c>prefs.json.bak</c> and renames the new file into place, so a crash at any
+/// point leaves either the old or the new state readable (from the main file or, between the two renames, from the
+/// backup). Loading tries the main file, then the backup, then starts empty; a file that cannot be parsed is renamed
+/// aside to <c>prefs.json.corrupt-yyyyMMdd-HHmmss</c> and never overwritten. No file trouble ever leaves this class
+/// as an exception: the store then keeps working in memory and retries.
+/// </summary>
+public sealed class FilePreferenceStore : PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    /// <summary>Game seconds from the first unsaved change to the automatic persist.</summary>
+    internal const float PersistDelay = 0.5f;
+
+    /// <summary>Game seconds between automatic attempts while persisting fails.</summary>
+    internal const float RetryDelay = 5f;
+
+    // Windows briefly holds files that a virus scanner or indexer has open; a few short retries ride that out.
+    private const int Retries = 3;
+    private const int RetryPauseMilliseconds = 5;
+
+    private readonly string _folder;
+    private readonly string _mainPath;
+    private readonly string _backupPath;
+    private readonly string _tempPath;
+    private readonly ILog _log;
+    private readonly IFileOperations _files;
+    private readonly Func<DateTime>? _clock;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+
+    private bool _dirty;
+    private float _waited;
+    private bool _failing;
+
+    // True when prefs.json on disk is one we loaded or wrote: only then may it become the backup.
+    private bool _mainIsOurs;
+
+    /// <param name="folder">The data folder; created when missing.</param>
+    /// <param name="clock">Dates the names of set-aside damaged files; without it the file's own write time is used.</param>
+    public FilePreferenceStore(string folder, ILog log, IFileOperations? files = null, Func<DateTime>? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        _folder = folder;
+        _mainPath = Path.Combine(folder, FileName);
+        _backupPath = _mainPath + ".bak";
+        _tempPath = _mainPath + ".tmp";
+        _log = log;
+        _files = files ?? PhysicalFileOperations.Instance;
+        _clock = clock;
+        Load();
+    }
+
+    public string FilePath => _mainPath;
+
+    /// <summary>True while a change has not reached the disk yet.</summary>
+    public bool IsDirty => _dirty;
+
+    public override void Save()
+    {
+        if (_dirty)
+            Persist();
+    }
+
+    public override void Tick(float deltaSeconds)
+    {
+        if (!_dirty)
+            return;
+        if (deltaSeconds > 0f)
+            _waited += deltaSeconds;
+        if (_waited >= (_failing ? RetryDelay : PersistDelay))
+            Persist();
+    }
+
+    public override void Flush() => Save();
+
+    protected override void OnChanged()
+    {
+        // The wait counts from the first unsaved change, so a stream of changes still persists on time.
+        if (_dirty)
+            return;
+        _dirty = true;
+        _waited = 0f;
+    }
+
+    private void Load()
+    {
+        try
+        {
+            _files.CreateDirectory(_folder);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            _log.Warning($"Preferences folder '{_folder}' cannot be used ({e.Message}); preferences are kept in memory and saving is retried.");
+            _failing = true;
+            return;
+        }
+
+        var main = LoadFile(_mainPath);
+        if (main == LoadOutcome.Loaded)
+        {
+            _mainIsOurs = true;
+            _log.Info($"Preferences loaded from '{_mainPath}' ({Count} entries).");
+            return;
+        }
+
+        var backup = LoadFile(_backupPath);
+        if (backup == LoadOutcome.Loaded)
+            _log.Info($"Preferences loaded from the backup '{_backupPath}' ({Count} entries).");
+        else if (main != LoadOutcome.Missing || backup != LoadOutcome.Missing)
+            _log.Info("Starting with empty preferences.");
+    }
+
+    private enum LoadOutcome
+    {
+        Missing,
+        Loaded,
+        Bad,
+    }
+
+    private LoadOutcome LoadFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!_files.FileExists(path))
+                return LoadOutcome.Missing;
+            bytes = ReadWithRetry(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // Locked or forbidden is not damaged: leave the file alone. A later persist sets it aside
+            // before writing, so it is still never overwritten.
+            _log.Warning($"Preferences file '{path}' could not be read ({e.Message}); it was left in place.");
+            return LoadOutcome.Bad;
+        }
+
+        Entries.Clear();
+        if (PreferenceFile.TryRead(bytes, Entries, out string reason))
+            return LoadOutcome.Loaded;
+        Entries.Clear();
+
+        string kept;
+        try
+        {
+            kept = "kept it as '" + SetAside(path) + "'";
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            kept = $"it could not be renamed aside ({e.Message}) and was left in place";
+        }
+        _log.Warning($"Preferences file '{path}' is damaged ({reason}); {kept}.");
+        return LoadOutcome.Bad;
+    }
+
+    private byte[] ReadWithRetry(string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return _files.ReadAllBytes(path);
+            }
+            catch (Exception e) when (attempt < Retries && IsTransient(e))
+            {
+                Thread.Sleep(RetryPauseMilliseconds);
+            }
+        }
+    }
+
+    /// <summary>Renames a file to a dated name that no other file has; returns the new name.</summary>
+    private string SetAside(string path)
+    {
+        DateTime stamp = _clock?.Invoke() ?? _files.GetLastWriteTimeUtc(path);
+        string baseName = path + ".corrupt-" + stamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = baseName;
+        for (int n = 2; _files.FileExists(target); n++)
+            target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+        _files.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    private void Persist()
+    {
+        _waited = 0f;
+        try
+        {
+            _files.CreateDirectory(_folder);
+            _buffer.ResetWrittenCount();
+            PreferenceFile.Write(_buffer, Entries);
+            WithRetry(Step.WriteTemp);
+
+            if (_files.FileExists(_mainPath))
+            {
+                if (_mainIsOurs)
+                    WithRetry(Step.BackUpMain);
+                else
+                    SetAside(_mainPath);
+            }
+            WithRetry(Step.ReplaceMain);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Warning($"Preferences could not be saved to '{_mainPath}' ({e.Message}); they are kept in memory and saving is retried.");
+            }
+            return;
+        }
+
+        _mainIsOurs = true;
+        _dirty = false;
+        if (_failing)
+        {
+            _failing = false;
+            _log.Info($"Preferences saved to '{_mainPath}' again.");
+        }
+    }
+
+    private enum Step
+    {
+        WriteTemp,
+        BackUpMain,
+        ReplaceMain,
+    }
+
+    private void WithRetry(Step step)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                switch (step)
+                {
+                    case Step.WriteTemp:
+                        _files.WriteAllBytesDurably(_tempPath, _buffer.WrittenSpan);
+                        break;
+                    case Step.BackUpMain:
+                        _files.Move(_mainPath, _backupPath, overwrite: true);
+                        break;
+                    default:
+                        _files.Move(_tempPath, _mainPath, overwrite: true);
+                        break;
+                }
+                return;
+            }
+            catch (Exception e) when (attempt < Retries && IsTransient(e))
+            {
+                Thread.Sleep(RetryPauseMilliseconds);
+            }
+        }
+    }
+
+    private static bool IsTransient(Exception e) =>
+        e is UnauthorizedAccessException
+        || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException);
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;
+}

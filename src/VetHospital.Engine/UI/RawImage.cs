@@ -1,0 +1,32 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
+
+namespace VetHospital.Engine.UI;
+
+/// <summary>Shows a picture made at run time (a screenshot, a painted texture) by its texture name.</summary>
+public sealed class RawImage : Component, IDrawable
+{
+    public string? Texture { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The part of the texture shown, in 0-1 coordinates (x, y, width, height).</summary>
+    public Vector4 UvRect { get; set; } = new(0, 0, 1, 1);
+
+    public bool RaycastTarget { get; set; } = true;
+
+    void IDrawable.Draw(FrameContext frame, in Matrix3x2 world)
+    {
+        if (RaycastTarget && frame.BlocksRaycasts) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
+        float alpha = Color.A * frame.Alpha;
+        if (alpha <= 0f) return;
+        ref var item = ref frame.Draw.Add(DrawKind.RawImage);
+        item.Matrix = world;
+        item.Size = Transform.Size;
+        item.Color = Color.WithAlpha(alpha);
+        item.Texture = Texture;
+        item.UvRect = UvRect;
+        item.Clip = frame.Clip;
+    }
+}

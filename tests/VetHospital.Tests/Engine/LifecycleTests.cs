@@ -1,0 +1,184 @@
+using System.Collections;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Sequences;
+using static VetHospital.Tests.Engine.EngineFixture;
+
+namespace VetHospital.Tests.Engine;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Creation_steps_run_in_hierarchy_order_and_start_before_the_first_frame()
+    {
+        var log = new List<string>();
+        var host = Run(scene =>
+        {
+            var a = scene.CreateRoot("A");
+            a.AddComponent<Recorder>(r => { r.Into = log; r.Label = "A"; });
+            var child = new SceneObject(scene.Game, "A1", a);
+            child.AddComponent<Recorder>(r => { r.Into = log; r.Label = "A1"; });
+            scene.CreateRoot("B").AddComponent<Recorder>(r => { r.Into = log; r.Label = "B"; });
+        });
+
+        Assert.Equal(["A:Awake", "A:OnEnable", "A1:Awake", "A1:OnEnable", "B:Awake", "B:OnEnable"], log);
+        log.Clear();
+        host.Frame();
+        // The first 1/60 s frame holds no 0.02 s fixed step yet.
+        Assert.Equal(["A:Start", "A1:Start", "B:Start",
+                      "A:Update", "A1:Update", "B:Update", "A:LateUpdate", "A1:LateUpdate", "B:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Frame_runs_fixed_steps_updates_sequences_late_updates_and_end_of_frame_in_order()
+    {
+        var log = new List<string>();
+        var host = Run(scene => scene.CreateRoot("P").AddComponent<PhaseProbe>(p => p.Log = log));
+        host.Frames(2);
+        // 1/60 s frames: the first frame holds no 0.02 s step, the second holds one.
+        Assert.Equal(["Start", "Update", "LateUpdate", "end-of-frame",
+                      "FixedUpdate", "Update", "seq", "LateUpdate", "end-of-frame"], log);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public List<string> Log = new();
+        protected override void Start() { Log.Add("Start"); StartSequence(Loop); StartSequence(EndOfFrames()); }
+        protected override void FixedUpdate() => Log.Add("FixedUpdate");
+        protected override void Update() => Log.Add("Update");
+        protected override void LateUpdate() => Log.Add("LateUpdate");
+
+        private IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                Log.Add("seq");
+            }
+        }
+
+        private IEnumerator EndOfFrames()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                Log.Add("end-of-frame");
+            }
+        }
+    }
+
+    [Fact]
+    public void Deactivating_calls_disable_on_the_subtree_and_reactivating_enables_without_a_second_awake()
+    {
+        var log = new List<string>();
+        SceneObject parent = null!;
+        var host = Run(scene =>
+        {
+            parent = scene.CreateRoot("P");
+            new SceneObject(scene.Game, "C", parent).AddComponent<Recorder>(r => { r.Into = log; r.Label = "C"; });
+        });
+        host.Frame();
+        log.Clear();
+        parent.SetActive(false);
+        host.Frame();
+        parent.SetActive(true);
+        Assert.Equal(["C:OnDisable", "C:OnEnable"], log);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    {
+        var log = new List<string>();
+        SceneObject obj = null!;
+        var host = Run(scene => (obj = scene.CreateRoot("X")).AddComponent<Recorder>(r => { r.Into = log; r.Label = "X"; }));
+        host.Frame();
+        obj.Destroy();
+        Assert.NotNull(host.Game.Find("X"));
+        log.Clear();
+        host.Frame();
+        Assert.Equal(["X:FixedUpdate", "X:Update", "X:LateUpdate", "X:OnDisable", "X:OnDestroy"], log);
+        Assert.Null(host.Game.Find("X"));
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_exception_in_one_component_is_logged_with_its_path_and_the_frame_goes_on()
+    {
+        var log = new List<string>();
+        var host = Run(scene =>
+        {
+            var holder = scene.CreateRoot("Holder");
+            new SceneObject(scene.Game, "Bad", holder).AddComponent<Thrower>();
+            scene.CreateRoot("Good").AddComponent<Recorder>(r => { r.Into = log; r.Label = "G"; });
+        });
+        host.Frame();
+        Assert.Contains("G:Update", log);
+        Assert.True(host.Log.Contains("'Holder/Bad'"));
+        Assert.Equal(1, host.Game.ExceptionCount);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Components_added_at_run_time_wake_at_once_and_a_disabled_one_starts_when_enabled()
+    {
+        var log = new List<string>();
+        var host = Run(scene => scene.CreateRoot("X"));
+        host.Frame();
+        var x = host.Get("X");
+        var r = x.AddComponent<Recorder>(c => { c.Into = log; c.Label = "R"; c.Enabled = false; });
+        host.Frame();
+        Assert.Equal(["R:Awake"], log);
+        r.Enabled = true;
+        host.Frame();
+        Assert.Equal(["R:Awake", "R:OnEnable", "R:Start", "R:FixedUpdate", "R:Update", "R:LateUpdate"], log);
+    }
+
+    [Fact]
+    public void Find_by_path_sees_inactive_children_but_find_by_name_does_not()
+    {
+        var host = Run(scene =>
+        {
+            var canvas = scene.CreateRoot("Canvas");
+            var popups = new SceneObject(scene.Game, "PopUps", canvas);
+            new SceneObject(scene.Game, "PopUpMessage", popups).SetActive(false);
+        });
+        var canvas = host.Get("Canvas");
+        Assert.NotNull(canvas.Find("PopUps/PopUpMessage"));
+        Assert.Null(host.Game.Find("PopUpMessage"));
+        Assert.Same(canvas.GetChild(0), canvas.Find("PopUps"));
+        Assert.NotNull(host.Game.Find("Canvas/PopUps"));
+    }
+
+    [Fact]
+    public void A_copy_of_an_object_points_at_its_own_parts_and_keeps_outside_references()
+    {
+        SceneObject template = null!, outside = null!;
+        var host = Run(scene =>
+        {
+            outside = scene.CreateRoot("Outside");
+            template = scene.CreateRoot("Patient");
+            var mouth = new SceneObject(scene.Game, "Mouth", template);
+            mouth.SetActive(false);
+            template.AddComponent<Linker>(l => { l.Part = mouth; l.Elsewhere = outside; l.Parts = [mouth]; });
+        });
+        var copy = host.Game.Instantiate(template);
+        var link = copy.RequireComponent<Linker>();
+        Assert.Same(copy.Find("Mouth"), link.Part);
+        Assert.Same(copy.Find("Mouth"), link.Parts[0]);
+        Assert.Same(outside, link.Elsewhere);
+        Assert.False(copy.Find("Mouth")!.ActiveSelf);
+        Assert.Equal(template.RequireComponent<Linker>().Awakes + 1, link.Awakes); // copied values, then its own Awake
+    }
+
+    private sealed class Linker : Component
+    {
+        public SceneObject? Part;
+        public SceneObject? Elsewhere;
+        public List<SceneObject> Parts = new();
+        public int Awakes;
+        protected override void Awake() => Awakes++;
+    }
+}

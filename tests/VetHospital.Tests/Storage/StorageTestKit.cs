@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text;
+using VetHospital.Engine.Services;
+using VetHospital.Engine.Storage;
+
+namespace VetHospital.Tests.Storage;
+
+/// <summary>A fresh folder under the temp directory, removed again at the end of the test.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vh-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public string Sub(string name)
+    {
+        string dir = System.IO.Path.Combine(Path, name);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public string[] FileNames() =>
+        Directory.GetFiles(Path).Select(f => System.IO.Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>
+/// The real file system with a fault switch. Every call counts as one operation. In crash mode the operation
+/// numbered <see cref="FailFrom"/> and everything after it fails, as if the process died there (a write that fails
+/// leaves the first half of its data behind); in once mode only that one call fails.
+/// </summary>
+internal sealed class FaultyFileOperations : IFileOperations
+{
+    private readonly IFileOperations _real = PhysicalFileOperations.Instance;
+
+    public int Calls { get; private set; }
+
+    public int Writes { get; private set; }
+
+    /// <summary>1-based number of the first failing operation; 0 never fails.</summary>
+    public int FailFrom { get; set; }
+
+    public bool OnlyOnce { get; set; }
+
+    public void FailEverything() => (FailFrom, OnlyOnce) = (Calls + 1, false);
+
+    public void Heal() => FailFrom = 0;
+
+    private void Step(string what)
+    {
+        Calls++;
+        bool fail = FailFrom > 0 && (OnlyOnce ? Calls == FailFrom : Calls >= FailFrom);
+        if (fail)
+            throw new IOException($"injected fault at operation {Calls} ({what})");
+    }
+
+    public void CreateDirectory(string path)
+    {
+        Step("create folder");
+        _real.CreateDirectory(path);
+    }
+
+    public bool FileExists(string path)
+    {
+        Step("exists");
+        return _real.FileExists(path);
+    }
+
+    public byte[] ReadAllBytes(string path)
+    {
+        Step("read");
+        return _real.ReadAllBytes(path);
+    }
+
+    public void WriteAllBytesDurably(string path, ReadOnlySpan<byte> data)
+    {
+        Writes++;
+        try
+        {
+            Step("write");
+        }
+        catch (IOException)
+        {
+            _real.WriteAllBytesDurably(path, data[..(data.Length / 2)]);
+            throw;
+        }
+        _real.WriteAllBytesDurably(path, data);
+    }
+
+    public void Move(string source, string destination, bool overwrite)
+    {
+        Step("move");
+        _real.Move(source, destination, overwrite);
+    }
+
+    public DateTime GetLastWriteTimeUtc(string path)
+    {
+        Step("write time");
+        return _real.GetLastWriteTimeUtc(path);
+    }
+}
+
+internal static class Prefs
+{
+    public static readonly DateTime ClockTime = new(2026, 12, 23, 10, 15, 0, DateTimeKind.Utc);
+
+    public const string AsideName = "prefs.json.corrupt-20261223-101500";
+
+    public static FilePreferenceStore Open(string folder, MemoryLog log, IFileOperations? files = null) =>
+        new(folder, log, files, () => ClockTime);
+
+    public static FilePreferenceStore Open(string folder) => Open(folder, new MemoryLog());
+
+    /// <summary>Every entry with its type, floats by their bits, in key order: equal text means equal state.</summary>
+    public static string Dump(PreferenceStore store)
+    {
+        var sb = new StringBuilder();
+        foreach (var (key, v) in store.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            string value = v.Type switch
+            {
+                PreferenceType.Int => v.Int.ToString(CultureInfo.InvariantCulture),
+                PreferenceType.Float => BitConverter.SingleToInt32Bits(v.Float).ToString("X8", CultureInfo.InvariantCulture),
+                _ => v.Text!,
+            };
+            sb.Append(key).Append(':').Append(v.Type).Append('=').Append(value).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    public static string[] Warnings(MemoryLog log) => log.Lines.Where(l => l.StartsWith("Warning:", StringComparison.Ordinal)).ToArray();
+}
