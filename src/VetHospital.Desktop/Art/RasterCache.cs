@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
+namespace VetHospital.Desktop.Art;
+
+/// <summary>
+/// Rasterised sprites on disk, one file per SVG content and scale, so the second start skips Skia.
+/// A file that is short, foreign or fails its checksum counts as absent and is simply written again.
+/// Safe to use from many threads: each key is its own file and writes land by rename.
+/// </summary>
+public sealed class RasterCache
+{
+    // Bump when the rasteriser's output changes for the same SVG (padding rule, edge bleeding, Skia upgrade).
+    private const int FormatVersion = 1;
+    private const uint Magic = 0x53524856; // "VHRS"
+    private const int HeaderBytes = 4 * 9 + 8;
+
+    public RasterCache(string folder)
+    {
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    public static string Key(byte[] svg, float scale, int padding, RasterAlpha alpha)
+    {
+        var hash = Convert.ToHexStringLower(SHA256.HashData(svg).AsSpan(0, 16));
+        int scaleMilli = (int)MathF.Round(scale * 1000f);
+        return $"{hash}-s{scaleMilli}-p{padding}-{(alpha == RasterAlpha.Straight ? "st" : "pm")}";
+    }
+
+    public string PathFor(string key) => Path.Combine(Folder, key + ".vhpx");
+
+    public bool TryLoad(string key, out RasterSprite sprite)
+    {
+        sprite = null!;
+        try
+        {
+            var path = PathFor(key);
+            if (!File.Exists(path)) return false;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion) return false;
+            int width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+            int padding = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+            float designX = BinaryPrimitives.ReadSingleLittleEndian(header[20..]);
+            float designY = BinaryPrimitives.ReadSingleLittleEndian(header[24..]);
+            int length = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
+            // header[32..36] is reserved.
+            ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[36..]);
+            if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || padding < 0) return false;
+            if ((long)width * height * 4 != length) return false;
+
+            var pixels = new byte[length];
+            using (var inflate = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
+            {
+                inflate.ReadExactly(pixels);
+                if (inflate.ReadByte() != -1) return false;
+            }
+            if (Checksum(pixels) != checksum) return false;
+            sprite = new RasterSprite(width, height, padding, new Vector2(designX, designY), pixels);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Writes the entry; a cache that cannot be written (read-only folder, full disk) is only slower, so errors are swallowed.</summary>
+    public bool Store(string key, RasterSprite sprite)
+    {
+        var path = PathFor(key);
+        var temp = path + "." + Environment.CurrentManagedThreadId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                header.Clear();
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], FormatVersion);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], sprite.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], sprite.Height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[16..], sprite.Padding);
+                BinaryPrimitives.WriteSingleLittleEndian(header[20..], sprite.DesignSize.X);
+                BinaryPrimitives.WriteSingleLittleEndian(header[24..], sprite.DesignSize.Y);
+                BinaryPrimitives.WriteInt32LittleEndian(header[28..], sprite.Pixels.Length);
+                BinaryPrimitives.WriteUInt64LittleEndian(header[36..], Checksum(sprite.Pixels));
+                file.Write(header);
+                using (var deflate = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))
+                    deflate.Write(sprite.Pixels);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            return false;
+        }
+    }
+
+    /// <summary>FNV-1a over 64-bit words: cheap, and enough to notice a torn or flipped file.</summary>
+    internal static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong prime = 1099511628211UL;
+        ulong h = 14695981039346656037UL;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var w in words) h = (h ^ w) * prime;
+        for (int i = words.Length * 8; i < data.Length; i++) h = (h ^ data[i]) * prime;
+        return h ^ (ulong)data.Length;
+    }
+}

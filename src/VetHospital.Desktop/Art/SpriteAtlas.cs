@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Services;
+
+namespace VetHospital.Desktop.Art;
+
+/// <summary>A sprite's place in the atlas: its page texture, source rectangle in texels, and natural size in design pixels.</summary>
+public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Vector2 designSize)
+{
+    public Texture2D Texture { get; } = texture;
+    public Rectangle Source { get; } = source;
+    public Vector2 DesignSize { get; } = designSize;
+}
+
+/// <summary>
+/// The sprites as GPU textures at the window's scale. Rasterising and packing happen on the CPU (in parallel);
+/// only the upload touches Raylib, so every method must be called on the thread that owns the GL context.
+/// Pixels are straight-alpha RGBA8, for Raylib's default alpha blending.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    /// <summary>Scale changes smaller than this step keep the current pixels, so dragging a window edge does not re-rasterise every frame.</summary>
+    public const float ScaleStep = 1f / 8f;
+
+    private readonly SpriteBaker _baker;
+    private readonly AtlasBuilder _builder;
+    private readonly ILog _log;
+    private readonly List<Texture2D> _pages = new();
+    private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
+    private readonly List<string> _prepared = new();
+
+    public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f, int pageSize = 2048)
+    {
+        _log = log;
+        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log);
+        _builder = new AtlasBuilder(pageSize);
+        Scale = QuantiseScale(scale);
+    }
+
+    /// <summary>Window pixels per design pixel that the textures were drawn at.</summary>
+    public float Scale { get; private set; }
+
+    public int PageCount => _pages.Count;
+
+    public BakeStats LastStats => _baker.LastStats;
+
+    /// <summary>Rounds up to the next step (never blurry from upscaling), between one step and 8.</summary>
+    public static float QuantiseScale(float scale)
+    {
+        if (!(scale > 0) || !float.IsFinite(scale)) return 1f;
+        // The small slack keeps 1.0000001 at 1 rather than 1.125.
+        float steps = MathF.Ceiling(scale / ScaleStep - 0.01f);
+        return Math.Clamp(steps * ScaleStep, ScaleStep, 8f);
+    }
+
+    /// <summary>Rasterises (or loads from the cache) the named sprites not ready yet and uploads them.</summary>
+    public void Prepare(IEnumerable<string> names)
+    {
+        var todo = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
+        if (todo.Count == 0) return;
+        var baked = _baker.Bake(todo, Scale);
+        if (baked.Count == 0) return;
+        Upload(_builder.Add(baked));
+        foreach (var (name, _) in baked) _prepared.Add(name);
+    }
+
+    /// <summary>
+    /// The sprite's region. A sprite nobody prepared is prepared now (a hitch, but better than a hole);
+    /// one that cannot be drawn returns false every time, having been logged once.
+    /// </summary>
+    public bool TryGet(string name, out SpriteRegion region)
+    {
+        if (!_entries.TryGetValue(name, out var entry))
+        {
+            region = default;
+            if (_baker.HasFailed(name)) return false;
+            Prepare([name]);
+            if (!_entries.TryGetValue(name, out entry)) return false;
+        }
+        region = new SpriteRegion(_pages[entry.Page], new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), entry.DesignSize);
+        return true;
+    }
+
+    /// <summary>Re-rasterises every prepared sprite when the quantised scale changes (window resize).</summary>
+    public void SetScale(float scale)
+    {
+        var q = QuantiseScale(scale);
+        if (q == Scale) return;
+        Scale = q;
+        var names = _prepared.ToArray();
+        UnloadPages();
+        _prepared.Clear();
+        Prepare(names);
+        _log.Info($"Sprites redrawn at scale {q:0.###}: {_baker.LastStats.Rasterised} rasterised, {_baker.LastStats.FromCache} from cache.");
+    }
+
+    private unsafe void Upload(AtlasBatch batch)
+    {
+        foreach (var page in batch.NewPages)
+        {
+            if (page.Page != _pages.Count) throw new InvalidOperationException("Atlas pages arrived out of order.");
+            Texture2D texture;
+            fixed (byte* pixels = page.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = page.Width,
+                    Height = page.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            _pages.Add(texture);
+        }
+        foreach (var patch in batch.Patches)
+        {
+            var s = patch.Sprite;
+            Raylib.UpdateTextureRec(_pages[patch.Page], new Rectangle(patch.X, patch.Y, s.Width, s.Height), s.Pixels);
+        }
+        foreach (var (name, entry) in batch.Entries) _entries[name] = entry;
+    }
+
+    private void UnloadPages()
+    {
+        foreach (var texture in _pages) Raylib.UnloadTexture(texture);
+        _pages.Clear();
+        _entries.Clear();
+        _builder.Reset();
+    }
+
+    public void Dispose() => UnloadPages();
+}

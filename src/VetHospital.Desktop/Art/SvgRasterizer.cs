@@ -1,0 +1,152 @@
+using System.Numerics;
+using SkiaSharp;
+using Svg.Skia;
+using VetHospital.Engine.Rendering;
+
+namespace VetHospital.Desktop.Art;
+
+/// <summary>
+/// One sprite's pixels in RGBA8, row-major, <see cref="Padding"/> transparent pixels on every side.
+/// The drawable part is the inner <see cref="ContentWidth"/> x <see cref="ContentHeight"/>.
+/// </summary>
+public sealed class RasterSprite
+{
+    public RasterSprite(int width, int height, int padding, Vector2 designSize, byte[] pixels)
+    {
+        if (width <= 2 * padding || height <= 2 * padding) throw new ArgumentException("The sprite has no content inside its padding.");
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
+        Width = width;
+        Height = height;
+        Padding = padding;
+        DesignSize = designSize;
+        Pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int Padding { get; }
+    public int ContentWidth => Width - 2 * Padding;
+    public int ContentHeight => Height - 2 * Padding;
+    public Vector2 DesignSize { get; }
+    public byte[] Pixels { get; }
+}
+
+public enum RasterAlpha
+{
+    /// <summary>Straight (unassociated) alpha: what Raylib's default alpha blending expects.</summary>
+    Straight,
+    /// <summary>Skia's native premultiplied alpha, for drawing with a premultiplied blend mode.</summary>
+    Premultiplied,
+}
+
+/// <summary>Renders SVG text to RGBA8 pixels with Svg.Skia. Stateless: safe to call from many threads at once.</summary>
+public static class SvgRasterizer
+{
+    public const int DefaultPadding = 2;
+
+    /// <summary>
+    /// Renders the SVG so that its design size times <paramref name="scale"/> fills the content area.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The SVG cannot be parsed or has no natural size.</exception>
+    public static RasterSprite Rasterize(byte[] svg, float scale, int padding = DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight)
+    {
+        if (!(scale > 0) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale));
+        if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding));
+
+        Vector2 design;
+        try
+        {
+            using var sizeStream = new MemoryStream(svg, writable: false);
+            if (!SvgSizeCatalog.TryReadSize(sizeStream, out design))
+                throw new InvalidDataException("the <svg> element has no usable viewBox or width/height");
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new InvalidDataException("not well-formed XML: " + e.Message, e);
+        }
+
+        var (contentW, contentH) = ContentPixels(design, scale);
+        int width = contentW + 2 * padding, height = contentH + 2 * padding;
+
+        using var skSvg = new SKSvg();
+        SKPicture? picture;
+        try
+        {
+            using var stream = new MemoryStream(svg, writable: false);
+            picture = skSvg.Load(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException("Svg.Skia could not load it: " + e.Message, e);
+        }
+        if (picture is null) throw new InvalidDataException("Svg.Skia produced no picture");
+        var cull = picture.CullRect;
+        if (!(cull.Width > 0 && cull.Height > 0)) throw new InvalidDataException("the picture is empty");
+
+        var pixels = new byte[width * height * 4];
+        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using (var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not create a raster surface."))
+        {
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(padding, padding);
+            // The picture is in the SVG's own user units; map its bounds onto the content area.
+            canvas.Scale(contentW / cull.Width, contentH / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+
+            var target = alpha == RasterAlpha.Straight ? premul.WithAlphaType(SKAlphaType.Unpremul) : premul;
+            unsafe
+            {
+                fixed (byte* p = pixels)
+                {
+                    if (!surface.ReadPixels(target, (nint)p, width * 4, 0, 0))
+                        throw new InvalidOperationException("Skia could not read the rendered pixels back.");
+                }
+            }
+        }
+
+        if (alpha == RasterAlpha.Straight) BleedEdgeColour(pixels, width, height);
+        return new RasterSprite(width, height, padding, design, pixels);
+    }
+
+    /// <summary>The content size in whole pixels: the design size at that scale, rounded, at least one pixel.</summary>
+    public static (int Width, int Height) ContentPixels(Vector2 designSize, float scale) =>
+        (Math.Max(1, (int)MathF.Round(designSize.X * scale)), Math.Max(1, (int)MathF.Round(designSize.Y * scale)));
+
+    /// <summary>
+    /// Gives fully transparent pixels that touch the shape the average colour of their visible neighbours (alpha stays 0).
+    /// Bilinear sampling of straight alpha mixes in the colour of invisible texels; without this the edges get a dark fringe.
+    /// </summary>
+    internal static void BleedEdgeColour(byte[] rgba, int width, int height)
+    {
+        var source = (byte[])rgba.Clone();
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int i = (y * width + x) * 4;
+                if (source[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    int ny = y + dy;
+                    if ((uint)ny >= (uint)height) continue;
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx;
+                        if ((uint)nx >= (uint)width) continue;
+                        int j = (ny * width + nx) * 4;
+                        if (source[j + 3] == 0) continue;
+                        r += source[j]; g += source[j + 1]; b += source[j + 2]; n++;
+                    }
+                }
+                if (n == 0) continue;
+                rgba[i] = (byte)(r / n);
+                rgba[i + 1] = (byte)(g / n);
+                rgba[i + 2] = (byte)(b / n);
+            }
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Raylib_cs;
+using VetHospital.Engine.Services;
+
+namespace VetHospital.Desktop.Text;
+
+/// <summary>Loads the game's one font at a large base size; text is drawn scaled down from it.</summary>
+public static class GameFont
+{
+    public const int DefaultBaseSize = 96;
+
+    /// <summary>Printable ASCII, Latin-1 letters and signs, and the few symbols the screens use.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>(200);
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2605, 0x2606, 0x2713, 0x2714, 0x00D7, 0x2665, 0x2022, 0x2026, 0x2190, 0x2192, 0x2014, 0x2019, 0x201C, 0x201D]);
+        return list.Distinct().ToArray();
+    }
+
+    /// <summary>
+    /// The font from <paramref name="match"/>, or Raylib's built-in one when there is none or it fails to load
+    /// (one log line either way). Call after the window exists.
+    /// </summary>
+    public static Font Load(FontMatch? match, ILog log, int baseSize = DefaultBaseSize)
+    {
+        if (match is null)
+        {
+            log.Warning("No TrueType font found on this system; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(match.Path, baseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            log.Warning($"Font '{match.Path}' could not be loaded; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        // Mipmaps keep small labels smooth when drawn far below the base size.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        log.Info($"Font: {match.Family} {match.Style} ({match.Path}).");
+        return font;
+    }
+
+    /// <summary>Frees a font that <see cref="Load"/> returned; the built-in one is left alone.</summary>
+    public static void Unload(Font font)
+    {
+        if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text;
+
+namespace VetHospital.Tests.Art;
+
+/// <summary>A temporary folder of hand-written files, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vh-art-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string Write(string relative, string text)
+    {
+        var full = System.IO.Path.Combine(Path, relative);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text, Encoding.UTF8);
+        return full;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
+
+internal static class Svgs
+{
+    /// <summary>100 x 60: the left half opaque red, the right half empty.</summary>
+    public const string LeftHalfRed =
+        """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 60"><rect x="0" y="0" width="50" height="60" fill="#ff0000"/></svg>""";
+
+    public static string Circle(string colour, int size = 40) =>
+        $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {size} {size}"><circle cx="{size / 2}" cy="{size / 2}" r="{size / 2 - 2}" fill="{colour}"/></svg>""";
+
+    public static byte[] Bytes(string svg) => Encoding.UTF8.GetBytes(svg);
+}

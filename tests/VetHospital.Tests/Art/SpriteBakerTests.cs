@@ -1,0 +1,151 @@
+using System.IO.Compression;
+using VetHospital.Desktop.Art;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Services;
+
+namespace VetHospital.Tests.Art;
+
+public sealed class SpriteBakerTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly string _sprites;
+    private readonly string _cache;
+
+    public SpriteBakerTests()
+    {
+        _sprites = Path.Combine(_dir.Path, "sprites");
+        _cache = Path.Combine(_dir.Path, "cache");
+        _dir.Write("sprites/ui/Red.svg", Svgs.Circle("#ff0000"));
+        _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#0000ff", 64));
+        _dir.Write("sprites/ui/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
+    }
+
+    public void Dispose() => _dir.Dispose();
+
+    private SpriteBaker Baker(MemoryLog log, bool cache = true) =>
+        new(new SvgSizeCatalog(_sprites, log), cache ? new RasterCache(_cache) : null, log);
+
+    [Fact]
+    public void A_missing_or_broken_sprite_is_reported_once_and_the_rest_still_bake()
+    {
+        var log = new MemoryLog();
+        var baker = Baker(log);
+
+        var first = baker.Bake(["Red", "Missing", "Broken", "Blue", "Red"], 1f);
+        var again = baker.Bake(["Missing", "Broken", "Red"], 0.5f);
+
+        Assert.Equal(["Red", "Blue"], first.Select(p => p.Key));
+        Assert.Equal(["Red"], again.Select(p => p.Key));
+        Assert.Single(log.Lines, l => l.Contains("'Missing'", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains("'Broken'", StringComparison.Ordinal));
+        Assert.True(baker.HasFailed("Missing"));
+        Assert.False(baker.HasFailed("Red"));
+    }
+
+    [Fact]
+    public void The_second_start_reads_the_same_pixels_from_the_disk_cache()
+    {
+        var cold = Baker(new MemoryLog());
+        var drawn = cold.Bake(["Red", "Blue"], 0.75f);
+        Assert.Equal(new BakeStats(0, 2, 0), cold.LastStats);
+
+        var warm = Baker(new MemoryLog());
+        var loaded = warm.Bake(["Red", "Blue"], 0.75f);
+        Assert.Equal(new BakeStats(2, 0, 0), warm.LastStats);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal((drawn[i].Value.Width, drawn[i].Value.Height, drawn[i].Value.Padding), (loaded[i].Value.Width, loaded[i].Value.Height, loaded[i].Value.Padding));
+            Assert.Equal(drawn[i].Value.DesignSize, loaded[i].Value.DesignSize);
+            Assert.Equal(drawn[i].Value.Pixels, loaded[i].Value.Pixels);
+        }
+
+        // Another scale or edited content is a different entry.
+        warm.Bake(["Red"], 1f);
+        Assert.Equal(new BakeStats(0, 1, 0), warm.LastStats);
+        _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#00ff00", 64));
+        var edited = warm.Bake(["Blue"], 0.75f);
+        Assert.Equal(new BakeStats(0, 1, 0), warm.LastStats);
+        Assert.NotEqual(drawn[1].Value.Pixels, edited[0].Value.Pixels);
+    }
+
+    public static TheoryData<string> Corruptions() => new() { "truncate", "flip body byte", "repacked other pixels", "flip header", "empty", "garbage" };
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public void A_corrupt_cache_entry_is_ignored_and_written_again(string corruption)
+    {
+        var cold = Baker(new MemoryLog());
+        var drawn = cold.Bake(["Blue"], 1f)[0].Value;
+        var file = Assert.Single(Directory.GetFiles(_cache));
+        var bytes = File.ReadAllBytes(file);
+        switch (corruption)
+        {
+            case "truncate": bytes = bytes[..(bytes.Length / 2)]; break;
+            case "flip body byte": bytes[HeaderBytes + (bytes.Length - HeaderBytes) / 2] ^= 0x5a; break;
+            case "repacked other pixels": bytes = Repacked(bytes); break;
+            case "flip header": bytes[9] ^= 0x01; break;
+            case "empty": bytes = []; break;
+            case "garbage": bytes = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray(); break;
+        }
+        File.WriteAllBytes(file, bytes);
+
+        var next = Baker(new MemoryLog());
+        var redrawn = next.Bake(["Blue"], 1f)[0].Value;
+        Assert.Equal(new BakeStats(0, 1, 0), next.LastStats);
+        Assert.Equal(drawn.Pixels, redrawn.Pixels);
+
+        var third = Baker(new MemoryLog());
+        third.Bake(["Blue"], 1f);
+        Assert.Equal(new BakeStats(1, 0, 0), third.LastStats);
+        Assert.Single(Directory.GetFiles(_cache));
+    }
+
+    private const int HeaderBytes = 44;
+
+    // A well-formed stream over different pixels: only the checksum can tell.
+    private static byte[] Repacked(byte[] entry)
+    {
+        using var inflate = new ZLibStream(new MemoryStream(entry, HeaderBytes, entry.Length - HeaderBytes), CompressionMode.Decompress);
+        using var pixels = new MemoryStream();
+        inflate.CopyTo(pixels);
+        var changed = pixels.ToArray();
+        changed[changed.Length / 2] ^= 0xff;
+        using var output = new MemoryStream();
+        output.Write(entry, 0, HeaderBytes);
+        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(changed);
+        return output.ToArray();
+    }
+
+    [Fact]
+    public void An_unwritable_cache_only_costs_speed()
+    {
+        // A file where the cache folder should be: every write fails.
+        var blocked = Path.Combine(_dir.Path, "blocked");
+        File.WriteAllText(blocked, "");
+        var log = new MemoryLog();
+        var baker = new SpriteBaker(new SvgSizeCatalog(_sprites, log), new RasterCache(blocked), log);
+
+        Assert.Equal(2, baker.Bake(["Red", "Blue"], 1f).Count);
+        Assert.Equal(2, baker.Bake(["Red", "Blue"], 1f).Count);
+        Assert.Equal(0, baker.LastStats.FromCache);
+    }
+}
+
+public class AtlasScaleTests
+{
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.0000001f, 1f)]
+    [InlineData(0.667f, 0.75f)]
+    [InlineData(0.7f, 0.75f)]
+    [InlineData(0.76f, 0.875f)]
+    [InlineData(2f, 2f)]
+    [InlineData(0.01f, 0.125f)]
+    [InlineData(100f, 8f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-1f, 1f)]
+    public void Scales_round_up_to_eighths(float scale, float expected)
+    {
+        Assert.Equal(expected, SpriteAtlas.QuantiseScale(scale));
+    }
+}
