@@ -68,28 +68,30 @@ internal sealed class FrameBuilder
         bool savedBlocks = _ctx.BlocksRaycasts;
         bool clipped = false;
 
+        // Groups and masks apply to the whole object, whatever the order of its components.
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.EnabledFlag || c.Destroyed) continue;
-            switch (c)
+            if (c is UI.OpacityGroup group)
             {
-                case UI.OpacityGroup group:
-                    _ctx.Alpha *= group.Alpha;
-                    if (!group.BlocksRaycasts) _ctx.BlocksRaycasts = false;
-                    break;
-                case UI.Mask:
-                    var rect = WorldRect.Bounds(world, t.Size).Intersect(_ctx.Clip);
-                    _ctx.Clip = rect;
-                    ref var push = ref DrawList.Add(DrawKind.PushClip);
-                    push.Clip = rect;
-                    clipped = true;
-                    break;
-                default:
-                    if (c is IDrawable d) d.Draw(_ctx, world);
-                    break;
+                _ctx.Alpha *= group.Alpha;
+                if (!group.BlocksRaycasts) _ctx.BlocksRaycasts = false;
             }
+            else if (c is UI.Mask && !clipped)
+            {
+                var rect = WorldRect.Bounds(world, t.Size).Intersect(_ctx.Clip);
+                _ctx.Clip = rect;
+                ref var push = ref DrawList.Add(DrawKind.PushClip);
+                push.Clip = rect;
+                clipped = true;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.EnabledFlag && !c.Destroyed && c is IDrawable d) d.Draw(_ctx, world);
         }
 
         var children = obj.ChildList;

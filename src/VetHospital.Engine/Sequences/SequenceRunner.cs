@@ -32,8 +32,8 @@ internal sealed class SequenceRunner
 
     public void Stop(Component owner, string name)
     {
-        foreach (var s in _running)
-            if (s is { IsRunning: true } && s.Owner == owner && s.Name == name) Finish(s);
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i] is { IsRunning: true } s && s.Owner == owner && s.Name == name) Finish(s);
         CompactIfIdle();
     }
 

@@ -1,0 +1,81 @@
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Headless;
+using VetHospital.Engine.Scenes;
+using static VetHospital.Tests.Engine.EngineFixture;
+
+namespace VetHospital.Tests.Engine;
+
+public class SceneTests
+{
+    private static (HeadlessHost host, List<string> log) TwoScenes()
+    {
+        var log = new List<string>();
+        var catalog = new SceneCatalog()
+            .Add("First", 0, s => s.CreateRoot("F").AddComponent<Recorder>(r => { r.Into = log; r.Label = "F"; }))
+            .Add("Second", 1, s => s.CreateRoot("S").AddComponent<Recorder>(r => { r.Into = log; r.Label = "S"; }));
+        var host = new HeadlessHost(catalog).Start("First");
+        host.Game.Scenes.SceneLoaded += scene => log.Add("loaded:" + scene.Name);
+        host.Frame();
+        log.Clear();
+        return (host, log);
+    }
+
+    [Fact]
+    public void Opening_a_scene_changes_at_the_end_of_the_frame_and_notifies_before_its_first_frame()
+    {
+        var (host, log) = TwoScenes();
+        host.Game.Scenes.Open("Second");
+        Assert.Equal("First", host.Game.Scenes.ActiveName);
+        host.Frame();
+        Assert.Equal(["F:FixedUpdate", "F:Update", "F:LateUpdate", "F:OnDisable", "F:OnDestroy",
+                      "S:Awake", "S:OnEnable", "loaded:Second"], log);
+        Assert.Equal(("Second", 1), (host.Game.Scenes.ActiveName, host.Game.Scenes.ActiveBuildIndex));
+        log.Clear();
+        host.Frame();
+        Assert.Equal("S:Start", log[0]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Nowhere")]
+    public void Opening_an_unknown_scene_logs_and_keeps_the_current_one(string name)
+    {
+        var (host, _) = TwoScenes();
+        Assert.False(host.Game.Scenes.Open(name));
+        Assert.False(host.Game.Scenes.Open(42));
+        host.Frame();
+        Assert.Equal("First", host.Game.Scenes.ActiveName);
+        Assert.True(host.Log.Contains("not in the scene catalogue"));
+        Assert.True(host.Log.Contains("build index 42"));
+    }
+
+    [Fact]
+    public void A_background_load_waits_at_0_9_until_activation_is_allowed()
+    {
+        var (host, _) = TwoScenes();
+        var op = host.Game.Scenes.OpenInBackground(1)!;
+        op.AllowSceneActivation = false;
+        host.Frames(30);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("First", host.Game.Scenes.ActiveName);
+        op.AllowSceneActivation = true;
+        host.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal("Second", host.Game.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_are_still_found()
+    {
+        var (host, log) = TwoScenes();
+        var keeper = host.Game.CreateObject("Keeper");
+        keeper.AddComponent<Recorder>(r => { r.Into = log; r.Label = "K"; });
+        host.Game.Scenes.KeepAcrossLoads(keeper);
+        host.Game.Scenes.Open("Second");
+        host.Frame();
+        Assert.Same(keeper, host.Game.Find("Keeper"));
+        Assert.DoesNotContain("K:OnDestroy", log);
+        Assert.Null(host.Game.Find("F"));
+    }
+}
