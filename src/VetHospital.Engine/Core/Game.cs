@@ -24,6 +24,7 @@ public sealed class Game
     private readonly FrameBuilder _frame;
     private double _fixedAccumulator;
     private Camera? _mainCamera;
+    private readonly IReadOnlyList<object> _extra;
 
     public Game(SceneCatalog catalog, GameServices? services = null)
     {
@@ -36,6 +37,7 @@ public sealed class Game
         Audio = services.Audio;
         Sprites = services.Sprites;
         Renderer = services.Renderer;
+        _extra = services.Extra;
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
@@ -85,6 +87,14 @@ public sealed class Game
             _mainCamera = FindObjectWithTag("MainCamera")?.GetComponent<Camera>() ?? FindObjectOfType<Camera>();
             return _mainCamera;
         }
+    }
+
+    /// <summary>A service the host handed over in <see cref="GameServices.Extra"/>, or null.</summary>
+    public T? GetService<T>() where T : class
+    {
+        foreach (var s in _extra)
+            if (s is T t) return t;
+        return null;
     }
 
     /// <summary>Opens the first scene at once (the host's start).</summary>

@@ -18,6 +18,9 @@ public sealed class GameServices
     public ISpriteCatalog Sprites { get; init; } = new FixedSizeSprites();
     public IInputSource Input { get; init; } = new ScriptedPointer();
     public IRenderer? Renderer { get; init; }
+
+    /// <summary>Services of the game itself (adverts, sharing…), found with <see cref="Game.GetService{T}"/>.</summary>
+    public IReadOnlyList<object> Extra { get; init; } = [];
 }
 
 /// <summary>Every sprite is 100 × 100 design pixels: enough for tests that don't look at art.</summary>

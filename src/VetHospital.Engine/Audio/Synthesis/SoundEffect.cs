@@ -1,0 +1,27 @@
+namespace VetHospital.Engine.Audio.Synthesis;
+
+/// <summary>A sound effect: layers mixed together. A looping effect repeats every <see cref="LoopLength"/> seconds.</summary>
+public sealed record SoundEffect : IClipDefinition
+{
+    public const float DefaultPeak = 0.8f;
+
+    public SoundEffect(params Layer[] layers)
+    {
+        if (layers.Length == 0) throw new ArgumentException("A sound needs at least one layer.", nameof(layers));
+        Layers = layers;
+    }
+
+    public IReadOnlyList<Layer> Layers { get; }
+
+    /// <summary>Loop period in seconds; 0 for a one-shot sound.</summary>
+    public float LoopLength { get; init; }
+
+    public float Peak { get; init; } = DefaultPeak;
+
+    public bool Loops => LoopLength > 0;
+
+    public float Duration => Loops ? LoopLength : Layers.Max(l => l.End);
+
+    /// <summary>This sound repeating every <paramref name="seconds"/>; layers that pass the end wrap to the start.</summary>
+    public SoundEffect Looping(float seconds) => this with { LoopLength = seconds };
+}

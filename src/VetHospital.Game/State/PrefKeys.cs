@@ -1,0 +1,41 @@
+namespace VetHospital.Game.State;
+
+/// <summary>Every key the game keeps in the preference store, named once.</summary>
+public static class PrefKeys
+{
+    /// <summary>The star count (integer).</summary>
+    public const string StarsNumber = "StarsNumber";
+
+    /// <summary>The app-start counter that drives the rate prompt (integer).</summary>
+    public const string AppStartedNumber = "appStartedNumber";
+
+    /// <summary>1 once the rate prompt has been answered (integer).</summary>
+    public const string AlreadyRated = "alreadyRated";
+
+    /// <summary>Sound effects switch, 1 on, 0 off (integer).</summary>
+    public const string SoundOn = "SoundOn";
+
+    /// <summary>Music switch, 1 on, 0 off (integer).</summary>
+    public const string MusicOn = "MusicOn";
+
+    /// <summary>Seconds left until the bonus star can be collected (float).</summary>
+    public const string BonusCountdown = "VremeBrojaca";
+
+    /// <summary>The moment of the last pause, quit or collection as date-and-time text (string).</summary>
+    public const string BonusQuitTime = "VremeQuit";
+
+    /// <summary>1 after a pause or quit, 0 after the bonus star was collected (integer).</summary>
+    public const string BonusCheckTime = "ProveriVreme";
+
+    /// <summary>Hospital <paramref name="hospital"/>'s unlock state: "0", or its unlock marker once opened (string).</summary>
+    public static string HospitalUnlocked(int hospital) => HospitalUnlockedKeys[hospital - Hospitals.FirstLocked];
+
+    /// <summary>0 until hospital <paramref name="hospital"/>'s unlock sequence has played, 7 afterwards (integer).</summary>
+    public static string UnlockAnimationPlayed(int hospital) => UnlockAnimationPlayedKeys[hospital - Hospitals.FirstLocked];
+
+    private static readonly string[] HospitalUnlockedKeys =
+        Enumerable.Range(Hospitals.FirstLocked, Hospitals.LockedCount).Select(n => "OtkljucanaBolnica" + n).ToArray();
+
+    private static readonly string[] UnlockAnimationPlayedKeys =
+        Enumerable.Range(Hospitals.FirstLocked, Hospitals.LockedCount).Select(n => $"World{n}UnlockAnimationPlayed").ToArray();
+}
