@@ -29,13 +29,15 @@ internal sealed class ComponentTypeInfo
     public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
 
     /// <summary>A method by name taking no argument or one string, int, float or bool argument.</summary>
-    public MethodInfo? FindOperation(string name) => _operations.GetOrAdd(name, n =>
+    public MethodInfo? FindOperation(string name) => _operations.GetOrAdd(name, static (n, type) =>
     {
-        for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != n || m.ContainsGenericParameters) continue;
+                // Lifecycle steps are the engine's to call, never an operation by name.
+                if (m.GetBaseDefinition().DeclaringType == typeof(Component)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) return m;
                 if (ps.Length == 1 && (ps[0].ParameterType == typeof(string) || ps[0].ParameterType == typeof(int) ||
@@ -44,7 +46,7 @@ internal sealed class ComponentTypeInfo
             }
         }
         return null;
-    });
+    }, _type);
 
     private static bool Overrides(Type type, string method)
     {

@@ -278,15 +278,24 @@ public sealed class Game
 
     public SceneObject? FindObjectWithTag(string tag)
     {
-        foreach (var root in AllRoots())
-            if (FindTag(root, tag) is { } hit) return hit;
+        // Index loops over the live root lists: the camera lookup runs every frame in a scene without one.
+        if (Scenes.Active is { } scene)
+            for (int i = 0; i < scene.RootList.Count; i++)
+                if (FindTag(scene.RootList[i], tag) is { } hit) return hit;
+        var persistent = Scenes.Persistent.RootList;
+        for (int i = 0; i < persistent.Count; i++)
+            if (FindTag(persistent[i], tag) is { } hit) return hit;
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in AllRoots())
-            if (root.GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
+        if (Scenes.Active is { } scene)
+            for (int i = 0; i < scene.RootList.Count; i++)
+                if (scene.RootList[i].GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
+        var persistent = Scenes.Persistent.RootList;
+        for (int i = 0; i < persistent.Count; i++)
+            if (persistent[i].GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
         return null;
     }
 
@@ -308,8 +317,9 @@ public sealed class Game
     {
         if (!obj.ActiveInHierarchy) return null;
         if (obj.CompareTag(tag)) return obj;
-        foreach (var child in obj.Children)
-            if (FindTag(child, tag) is { } hit) return hit;
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FindTag(children[i], tag) is { } hit) return hit;
         return null;
     }
 

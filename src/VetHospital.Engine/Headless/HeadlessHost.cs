@@ -26,7 +26,7 @@ public sealed class HeadlessHost
         Log = new MemoryLog(options.ForwardLog);
         Audio = options.Audio ?? new RecordingAudioBackend(options.ClipLength);
         Device = options.Device ?? new RecordingDevice();
-        Game = new Game(catalog, new GameServices
+        var services = new GameServices
         {
             Log = Log,
             Clock = Clock,
@@ -37,7 +37,9 @@ public sealed class HeadlessHost
             Sprites = options.Sprites ?? new FixedSizeSprites(),
             Input = Pointer,
             Renderer = options.Renderer,
-        });
+            Extra = options.Extra,
+        };
+        Game = options.CreateGame?.Invoke(catalog, services) ?? new Game(catalog, services);
     }
 
     public Game Game { get; }
@@ -177,4 +179,8 @@ public sealed class HeadlessOptions
     public Rendering.ISpriteCatalog? Sprites { get; set; }
     public Rendering.IRenderer? Renderer { get; set; }
     public ILog? ForwardLog { get; set; }
+    /// <summary>The game's own services (adverts, settings…).</summary>
+    public IReadOnlyList<object> Extra { get; set; } = [];
+    /// <summary>Makes the game instead of a plain <see cref="Game"/> (a game that resets its own state first).</summary>
+    public Func<SceneCatalog, GameServices, Game>? CreateGame { get; set; }
 }

@@ -1,0 +1,41 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Scenes;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Scenes;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.Content;
+
+/// <summary>The start-up scene: the game state and the sound manager come to life here, the bar fills, "MainScene" opens.</summary>
+public static class StartUpScene
+{
+    public static void Build(Scene scene)
+    {
+        scene.CreateRoot("GameState").AddComponent<GlobalVariables>();
+        SoundManagerTemplate.Add(scene);
+        Ui.Camera(scene);
+        var canvas = Ui.Canvas(scene);
+        Ui.Picture(canvas, "Background", "SplashBackground", Vector2.Zero, Ui.Screen);
+        var logo = Ui.Picture(canvas, "Logo", "VetHospitalLogo", new Vector2(0, 150));
+        Ui.Animate(logo, Clips.Breathe());
+        Ui.Label(canvas, "Title", "Vet Hospital", new Vector2(0, -170), new Vector2(1200, 150), 120, Palette.Outline);
+        Ui.Picture(canvas, "ProgressBarFrame", "ProgressBarFrame", new Vector2(0, -330));
+        var bar = Ui.Picture(canvas, "ProgressBar", "ProgressBarFill", new Vector2(0, -330));
+        bar.RequireComponent<Image>().FillMethod = Engine.Rendering.FillMethod.Horizontal;
+        bar.RequireComponent<Image>().FillAmount = 0f;
+        scene.CreateRoot("Splash").AddComponent<SplashScene>();
+    }
+}
+
+/// <summary>"LoadingScene": the closed curtain, while the next scene is chosen.</summary>
+public static class LoadingSceneContent
+{
+    public static void Build(Scene scene)
+    {
+        Ui.Camera(scene, Palette.Lavender);
+        var canvas = Ui.Canvas(scene);
+        Curtain.AddClosedLook(canvas);
+        scene.CreateRoot("Loader").AddComponent<LoadingScript>();
+    }
+}
