@@ -1,1 +1,24 @@
-namespace VetHospital.Desktop; public static class Program { public static int Main(string[] args) { return 0; } }
+using VetHospital.Desktop.Host;
+
+namespace VetHospital.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"VetHospital: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ParseResult.BadUsageExitCode;
+        }
+        if (options.CheckPng is { } png) return Screenshots.CheckPng(png);
+        return new DesktopHost(options, RealParts.Create()).Run();
+    }
+}

@@ -142,7 +142,8 @@ public sealed class SoundManager : Component
         float original = player.Volume;
         while (player.Volume != 0f)
         {
-            player.Volume = player.Volume <= step ? 0f : player.Volume - step;
+            // A hair of tolerance: 200 float steps of 0.005 from 1 land a rounding error short of 0.
+            player.Volume = player.Volume <= step + 1e-6f ? 0f : player.Volume - step;
             yield return null;
         }
         player.Stop();

@@ -34,6 +34,8 @@ public static class Curtain
 
         var animator = sheet.AddComponent<Animator>();
         animator.AddState(AppearClip()).AddState(DepartClip());
+        animator.DefaultState = null; // at rest it hangs above the screen until a journey plays it
+
         return loading;
     }
 

@@ -27,15 +27,17 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData(1, false, 6, 0)] // answered: no prompt, but the counter still wraps at 6
-    [InlineData(9, true, 5, 0)]  // a value above 6 counts as not answered and resets the stored counter
-    public void Already_rated_values(int alreadyRated, bool promptAtFifth, int startsToRun, int storedCounterAfter)
+    [InlineData(1, 5, false, 5)] // answered: no prompt…
+    [InlineData(1, 6, false, 0)] // …but the counter still wraps at 6
+    [InlineData(9, 3, false, 0)] // above 6 counts as not answered and resets the stored counter
+    [InlineData(9, 5, true, 5)]
+    public void Already_rated_values(int alreadyRated, int start, bool prompt, int storedCounterAfter)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.AlreadyRated, alreadyRated);
-        prefs.SetInt(PrefKeys.AppStartedNumber, startsToRun - 1);
+        prefs.SetInt(PrefKeys.AppStartedNumber, start - 1);
         var host = BootToMainScene(prefs);
-        Assert.Equal(promptAtFifth, IsOpen(host, "PopUps/PopUpRate"));
+        Assert.Equal(prompt, IsOpen(host, "PopUps/PopUpRate"));
         Assert.Equal(storedCounterAfter, prefs.GetInt(PrefKeys.AppStartedNumber));
     }
 

@@ -1,0 +1,220 @@
+using System.Globalization;
+
+namespace VetHospital.Desktop.Host;
+
+/// <summary>What the command line asked for. Paths are kept as given; the host makes them absolute.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Quit after this many seconds of game time; null runs until the player quits.</summary>
+    public double? Seconds { get; init; }
+    /// <summary>Game time runs this many times faster than real time (window mode).</summary>
+    public double Speed { get; init; } = 1.0;
+    public bool Headless { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>Prints frame time, managed bytes per frame and peak memory.</summary>
+    public bool Stats { get; init; }
+    /// <summary>Draws this many textured quads instead of the game (the drawing benchmark).</summary>
+    public int? BenchQuads { get; init; }
+    /// <summary>Loads a PNG, prints its size and number of distinct colours, and exits (the smoke test's check).</summary>
+    public string? CheckPng { get; init; }
+}
+
+public sealed record ParseResult(HostOptions? Options, string? Error, bool ShowHelp)
+{
+    public const int BadUsageExitCode = 2;
+}
+
+/// <summary>Reads the command line by hand: every flag is listed here, and anything else is refused.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: VetHospital.Desktop [options]
+
+          --data-dir DIR      keep preferences, player.log and screenshots in DIR
+          --width W           window width in pixels (with --height; default 1280)
+          --height H          window height in pixels (with --width; default 720)
+          --fullscreen        start in fullscreen (F11 toggles it)
+          --seed N            seed the game's random numbers with the integer N
+          --seconds N         quit after N seconds of game time
+          --speed X           run game time X times faster than real time
+          --headless          no window: run the game as fast as possible
+          --screenshot FILE   save the last drawn frame as a PNG before quitting (window only)
+          --scene NAME        open the scene NAME after the start-up scene
+          --autoplay          a demo player drives the game with the pointer
+          --stats             print frame time, managed bytes per frame and peak memory
+          --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
+          --check-png FILE    print the size and number of distinct colours of a PNG, then exit
+          --help              print this text
+
+        Values may also follow an equals sign: --seed=7.
+        """;
+
+    private const int MinWindowSide = 160;
+    private const int MaxWindowSide = 16384;
+    private const double MaxSpeed = 1000;
+    private const int MaxBenchQuads = 1_000_000;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool widthGiven = false, heightGiven = false;
+        foreach (var a in args)
+            if (a is "--help" or "-h" or "-?") return new ParseResult(null, null, ShowHelp: true);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!flag.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"unexpected argument '{arg}' (options start with --)");
+            if (!seen.Add(flag) && IsKnown(flag))
+                return Fail($"{flag} is given more than once");
+
+            // Reads the flag's value: after '=' or as the next argument (which must not be another flag).
+            string? error = null;
+            string Value()
+            {
+                if (inlineValue is not null)
+                {
+                    if (inlineValue.Length == 0) error = $"{flag} needs a value after '='";
+                    return inlineValue;
+                }
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                {
+                    error = $"{flag} needs a value";
+                    return "";
+                }
+                return args[++i];
+            }
+
+            bool Switch()
+            {
+                if (inlineValue is not null) error = $"{flag} takes no value";
+                return true;
+            }
+
+            switch (flag)
+            {
+                case "--data-dir":
+                {
+                    string v = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(v)) error = "--data-dir needs a folder name";
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--width":
+                    o = o with { Width = Int(Value(), flag, MinWindowSide, MaxWindowSide, ref error) };
+                    widthGiven = true;
+                    break;
+                case "--height":
+                    o = o with { Height = Int(Value(), flag, MinWindowSide, MaxWindowSide, ref error) };
+                    heightGiven = true;
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = Switch() };
+                    break;
+                case "--seed":
+                    o = o with { Seed = Int(Value(), flag, int.MinValue, int.MaxValue, ref error) };
+                    break;
+                case "--seconds":
+                    o = o with { Seconds = Positive(Value(), flag, double.MaxValue, ref error) };
+                    break;
+                case "--speed":
+                    o = o with { Speed = Positive(Value(), flag, MaxSpeed, ref error) };
+                    break;
+                case "--headless":
+                    o = o with { Headless = Switch() };
+                    break;
+                case "--screenshot":
+                {
+                    string v = Value();
+                    if (error is null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        error = $"--screenshot '{v}' must name a .png file";
+                    o = o with { Screenshot = v };
+                    break;
+                }
+                case "--scene":
+                {
+                    string v = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(v)) error = "--scene needs a scene name";
+                    o = o with { Scene = v };
+                    break;
+                }
+                case "--autoplay":
+                    o = o with { Autoplay = Switch() };
+                    break;
+                case "--stats":
+                    o = o with { Stats = Switch() };
+                    break;
+                case "--bench-quads":
+                    o = o with { BenchQuads = Int(Value(), flag, 1, MaxBenchQuads, ref error) };
+                    break;
+                case "--check-png":
+                    o = o with { CheckPng = Value() };
+                    break;
+                default:
+                    return Fail($"unknown option '{flag}'");
+            }
+            if (error is not null) return Fail(error);
+        }
+
+        if (widthGiven != heightGiven)
+            return Fail("--width and --height go together");
+        if (o.Headless && o.Screenshot is not null)
+            return Fail("--screenshot needs a window; it cannot be combined with --headless");
+        if (o.Headless && o.Fullscreen)
+            return Fail("--fullscreen needs a window; it cannot be combined with --headless");
+        return new ParseResult(o, null, ShowHelp: false);
+    }
+
+    private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
+        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--autoplay" or "--stats"
+        or "--bench-quads" or "--check-png";
+
+    private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);
+
+    private static int Int(string text, string flag, int min, int max, ref string? error)
+    {
+        if (error is not null) return 0;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        {
+            error = $"{flag} '{text}' is not a whole number";
+            return 0;
+        }
+        if (v < min || v > max) error = $"{flag} {v} is out of range ({min} to {max})";
+        return v;
+    }
+
+    private static double Positive(string text, string flag, double max, ref string? error)
+    {
+        if (error is not null) return 0;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+        {
+            error = $"{flag} '{text}' is not a number";
+            return 0;
+        }
+        if (v <= 0 || v > max)
+            error = max == double.MaxValue ? $"{flag} {text} must be above 0" : $"{flag} {text} must be above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}";
+        return v;
+    }
+}

@@ -1,0 +1,331 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Headless;
+using VetHospital.Engine.Input;
+using VetHospital.Engine.Scenes;
+using VetHospital.Engine.Storage;
+using VetHospital.Engine.UI;
+using Image = VetHospital.Engine.UI.Image;
+
+namespace VetHospital.Desktop.Host;
+
+using Game = VetHospital.Engine.Core.Game;
+
+/// <summary>
+/// Runs the game in a window or headless. Holds no game rules: the scenes come from <see cref="GameEntry"/>
+/// (or the drawing benchmark), art, text and sound from <see cref="HostParts"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>A longer frame (a stall, a dragged window) counts as this much game time, so nothing jumps.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public const string ScreenshotsFolderName = "Screenshots";
+
+    private readonly HostOptions _options;
+    private readonly HostParts _parts;
+    private readonly FileLog _log = new();
+    private volatile bool _interrupted;
+
+    public DesktopHost(HostOptions options, HostParts parts)
+    {
+        _options = options;
+        _parts = parts;
+    }
+
+    public int Run()
+    {
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Ctrl+C quits like closing the window: the game is told and the preferences persist.
+            e.Cancel = true;
+            _interrupted = true;
+        };
+        try
+        {
+            return _options.Headless ? RunHeadless() : RunWindow();
+        }
+        finally
+        {
+            _log.Dispose();
+        }
+    }
+
+    // ---- what both modes share -----------------------------------------------------------------------
+
+    private sealed record Setup(string DataDir, bool Writable, IPreferenceStore Prefs, int Seed, SceneCatalog Catalog);
+
+    private Setup Prepare()
+    {
+        string dataDir = DataFolder.Resolve(_options.DataDir);
+        string? problem = _log.OpenFile(dataDir);
+        IPreferenceStore prefs;
+        if (problem is null)
+        {
+            _log.Info($"Data folder: {dataDir}");
+            prefs = new FilePreferenceStore(dataDir, _log, clock: () => DateTime.Now);
+        }
+        else
+        {
+            _log.Warning($"Data folder '{dataDir}' cannot be written ({problem}); preferences are kept in memory for this run and no player.log is written.");
+            prefs = new MemoryPreferenceStore();
+        }
+        int seed = _options.Seed ?? (int)(Environment.TickCount64 & 0x7fffffff);
+        _log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)} (repeat the run with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
+        var catalog = _options.BenchQuads is { } n ? BenchScene.CreateCatalog(n) : GameEntry.CreateCatalog();
+        return new Setup(dataDir, problem is null, prefs, seed, catalog);
+    }
+
+    private bool CheckScene(SceneCatalog catalog)
+    {
+        if (_options.Scene is null || catalog.TryGet(_options.Scene, out _)) return true;
+        var names = string.Join(", ", catalog.Entries.Select(e => e.Name));
+        Console.Error.WriteLine($"VetHospital: there is no scene '{_options.Scene}' (scenes: {names})");
+        return false;
+    }
+
+    private void StartGame(Game game)
+    {
+        if (_options.BenchQuads is not null) game.Start(BenchScene.Name);
+        else GameEntry.Start(game, _options.Scene);
+    }
+
+    private IDemoPlayer DemoPlayer() => _options.Autoplay ? GameEntry.CreateDemoPlayer() : new IdleDemoPlayer();
+
+    private bool TimeIsUp(Game game) => _options.Seconds is { } s && game.Time.Time >= s - 1e-9;
+
+    // ---- headless ------------------------------------------------------------------------------------
+
+    private int RunHeadless()
+    {
+        var setup = Prepare();
+        if (!CheckScene(setup.Catalog)) return ParseResult.BadUsageExitCode;
+        var device = new DesktopDevice(_log, mayOpenBrowser: false);
+        var host = new HeadlessHost(setup.Catalog, o =>
+        {
+            o.Seed = setup.Seed;
+            o.Clock = new SystemClock();
+            o.Prefs = setup.Prefs;
+            o.Audio = _parts.HeadlessAudio(_log);
+            o.Device = device;
+            o.Sprites = _parts.SpriteCatalog(_log);
+            o.ForwardLog = _log;
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log);
+        });
+        var game = host.Game;
+        var demo = DemoPlayer();
+        var stats = new FrameStats(_log, _options.Stats);
+        if (_options.Seconds is null) _log.Info("Headless run without --seconds: it runs until the game quits (Ctrl+C stops it).");
+
+        long start = Stopwatch.GetTimestamp();
+        StartGame(game);
+        while (!game.HasQuit && !device.QuitRequested && !_interrupted && !TimeIsUp(game))
+        {
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            demo.Step(game, host.Pointer);
+            host.Frame();
+            long t1 = Stopwatch.GetTimestamp();
+            // Headless, a frame "takes" its fixed game time; the work time is the real cost.
+            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - alloc);
+        }
+        game.Quit();
+        var wall = Stopwatch.GetElapsedTime(start);
+        double gameSeconds = game.Time.Time;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Headless: {gameSeconds:F1} s of game time ({game.Time.FrameCount} frames) in {wall.TotalMilliseconds:F0} ms, {gameSeconds / Math.Max(1e-9, wall.TotalSeconds):F0} times real time"));
+        stats.PrintSummary();
+        return game.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    // ---- the window ----------------------------------------------------------------------------------
+
+    private int RunWindow()
+    {
+        var setup = Prepare();
+        if (!CheckScene(setup.Catalog)) return ParseResult.BadUsageExitCode;
+
+        // Paths from the command line are read against the folder the player started in, before the
+        // working folder moves to Screenshots below.
+        string? screenshot = _options.Screenshot is null ? null : Path.GetFullPath(_options.Screenshot);
+        MoveWorkingFolderToScreenshots(setup);
+
+        var flags = ConfigFlags.ResizableWindow;
+        // The drawing benchmark measures frames, not the display's refresh.
+        if (_options.BenchQuads is null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(_options.Width, _options.Height, "Vet Hospital");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("The window could not be opened (no display?). Use --headless to run without one.");
+            return 1;
+        }
+        // Escape is the game's back key; only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (_options.Fullscreen) ToggleFullscreen();
+
+        var spriteCatalog = _parts.SpriteCatalog(_log);
+        ISpriteTextures sprites = _parts.SpriteTextures(_log, spriteCatalog);
+        if (_options.BenchQuads is not null) sprites = new BenchSpriteTextures(sprites);
+        var fonts = _parts.Font(_log);
+        var raw = new RawTextureRegistry();
+        var renderer = new RaylibRenderer(sprites, fonts, raw);
+        renderer.Load();
+
+        var mouse = new MouseInput();
+        var scripted = new ScriptedPointer();
+        var device = new DesktopDevice(_log);
+        var audio = _parts.Audio(_log);
+        var game = GameEntry.CreateGame(setup.Catalog, new GameServices
+        {
+            Log = _log,
+            Clock = new SystemClock(),
+            Random = new VetHospital.Engine.Services.SeededRandom(setup.Seed),
+            Device = device,
+            Prefs = setup.Prefs,
+            Audio = audio,
+            Sprites = spriteCatalog,
+            Input = _options.Autoplay ? scripted : mouse,
+        }, _log);
+        var demo = DemoPlayer();
+        var stats = new FrameStats(_log, _options.Stats);
+
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        game.Screen.Resize(width, height);
+        sprites.SetScale(game.Screen.Scale);
+        game.Scenes.SceneLoaded += scene => sprites.Prepare(SpriteNames(scene));
+        StartGame(game);
+
+        bool focused = true;
+        bool firstFrame = true;
+        long previousFrameStart = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            if (Raylib.WindowShouldClose() || _interrupted) break;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (w != width || h != height)
+            {
+                width = w;
+                height = h;
+                game.Screen.Resize(w, h);
+                sprites.SetScale(game.Screen.Scale);
+            }
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                game.Pause(!focused);
+            }
+
+            // Fast game time is cut into ticks no longer than a capped frame, so it stays as smooth as real time.
+            double gameDt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime) * _options.Speed;
+            int ticks = Math.Max(1, (int)Math.Ceiling(gameDt / MaxFrameTime - 1e-9));
+            float dt = (float)(gameDt / ticks);
+            mouse.Poll();
+            for (int i = 0; i < ticks && !game.HasQuit; i++)
+            {
+                demo.Step(game, scripted);
+                game.Tick(dt);
+                if (TimeIsUp(game)) break;
+            }
+            bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(game);
+            if (last && screenshot is not null) Screenshots.SaveFrame(screenshot, _log);
+            long workEnd = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                using var self = Process.GetCurrentProcess();
+                _log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms"));
+            }
+            else
+            {
+                stats.Add(Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds,
+                          Stopwatch.GetElapsedTime(frameStart, workEnd).TotalSeconds,
+                          GC.GetAllocatedBytesForCurrentThread() - alloc);
+            }
+            previousFrameStart = frameStart;
+            if (last) break;
+        }
+
+        game.Quit();
+        stats.PrintSummary();
+        renderer.Dispose();
+        raw.UnloadAll();
+        (sprites as IDisposable)?.Dispose();
+        (fonts as IDisposable)?.Dispose();
+        (audio as IDisposable)?.Dispose();
+        Raylib.CloseWindow();
+        return game.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Raylib takes a screenshot on F12 (and records a GIF on Ctrl+F12) into the working folder; the native
+    /// library is built with that on and has no switch for it. So the working folder is the data folder's
+    /// Screenshots folder while the window is open, and those files land there.
+    /// </summary>
+    private void MoveWorkingFolderToScreenshots(Setup setup)
+    {
+        string folder = setup.Writable
+            ? Path.Combine(setup.DataDir, ScreenshotsFolderName)
+            : Path.Combine(Path.GetTempPath(), DataFolder.AppFolderName, ScreenshotsFolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Environment.CurrentDirectory = folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Screenshots folder '{folder}' cannot be used ({e.Message}); F12 screenshots go to '{Environment.CurrentDirectory}'.");
+        }
+    }
+
+    private Vector2 _windowedSize;
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (_windowedSize.X > 0) Raylib.SetWindowSize((int)_windowedSize.X, (int)_windowedSize.Y);
+        }
+    }
+
+    /// <summary>Every sprite a scene's images and sprite renderers name, inactive parts included.</summary>
+    public static HashSet<string> SpriteNames(Scene scene)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var root in scene.Roots) Collect(root, names);
+        return names;
+    }
+
+    private static void Collect(SceneObject obj, HashSet<string> names)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Image { Sprite: { } a }) names.Add(a);
+            else if (c is SpriteRenderer { Sprite: { } b }) names.Add(b);
+        }
+        foreach (var child in obj.Children) Collect(child, names);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Input;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Scenes;
+using VetHospital.Engine.Headless;
+using VetHospital.Engine.Services;
+using VetHospital.Game;
+using VetHospital.Game.Ads;
+using VetHospital.Game.Autoplay;
+using VetHospital.Game.Platform;
+
+namespace VetHospital.Desktop.Host;
+
+using Game = VetHospital.Engine.Core.Game;
+
+/// <summary>Where the host meets the game: the scene catalogue, the services the game wants, the first scene and the demo player.</summary>
+public static class GameEntry
+{
+    public static SceneCatalog CreateCatalog() => VetHospitalGame.CreateCatalog();
+
+    /// <summary>A fresh run of the game with the desktop's adverts (logged, never shown) and settings.</summary>
+    public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log) =>
+        VetHospitalGame.Create(new GameServices
+        {
+            Log = services.Log,
+            Clock = services.Clock,
+            Random = services.Random,
+            Device = services.Device,
+            Prefs = services.Prefs,
+            Audio = services.Audio,
+            Sprites = services.Sprites,
+            Input = services.Input,
+            Renderer = services.Renderer,
+            Extra = [new LoggingAdsService(log), new GameSettings()],
+        }, catalog);
+
+    /// <summary>Starts the game; <paramref name="requestedScene"/> (from --scene) opens after the start-up scene.</summary>
+    public static void Start(Game game, string? requestedScene)
+    {
+        VetHospitalGame.Start(game);
+        if (requestedScene is not null && requestedScene != game.Scenes.ActiveName) game.Scenes.Open(requestedScene);
+    }
+
+    public static IDemoPlayer CreateDemoPlayer() => new DemoPlayer();
+}
+
+/// <summary>The desktop shows no adverts to children: each request is logged and nothing else happens.</summary>
+public sealed class LoggingAdsService(ILog log) : IAdsService
+{
+    public void ShowInterstitial() => log.Info("Ads: interstitial requested (the desktop shows none)");
+    public bool IsRewardedVideoLoaded() => false;
+    public void ShowRewardedVideo() => log.Info("Ads: rewarded video requested (the desktop shows none)");
+    public void SetIdentifiers(IReadOnlyDictionary<string, string> identifiers) => log.Info($"Ads: {identifiers.Count} identifiers set");
+    public void Initialise() => log.Info("Ads: initialised (nothing to show on the desktop)");
+}
+

@@ -1,0 +1,254 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Input;
+using VetHospital.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+using EColor = VetHospital.Engine.Core.Color;
+
+namespace VetHospital.Desktop.Host;
+
+using Game = VetHospital.Engine.Core.Game;
+
+/// <summary>
+/// Draws the engine's draw list in order with Raylib: quads through rlgl (any affine matrix, fills, flips),
+/// soft dots, text and clip rectangles. Call between BeginDrawing and EndDrawing once the frame is ticked.
+/// Steady-state frames allocate nothing: texts keep a cached UTF-8 copy, everything else is structs.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    /// <summary>The letterbox bars.</summary>
+    public static readonly RColor BarColor = new(18, 14, 12, 255);
+
+    private static readonly EColor DefaultBackground = EColor.FromHex("#8fd3ff");
+
+    private const int SoftCircleSize = 64;
+    private const int MaxCachedTexts = 2048;
+    private const float TextSpacingPerPixel = 0.06f;
+    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
+
+    private readonly ISpriteTextures _sprites;
+    private readonly IFontSource _fonts;
+    private readonly RawTextureRegistry _raw;
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private Texture2D _softCircle;
+    private uint _white;
+    private Matrix3x2 _view;
+    private PixelRect _viewport;
+    private int _clipDepth;
+
+    public RaylibRenderer(ISpriteTextures sprites, IFontSource fonts, RawTextureRegistry raw)
+    {
+        _sprites = sprites;
+        _fonts = fonts;
+        _raw = raw;
+    }
+
+    /// <summary>Makes the GPU resources; needs the window.</summary>
+    public void Load()
+    {
+        _white = Rlgl.GetTextureIdDefault();
+        var img = Raylib.GenImageGradientRadial(SoftCircleSize, SoftCircleSize, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _softCircle = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_softCircle, TextureFilter.Bilinear);
+        // Flips and mirrored parents reverse a quad's winding; in 2D every face is a front face.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void Draw(Game game)
+    {
+        var screen = game.Screen;
+        var camera = game.MainCamera;
+        var center = Vector2.Zero;
+        float halfHeight = Camera.DefaultHalfHeight;
+        var background = DefaultBackground;
+        if (camera is not null)
+        {
+            var p = camera.Transform.Position;
+            center = new Vector2(p.X, p.Y);
+            halfHeight = camera.OrthographicSize;
+            background = camera.BackgroundColor;
+        }
+        _view = ViewMath.WorldToWindow(screen.ViewportOrigin, screen.ViewportSize, center, halfHeight);
+        _viewport = ViewMath.Viewport(screen);
+
+        Raylib.ClearBackground(BarColor);
+        Raylib.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, ToRaylib(background));
+        // Nothing spills into the bars: the design area is the outermost clip.
+        SetScissor(_viewport);
+        _clipDepth = 0;
+
+        var items = game.DrawList.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(item); break;
+                case DrawKind.SoftCircle: DrawSoftCircle(item); break;
+                case DrawKind.Text: DrawText(item); break;
+                case DrawKind.RawImage: DrawRawImage(item); break;
+                case DrawKind.PushClip:
+                    _clipDepth++;
+                    SetScissor(ViewMath.ClipToWindow(item.Clip, _view, _viewport));
+                    break;
+                case DrawKind.PopClip:
+                    if (_clipDepth > 0) _clipDepth--;
+                    // A pop carries the clip that was in force before the push.
+                    SetScissor(_clipDepth == 0 ? _viewport : ViewMath.ClipToWindow(item.Clip, _view, _viewport));
+                    break;
+            }
+        }
+        // Every quad sets its own texture; leave none bound for whatever Raylib draws next.
+        Rlgl.SetTexture(0);
+        Raylib.EndScissorMode();
+    }
+
+    private static void SetScissor(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+
+    private void DrawSprite(in DrawItem item)
+    {
+        uint texture = _white;
+        var uvMin = Vector2.Zero;
+        var uvSize = Vector2.One;
+        var tint = item.Color;
+        if (item.Sprite is { } name)
+        {
+            if (_sprites.TryGet(name, out var tex, out var src) && tex.Width > 0 && tex.Height > 0)
+            {
+                texture = tex.Id;
+                uvMin = new Vector2(src.X / tex.Width, src.Y / tex.Height);
+                uvSize = new Vector2(src.Width / tex.Width, src.Height / tex.Height);
+            }
+            else
+            {
+                tint = EColor.Magenta.WithAlpha(item.Color.A);
+            }
+        }
+
+        var m = item.Matrix * _view;
+        var half = item.Size / 2f;
+        var color = ToRaylib(tint);
+        switch (item.Fill)
+        {
+            case FillMethod.Horizontal:
+            case FillMethod.Vertical:
+            {
+                var (min, max) = FillGeometry.Linear(item.Fill, item.FillAmount, item.FillOrigin, half);
+                Quad(texture, m, min, max, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
+                break;
+            }
+            case FillMethod.Radial360:
+                RadialFan(texture, m, half, item, uvMin, uvSize, color);
+                break;
+            default:
+                Quad(texture, m, -half, half, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
+                break;
+        }
+    }
+
+    private void DrawSoftCircle(in DrawItem item)
+    {
+        var m = item.Matrix * _view;
+        var half = item.Size / 2f;
+        Quad(_softCircle.Id, m, -half, half, half, false, false, Vector2.Zero, Vector2.One, ToRaylib(item.Color));
+    }
+
+    private void DrawRawImage(in DrawItem item)
+    {
+        if (item.Texture is null || !_raw.TryGet(item.Texture, out var tex)) return;
+        var m = item.Matrix * _view;
+        var half = item.Size / 2f;
+        // The rectangle counts y from the picture's bottom, as the game's art tools do.
+        var uv = item.UvRect == Vector4.Zero ? new Vector4(0, 0, 1, 1) : item.UvRect;
+        var uvMin = new Vector2(uv.X, 1f - uv.Y - uv.W);
+        Quad(tex.Id, m, -half, half, half, false, false, uvMin, new Vector2(uv.Z, uv.W), ToRaylib(item.Color));
+    }
+
+    /// <summary>
+    /// The part [min, max] of an element of half size <paramref name="half"/>, with the matching part of its
+    /// picture (the picture spans uvMin to uvMin + uvSize in the texture).
+    /// </summary>
+    private static void Quad(uint texture, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 half, bool flipX, bool flipY,
+                             Vector2 uvMin, Vector2 uvSize, RColor color)
+    {
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        // rlgl starts a new batch by itself when one fills up, never splitting a quad or a triangle.
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(m, new Vector2(min.X, max.Y), half, flipX, flipY, uvMin, uvSize);
+        Corner(m, new Vector2(min.X, min.Y), half, flipX, flipY, uvMin, uvSize);
+        Corner(m, new Vector2(max.X, min.Y), half, flipX, flipY, uvMin, uvSize);
+        Corner(m, new Vector2(max.X, max.Y), half, flipX, flipY, uvMin, uvSize);
+        Rlgl.End();
+    }
+
+    private static void RadialFan(uint texture, in Matrix3x2 m, Vector2 half, in DrawItem item, Vector2 uvMin, Vector2 uvSize, RColor color)
+    {
+        Span<Vector2> points = stackalloc Vector2[FillGeometry.MaxRadialPoints];
+        int n = FillGeometry.Radial(points, half, item.FillAmount, item.FillOrigin, item.FillClockwise);
+        if (n < 2) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RlTriangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Corner(m, Vector2.Zero, half, item.FlipX, item.FlipY, uvMin, uvSize);
+            Corner(m, points[i], half, item.FlipX, item.FlipY, uvMin, uvSize);
+            Corner(m, points[i + 1], half, item.FlipX, item.FlipY, uvMin, uvSize);
+        }
+        Rlgl.End();
+    }
+
+    private static void Corner(in Matrix3x2 m, Vector2 local, Vector2 half, bool flipX, bool flipY, Vector2 uvMin, Vector2 uvSize)
+    {
+        var uv = uvMin + FillGeometry.LocalToUv(local, half, flipX, flipY) * uvSize;
+        var p = Vector2.Transform(local, m);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(in DrawItem item)
+    {
+        if (string.IsNullOrEmpty(item.Text)) return;
+        var m = item.Matrix * _view;
+        var (center, rotation, scale) = TextLayout.Placement(m);
+        float size = item.FontSize * scale.Y;
+        if (size < 1f) return;
+        var font = _fonts.Font;
+        float spacing = size * TextSpacingPerPixel;
+        fixed (byte* text = Utf8(item.Text))
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
+            var box = item.Size * scale;
+            var offset = TextLayout.Offset(item.Align, box, measured);
+            Raylib.DrawTextPro(font, (sbyte*)text, center, -offset, rotation, size, spacing, ToRaylib(item.Color));
+        }
+    }
+
+    /// <summary>A zero-terminated UTF-8 copy of a text, made once per distinct text.</summary>
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        // Counters and timers make new texts all the time: start over rather than grow for ever.
+        if (_utf8.Count >= MaxCachedTexts) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    public static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_softCircle.Id != 0) Raylib.UnloadTexture(_softCircle);
+        _softCircle = default;
+    }
+}

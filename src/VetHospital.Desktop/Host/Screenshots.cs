@@ -1,0 +1,70 @@
+using Raylib_cs;
+using VetHospital.Engine.Services;
+
+namespace VetHospital.Desktop.Host;
+
+/// <summary>Saving the drawn frame, and the smoke test's look at a saved one.</summary>
+public static unsafe class Screenshots
+{
+    /// <summary>
+    /// Saves what has been drawn so far this frame as a PNG. Call before EndDrawing: after the swap the back
+    /// buffer holds nothing defined. (Raylib's TakeScreenshot would keep only the file name and write into the
+    /// working folder, so the path is handled here.)
+    /// </summary>
+    public static bool SaveFrame(string path, ILog log)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot folder for '{path}' cannot be made ({e.Message}).");
+            return false;
+        }
+        // Queued quads are not in the framebuffer until the batch is drawn.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) log.Info($"Screenshot saved to '{path}' ({image.Width}x{image.Height}).");
+        else log.Error($"Screenshot could not be written to '{path}'.");
+        return ok;
+    }
+
+    /// <summary>Loads a PNG and counts its distinct colours; prints one line. Exit code 0 when the file loads.</summary>
+    public static int CheckPng(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"check-png: '{path}' does not exist");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            Console.Error.WriteLine($"check-png: '{path}' is not a readable image");
+            return 1;
+        }
+        int count = CountColors(image);
+        Console.WriteLine($"check-png: {path}: {image.Width}x{image.Height}, {count} distinct colours");
+        Raylib.UnloadImage(image);
+        return 0;
+    }
+
+    private static int CountColors(Image image)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        var seen = new HashSet<uint>();
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colors[i];
+            seen.Add((uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A);
+        }
+        Raylib.UnloadImageColors(colors);
+        return seen.Count;
+    }
+}

@@ -1,0 +1,80 @@
+using VetHospital.Desktop.Host;
+
+namespace VetHospital.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private static ParseResult Parse(string line) =>
+        CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    public static TheoryData<string, HostOptions> GoodLines => new()
+    {
+        { "", new HostOptions() },
+        { "--data-dir /tmp/vet --seed -7", new HostOptions { DataDir = "/tmp/vet", Seed = -7 } },
+        { "--width 1920 --height 1080 --fullscreen", new HostOptions { Width = 1920, Height = 1080, Fullscreen = true } },
+        { "--seconds 4 --speed 2.5 --screenshot out/smoke.png", new HostOptions { Seconds = 4, Speed = 2.5, Screenshot = "out/smoke.png" } },
+        { "--headless --seconds=600 --autoplay --stats", new HostOptions { Headless = true, Seconds = 600, Autoplay = true, Stats = true } },
+        { "--scene=MainScene --seed=0", new HostOptions { Scene = "MainScene", Seed = 0 } },
+        { "--bench-quads 2000 --seconds 0.5", new HostOptions { BenchQuads = 2000, Seconds = 0.5 } },
+        { "--check-png shot.PNG", new HostOptions { CheckPng = "shot.PNG" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Reads_good_lines(string line, HostOptions expected)
+    {
+        var result = Parse(line);
+        Assert.Null(result.Error);
+        Assert.False(result.ShowHelp);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --headless", "--seed needs a value")]
+    [InlineData("--seed=", "--seed needs a value after '='")]
+    [InlineData("--seed seven", "--seed 'seven' is not a whole number")]
+    [InlineData("--seed 99999999999", "--seed '99999999999' is not a whole number")]
+    [InlineData("--width 1280", "--width and --height go together")]
+    [InlineData("--width 0 --height 720", "--width 0 is out of range")]
+    [InlineData("--width 12.5 --height 720", "--width '12.5' is not a whole number")]
+    [InlineData("--seconds 0", "--seconds 0 must be above 0")]
+    [InlineData("--seconds -3", "--seconds -3 must be above 0")]
+    [InlineData("--seconds NaN", "--seconds 'NaN' is not a number")]
+    [InlineData("--seconds 1,5", "--seconds '1,5' is not a number")]
+    [InlineData("--speed 5000", "--speed 5000 must be above 0 and at most 1000")]
+    [InlineData("--screenshot shot.jpg", "must name a .png file")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--bench-quads 0", "--bench-quads 0 is out of range")]
+    public void Refuses_bad_lines_with_a_clear_message(string line, string message)
+    {
+        var result = Parse(line);
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.Contains(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--seed 3 -h")]
+    [InlineData("--bogus --help")]
+    public void Help_wins_over_everything_else(string line)
+    {
+        var result = Parse(line);
+        Assert.True(result.ShowHelp);
+        Assert.Null(result.Error);
+    }
+
+    [Fact]
+    public void Usage_names_every_option_the_parser_takes()
+    {
+        foreach (var flag in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--seconds", "--speed", "--headless",
+                                     "--screenshot", "--scene", "--autoplay", "--stats", "--bench-quads", "--check-png", "--help" })
+            Assert.Contains(flag, CommandLine.Usage);
+    }
+}

@@ -1,0 +1,187 @@
+using VetHospital.Desktop.Host;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Headless;
+using VetHospital.Engine.Input;
+using VetHospital.Engine.Services;
+using VetHospital.Engine.UI;
+
+namespace VetHospital.Tests.Desktop;
+
+public sealed class DesktopDeviceTests
+{
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("HTTPS://EXAMPLE.ORG/a?b=c", true)]
+    [InlineData("ftp://example.org/file", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("example.org", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_count(string url, bool opens)
+    {
+        Assert.Equal(opens, DesktopDevice.IsWebAddress(url));
+    }
+
+    [Fact]
+    public void Refused_addresses_are_logged_and_never_reach_a_program()
+    {
+        var log = new MemoryLog();
+        var device = new DesktopDevice(log, mayOpenBrowser: false);
+        device.OpenUrl("file:///etc/passwd");
+        device.OpenUrl("https://example.org/help");
+        Assert.Contains(log.Lines, l => l.Contains("Refused to open 'file:///etc/passwd'", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("not opened in this run", StringComparison.Ordinal) && l.Contains("https://example.org/help", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_browser_gets_the_address_as_one_argument_without_a_shell()
+    {
+        const string url = "https://example.org/a b;rm -rf ~&x=$(id)";
+        var start = DesktopDevice.BrowserCommand(url);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(new[] { url }, start.ArgumentList);
+        Assert.Equal("", start.Arguments);
+    }
+
+    [Fact]
+    public void Quit_and_keep_on_are_remembered_and_logged_once()
+    {
+        var log = new MemoryLog();
+        var device = new DesktopDevice(log);
+        device.KeepScreenOn(true);
+        device.KeepScreenOn(false);
+        Assert.Single(log.Lines);
+        Assert.False(device.QuitRequested);
+        device.Quit();
+        Assert.True(device.QuitRequested);
+        Assert.Equal(("com.velmora", "Desktop", 96f), (device.PackageId, device.Platform, device.Dpi));
+    }
+}
+
+public sealed class FileLogTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vh-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Writes_every_line_to_player_log_and_keeps_the_previous_run()
+    {
+        using (var first = new FileLog())
+        {
+            Assert.Null(first.OpenFile(_dir));
+            first.Info("first run");
+        }
+        using (var second = new FileLog())
+        {
+            Assert.Null(second.OpenFile(_dir));
+            second.Warning("careful");
+            second.Error("broken");
+        }
+        var lines = File.ReadAllLines(Path.Combine(_dir, FileLog.FileName));
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("Warning: careful", lines[0]);
+        Assert.EndsWith("Error: broken", lines[1]);
+        Assert.EndsWith("first run", File.ReadAllText(Path.Combine(_dir, FileLog.PreviousFileName)).TrimEnd());
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_gives_a_reason_and_the_console_still_logs()
+    {
+        Directory.CreateDirectory(_dir);
+        string blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        using var log = new FileLog();
+        Assert.NotNull(log.OpenFile(Path.Combine(blocker, "data")));
+        Assert.Null(log.FilePath);
+        log.Info("still fine"); // no file, no throw
+    }
+}
+
+[Collection(VetHospital.Tests.Game.GameCollection.Name)]
+public sealed class GameEntryTests
+{
+    [Fact]
+    public void The_splash_has_a_main_camera_and_a_design_pixel_canvas()
+    {
+        var host = new HeadlessHost(GameEntry.CreateCatalog());
+        GameEntry.Start(host.Game, null);
+        host.Frames(2);
+        var camera = host.Game.FindObjectWithTag("MainCamera");
+        Assert.NotNull(camera?.GetComponent<Camera>());
+        Assert.Equal(0.01f, host.Get("Canvas").Transform.LocalScale.X);
+        Assert.NotNull(host.Get("Canvas/Title").GetComponent<TextLabel>());
+    }
+
+    [Fact]
+    public void The_demo_player_answers_the_menus_and_sets_off_for_the_hospitals()
+    {
+        var host = new HeadlessHost(GameEntry.CreateCatalog(), o =>
+        {
+            o.ClipLength = VetHospital.Game.VetHospitalGame.ClipLength;
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, new VetHospital.Engine.Services.MemoryLog());
+        });
+        GameEntry.Start(host.Game, null);
+        var demo = GameEntry.CreateDemoPlayer();
+        bool sawSettings = false;
+        bool reached = host.RunUntil(() =>
+        {
+            demo.Step(host.Game, host.Pointer);
+            sawSettings |= host.Game.Find("Canvas/PopUps/PopUpSettings") is { ActiveInHierarchy: true };
+            return host.Game.Scenes.ActiveName == "HospitalSelect";
+        }, 30);
+        Assert.True(reached, "autoplay never reached the hospitals");
+        Assert.True(sawSettings, "autoplay never opened the settings");
+        Assert.Equal(0, host.Game.ExceptionCount);
+    }
+
+    [Fact]
+    public void Sprite_names_of_a_scene_include_inactive_objects()
+    {
+        var catalog = new VetHospital.Engine.Scenes.SceneCatalog().Add("S", 0, scene =>
+        {
+            var root = scene.CreateRoot("Root");
+            root.AddComponent<Image>(i => i.Sprite = "Shown");
+            var hidden = scene.Game.CreateObject("Hidden", root);
+            hidden.AddComponent<SpriteRenderer>(s => s.Sprite = "LaterOn");
+            hidden.SetActive(false);
+            scene.Game.CreateObject("Plain", root).AddComponent<Image>();
+        });
+        var host = new HeadlessHost(catalog).Start("S");
+        Assert.Equal(new[] { "LaterOn", "Shown" }, DesktopHost.SpriteNames(host.Game.Scenes.Active!).Order());
+    }
+}
+
+[Collection(VetHospital.Tests.Game.GameCollection.Name)]
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vh-headless-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_seconds_and_leaves_a_log_in_the_data_folder()
+    {
+        var options = new HostOptions { Headless = true, Seconds = 30, Autoplay = true, DataDir = _dir, Seed = 4 };
+        Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
+        string log = File.ReadAllText(Path.Combine(_dir, FileLog.FileName));
+        Assert.Contains("Seed 4", log);
+        Assert.Contains("Headless: 30.0 s of game time (1800 frames)", log);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_usage_error()
+    {
+        var options = new HostOptions { Headless = true, Seconds = 1, DataDir = _dir, Scene = "NoSuchScene" };
+        Assert.Equal(ParseResult.BadUsageExitCode, new DesktopHost(options, new HostParts()).Run());
+    }
+}
