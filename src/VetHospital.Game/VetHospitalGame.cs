@@ -32,6 +32,8 @@ public static class VetHospitalGame
         GlobalVariables.ResetStatics();
         Rate.ResetStatics();
         HospitalSelectManager.ResetStatics();
+        RacunanjeVremena.ResetStatics();
+        TimeReward.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());

@@ -50,6 +50,8 @@ public static class MainSceneContent
             new Engine.Animation.AnimationClip("BellRing", 1.2f).Rotation("",
                 (0f, 0f), (0.1f, 24f), (0.25f, -20f), (0.4f, 16f), (0.55f, -12f), (0.7f, 8f), (0.85f, -4f), (1.0f, 0f)));
 
+        BonusStar.Add(menu, new Vector2(820, 150));
+
         Popups.Rate(popups);
         Popups.Interstitial(popups, menus);
         Popups.Message(popups, menus);

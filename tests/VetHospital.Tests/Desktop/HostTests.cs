@@ -116,7 +116,7 @@ public sealed class GameEntryTests
         var camera = host.Game.FindObjectWithTag("MainCamera");
         Assert.NotNull(camera?.GetComponent<Camera>());
         Assert.Equal(0.01f, host.Get("Canvas").Transform.LocalScale.X);
-        Assert.NotNull(host.Get("Canvas/Title").GetComponent<TextLabel>());
+        Assert.NotNull(host.Get("Canvas/Logo/Title").GetComponent<TextLabel>());
     }
 
     [Fact]
