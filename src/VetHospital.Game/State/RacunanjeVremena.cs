@@ -63,7 +63,8 @@ public sealed class RacunanjeVremena : Component
         countdownStarted = true;
     }
 
-    protected override void Update() => VremeBrojaca -= Game.Time.DeltaTime;
+    /// <summary>After the frame's updates, so the button shows the full two hours in the very first frame.</summary>
+    protected override void LateUpdate() => VremeBrojaca -= Game.Time.DeltaTime;
 
     protected override void OnApplicationPause(bool paused)
     {
