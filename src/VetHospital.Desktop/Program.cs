@@ -19,6 +19,6 @@ public static class Program
             return ParseResult.BadUsageExitCode;
         }
         if (options.CheckPng is { } png) return Screenshots.CheckPng(png);
-        return new DesktopHost(options, RealParts.Create()).Run();
+        return new DesktopHost(options, log => RealParts.Create(options, log)).Run();
     }
 }

@@ -29,10 +29,17 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<Texture2D> _pages = new();
     private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _prepared = new();
+    private readonly SvgSizeCatalog _catalog;
+    private readonly string? _cacheFolder;
+    private Task<List<KeyValuePair<string, RasterSprite>>>? _warming;
+    private float _warmScale;
+    private Dictionary<string, RasterSprite>? _warmed;
 
     public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f, int pageSize = 2048)
     {
         _log = log;
+        _catalog = catalog;
+        _cacheFolder = cacheFolder;
         _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log);
         _builder = new AtlasBuilder(pageSize);
         Scale = QuantiseScale(scale);
@@ -54,15 +61,46 @@ public sealed class SpriteAtlas : IDisposable
         return Math.Clamp(steps * ScaleStep, ScaleStep, 8f);
     }
 
+    /// <summary>
+    /// Starts rasterising (or reading from the cache) these sprites on a worker thread at the scale the window
+    /// is expected to have, while the window opens; the first <see cref="Prepare"/> takes what is ready.
+    /// Problems are logged later, by the bake that needs the sprite.
+    /// </summary>
+    public void StartWarming(IEnumerable<string> names, float expectedScale)
+    {
+        var list = names.ToList();
+        _warmScale = QuantiseScale(expectedScale);
+        var baker = new SpriteBaker(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
+        float scale = _warmScale;
+        _warming = Task.Run(() => baker.Bake(list, scale));
+    }
+
     /// <summary>Rasterises (or loads from the cache) the named sprites not ready yet and uploads them.</summary>
     public void Prepare(IEnumerable<string> names)
     {
+        TakeWarmed();
         var todo = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
         if (todo.Count == 0) return;
-        var baked = _baker.Bake(todo, Scale);
+        var baked = new List<KeyValuePair<string, RasterSprite>>(todo.Count);
+        if (_warmed is not null)
+        {
+            // Warmed pixels are handed over once, then dropped: the texture keeps them.
+            foreach (var name in todo)
+                if (_warmed.Remove(name, out var sprite)) baked.Add(new(name, sprite));
+            if (baked.Count > 0) todo.RemoveAll(n => baked.Exists(b => b.Key == n));
+        }
+        if (todo.Count > 0) baked.AddRange(_baker.Bake(todo, Scale));
         if (baked.Count == 0) return;
         Upload(_builder.Add(baked));
         foreach (var (name, _) in baked) _prepared.Add(name);
+    }
+
+    private void TakeWarmed()
+    {
+        if (_warming is null) return;
+        var done = _warming.Result;
+        _warming = null;
+        if (_warmScale == Scale) _warmed = done.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
     }
 
     /// <summary>
@@ -88,6 +126,7 @@ public sealed class SpriteAtlas : IDisposable
         var q = QuantiseScale(scale);
         if (q == Scale) return;
         Scale = q;
+        if (_warmed is not null && _warmScale != q) _warmed = null;
         var names = _prepared.ToArray();
         UnloadPages();
         _prepared.Clear();

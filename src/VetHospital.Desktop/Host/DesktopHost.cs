@@ -36,6 +36,13 @@ public sealed class DesktopHost
         _parts = parts;
     }
 
+    /// <summary>The parts are made with the host's log, before anything else starts.</summary>
+    public DesktopHost(HostOptions options, Func<VetHospital.Engine.Services.ILog, HostParts> parts)
+    {
+        _options = options;
+        _parts = parts(_log);
+    }
+
     public int Run()
     {
         Console.CancelKeyPress += (_, e) =>
@@ -159,6 +166,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(_options.Width, _options.Height, "Vet Hospital");
+        StartupMark("window");
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (no display?). Use --headless to run without one.");
@@ -173,14 +181,17 @@ public sealed class DesktopHost
         ISpriteTextures sprites = _parts.SpriteTextures(_log, spriteCatalog);
         if (_options.BenchQuads is not null) sprites = new BenchSpriteTextures(sprites);
         var fonts = _parts.Font(_log);
+        StartupMark("sprites");
         var raw = new RawTextureRegistry();
         var renderer = new RaylibRenderer(sprites, fonts, raw);
         renderer.Load();
+        StartupMark("font");
 
         var mouse = new MouseInput();
         var scripted = new ScriptedPointer();
         var device = new DesktopDevice(_log);
         var audio = _parts.Audio(_log);
+        StartupMark("audio");
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
         {
             Log = _log,
@@ -200,6 +211,7 @@ public sealed class DesktopHost
         sprites.SetScale(game.Screen.Scale);
         game.Scenes.SceneLoaded += scene => sprites.Prepare(SpriteNames(scene));
         StartGame(game);
+        StartupMark("scene");
 
         bool focused = true;
         bool firstFrame = true;
@@ -291,6 +303,13 @@ public sealed class DesktopHost
         {
             _log.Warning($"Screenshots folder '{folder}' cannot be used ({e.Message}); F12 screenshots go to '{Environment.CurrentDirectory}'.");
         }
+    }
+
+    private void StartupMark(string step)
+    {
+        if (!_options.Stats) return;
+        using var self = Process.GetCurrentProcess();
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"start-up: {step} ready after {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms"));
     }
 
     private Vector2 _windowedSize;

@@ -13,16 +13,35 @@ namespace VetHospital.Desktop.Host;
 /// <summary>The game's own art, font and sound plugged into the host.</summary>
 public static class RealParts
 {
-    public static HostParts Create() => new()
+    /// <summary>
+    /// For a window, the sound bank and the sprites start on worker threads at once, so they are ready
+    /// by the time the window has opened.
+    /// </summary>
+    public static HostParts Create(HostOptions options, ILog log)
     {
-        SpriteCatalog = SpriteCatalog,
-        SpriteTextures = (log, catalog) => catalog is SvgSizeCatalog svg
-            ? new AtlasSpriteTextures(new SpriteAtlas(svg, CacheFolder(), log))
-            : new MissingSpriteTextures(log),
-        Font = log => new SystemFontSource(log),
-        Audio = log => new RaylibAudioBackend(SoundBank.Catalog, ClipBank.Render(SoundBank.Catalog), log),
-        HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
-    };
+        if (options.Headless)
+            return new HostParts { SpriteCatalog = SpriteCatalog, HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength) };
+
+        var sounds = Task.Run(() => ClipBank.Render(SoundBank.Catalog));
+        var fontMatch = new FontLocator().Find();
+        var font = Task.Run(() => fontMatch is null ? null : GameFont.Prepare(fontMatch));
+        var catalog = SpriteCatalog(log);
+        SpriteAtlas? atlas = null;
+        if (catalog is SvgSizeCatalog svg)
+        {
+            atlas = new SpriteAtlas(svg, CacheFolder(), log);
+            float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
+            atlas.StartWarming(svg.Names, expected);
+        }
+        return new HostParts
+        {
+            SpriteCatalog = _ => catalog,
+            SpriteTextures = (l, _) => atlas is null ? new MissingSpriteTextures(l) : new AtlasSpriteTextures(atlas),
+            Font = l => new SystemFontSource(GameFont.Finish(font.Result, fontMatch, l)),
+            Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l),
+            HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
+        };
+    }
 
     /// <summary>The sprite sizes from the SVG files; without the assets folder every sprite is a missing one.</summary>
     private static ISpriteCatalog SpriteCatalog(ILog log)
@@ -72,11 +91,9 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
 }
 
 /// <summary>The friendliest font the system has, else Raylib's own.</summary>
-public sealed class SystemFontSource : IFontSource, IDisposable
+public sealed class SystemFontSource(Font font) : IFontSource, IDisposable
 {
-    public SystemFontSource(ILog log) => Font = GameFont.Load(new FontLocator().Find(), log);
-
-    public Font Font { get; }
+    public Font Font { get; } = font;
 
     public void Dispose() => GameFont.Unload(Font);
 }

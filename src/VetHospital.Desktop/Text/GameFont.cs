@@ -3,9 +3,88 @@ using VetHospital.Engine.Services;
 
 namespace VetHospital.Desktop.Text;
 
-/// <summary>Loads the game's one font at a large base size; text is drawn scaled down from it.</summary>
-public static class GameFont
+/// <summary>A font's glyphs rasterised and packed on a worker thread, waiting for the window to take them as a texture.</summary>
+public sealed unsafe class PreparedFont
 {
+    internal PreparedFont(FontMatch match, int baseSize, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
+    {
+        Match = match;
+        BaseSize = baseSize;
+        Glyphs = glyphs;
+        Count = count;
+        Recs = recs;
+        Atlas = atlas;
+    }
+
+    public FontMatch Match { get; }
+    internal int BaseSize { get; }
+    internal GlyphInfo* Glyphs { get; }
+    internal int Count { get; }
+    internal Rectangle* Recs { get; }
+    internal Image Atlas { get; }
+}
+
+/// <summary>Loads the game's one font at a large base size; text is drawn scaled down from it.</summary>
+public static unsafe class GameFont
+{
+    /// <summary>Raylib's own padding around each glyph in the atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Reads the font file and rasterises its glyphs into an atlas image off the main thread (no GPU work),
+    /// so the window only uploads a texture. Null when the file can't be used.
+    /// </summary>
+    public static PreparedFont? Prepare(FontMatch match, int baseSize = DefaultBaseSize)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(match.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        return new PreparedFont(match, baseSize, glyphs, codepoints.Length, recs, atlas);
+    }
+
+    /// <summary>Turns a prepared font into a usable one (the window must exist); the built-in font when there is none.</summary>
+    public static Font Finish(PreparedFont? prepared, FontMatch? match, ILog log)
+    {
+        if (match is null)
+        {
+            log.Warning("No TrueType font found on this system; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        if (prepared is null)
+        {
+            log.Warning($"Font '{match.Path}' could not be loaded; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var font = new Font
+        {
+            BaseSize = prepared.BaseSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+        };
+        Raylib.UnloadImage(prepared.Atlas);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        log.Info($"Font: {match.Family} {match.Style} ({match.Path}).");
+        return font;
+    }
+
     public const int DefaultBaseSize = 96;
 
     /// <summary>Printable ASCII, Latin-1 letters and signs, and the few symbols the screens use.</summary>
