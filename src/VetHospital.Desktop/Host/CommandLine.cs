@@ -13,7 +13,10 @@ public sealed record HostOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
     public int? Seed { get; init; }
-    /// <summary>Quit after this many seconds of game time; null runs until the player quits.</summary>
+    /// <summary>
+    /// Quit after this many seconds of game time (time at the parental gate, where the game stands still, counts
+    /// too, so a timed run always ends); null runs until the player quits.
+    /// </summary>
     public double? Seconds { get; init; }
     /// <summary>Game time runs this many times faster than real time (window mode).</summary>
     public double Speed { get; init; } = 1.0;
@@ -27,6 +30,8 @@ public sealed record HostOptions
     public int? BenchQuads { get; init; }
     /// <summary>Loads a PNG, prints its size and number of distinct colours, and exits (the smoke test's check).</summary>
     public string? CheckPng { get; init; }
+    /// <summary>Developer check: the parental gate opens after the first second, as if the game opened a web page.</summary>
+    public bool GateDemo { get; init; }
 }
 
 public sealed record ParseResult(HostOptions? Options, string? Error, bool ShowHelp)
@@ -55,6 +60,7 @@ public static class CommandLine
           --stats             print frame time, managed bytes per frame and peak memory
           --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
           --check-png FILE    print the size and number of distinct colours of a PNG, then exit
+          --gate-demo         developer: show the parental gate after the first second (window only)
           --help              print this text
 
         Values may also follow an equals sign: --seed=7.
@@ -172,6 +178,9 @@ public static class CommandLine
                 case "--check-png":
                     o = o with { CheckPng = Value() };
                     break;
+                case "--gate-demo":
+                    o = o with { GateDemo = Switch() };
+                    break;
                 default:
                     return Fail($"unknown option '{flag}'");
             }
@@ -184,12 +193,14 @@ public static class CommandLine
             return Fail("--screenshot needs a window; it cannot be combined with --headless");
         if (o.Headless && o.Fullscreen)
             return Fail("--fullscreen needs a window; it cannot be combined with --headless");
+        if (o.Headless && o.GateDemo)
+            return Fail("--gate-demo needs a window; it cannot be combined with --headless");
         return new ParseResult(o, null, ShowHelp: false);
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
         or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--autoplay" or "--stats"
-        or "--bench-quads" or "--check-png";
+        or "--bench-quads" or "--check-png" or "--gate-demo";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);
 

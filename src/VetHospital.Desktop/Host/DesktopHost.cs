@@ -25,10 +25,18 @@ public sealed class DesktopHost
 
     public const string ScreenshotsFolderName = "Screenshots";
 
+    /// <summary>What --gate-demo asks the gate to open.</summary>
+    public const string GateDemoUrl = "https://example.org/";
+
+    /// <summary>--gate-demo opens the gate once the game has run this long, so the game shows under it.</summary>
+    private const double GateDemoAfterSeconds = 1.0;
+
     private readonly HostOptions _options;
     private readonly HostParts _parts;
     private readonly FileLog _log = new();
     private volatile bool _interrupted;
+    /// <summary>Time spent at the parental gate (game time stands still there); it counts towards --seconds.</summary>
+    private double _gatedSeconds;
 
     public DesktopHost(HostOptions options, HostParts parts)
     {
@@ -102,7 +110,7 @@ public sealed class DesktopHost
 
     private IDemoPlayer DemoPlayer() => _options.Autoplay ? GameEntry.CreateDemoPlayer() : new IdleDemoPlayer();
 
-    private bool TimeIsUp(Game game) => _options.Seconds is { } s && game.Time.Time >= s - 1e-9;
+    private bool TimeIsUp(Game game) => _options.Seconds is { } s && game.Time.Time + _gatedSeconds >= s - 1e-9;
 
     // ---- headless ------------------------------------------------------------------------------------
 
@@ -110,7 +118,7 @@ public sealed class DesktopHost
     {
         var setup = Prepare();
         if (!CheckScene(setup.Catalog)) return ParseResult.BadUsageExitCode;
-        var device = new DesktopDevice(_log, mayOpenBrowser: false);
+        var device = new DesktopDevice(_log);
         var host = new HeadlessHost(setup.Catalog, o =>
         {
             o.Seed = setup.Seed;
@@ -189,7 +197,12 @@ public sealed class DesktopHost
 
         var mouse = new MouseInput();
         var scripted = new ScriptedPointer();
-        var device = new DesktopDevice(_log);
+        // The gate's questions come from their own generator, so asking one never changes the game's dice.
+        var gate = new ParentalGate(new VetHospital.Engine.Services.SeededRandom(setup.Seed ^ 0x6a7e),
+                                    url => DesktopDevice.OpenInBrowser(url, _log), _log);
+        var gateView = new ParentalGateView(gate, fonts);
+        var device = new DesktopDevice(_log, gate);
+        bool gateDemoPending = _options.GateDemo;
         var audio = _parts.Audio(_log);
         StartupMark("audio");
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
@@ -242,17 +255,31 @@ public sealed class DesktopHost
             double gameDt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime) * _options.Speed;
             int ticks = Math.Max(1, (int)Math.Ceiling(gameDt / MaxFrameTime - 1e-9));
             float dt = (float)(gameDt / ticks);
-            mouse.Poll();
-            for (int i = 0; i < ticks && !game.HasQuit; i++)
+            // While the gate is up the game sits still: no ticks, no input, no game time.
+            if (gateView.Update(game.Screen, Raylib.GetFrameTime()))
             {
-                demo.Step(game, scripted);
-                game.Tick(dt);
-                if (TimeIsUp(game)) break;
+                _gatedSeconds += gameDt;
+            }
+            else
+            {
+                mouse.Poll();
+                for (int i = 0; i < ticks && !game.HasQuit; i++)
+                {
+                    demo.Step(game, scripted);
+                    game.Tick(dt);
+                    if (TimeIsUp(game) || gate.BlocksGame) break;
+                }
+            }
+            if (gateDemoPending && game.Time.Time >= GateDemoAfterSeconds)
+            {
+                gateDemoPending = false;
+                device.OpenUrl(GateDemoUrl);
             }
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             Raylib.BeginDrawing();
             renderer.Draw(game);
+            gateView.Draw(game.Screen);
             if (last && screenshot is not null) Screenshots.SaveFrame(screenshot, _log);
             long workEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();

@@ -86,20 +86,21 @@ public sealed class SystemClock : IWallClock
 }
 
 /// <summary>
-/// The desktop as the game's device: no screen lock or vibration to drive, a browser for web addresses
-/// (http and https only, started with an argument list, never through a shell), and quit ends the frame loop.
+/// The desktop as the game's device: no screen lock or vibration to drive, web addresses (http and https only)
+/// behind the parental gate and then a browser started with an argument list, never through a shell; quit ends
+/// the frame loop.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
     private readonly ILog _log;
-    private readonly bool _mayOpenBrowser;
+    private readonly ParentalGate? _gate;
     private bool _keepOnLogged;
 
-    /// <param name="mayOpenBrowser">False in headless runs: addresses are logged, not opened.</param>
-    public DesktopDevice(ILog log, bool mayOpenBrowser = true)
+    /// <param name="gate">Asks a grown-up before an address opens; without one (headless runs) addresses are logged, not opened.</param>
+    public DesktopDevice(ILog log, ParentalGate? gate = null)
     {
         _log = log;
-        _mayOpenBrowser = mayOpenBrowser;
+        _gate = gate;
     }
 
     public string PackageId => "com.velmora";
@@ -128,12 +129,23 @@ public sealed class DesktopDevice : IDevice
             _log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
             return;
         }
-        if (!_mayOpenBrowser)
+        if (_gate is null)
         {
             _log.Info($"Open URL (not opened in this run): {url}");
             return;
         }
-        _log.Info($"Open URL: {url}");
+        _gate.Request(url);
+    }
+
+    /// <summary>Opens a web address in the system's browser; the parental gate calls it after the right answer.</summary>
+    public static void OpenInBrowser(string url, ILog log)
+    {
+        if (!IsWebAddress(url))
+        {
+            log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            return;
+        }
+        log.Info($"Open URL: {url}");
         try
         {
             var start = BrowserCommand(url);
@@ -141,7 +153,7 @@ public sealed class DesktopDevice : IDevice
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Warning($"Could not open a browser for '{url}' ({e.Message}).");
+            log.Warning($"Could not open a browser for '{url}' ({e.Message}).");
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         { "--scene=MainScene --seed=0", new HostOptions { Scene = "MainScene", Seed = 0 } },
         { "--bench-quads 2000 --seconds 0.5", new HostOptions { BenchQuads = 2000, Seconds = 0.5 } },
         { "--check-png shot.PNG", new HostOptions { CheckPng = "shot.PNG" } },
+        { "--gate-demo --seconds 3 --screenshot gate.png", new HostOptions { GateDemo = true, Seconds = 3, Screenshot = "gate.png" } },
     };
 
     [Theory]
@@ -48,6 +49,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot shot.jpg", "must name a .png file")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
+    [InlineData("--headless --gate-demo", "--gate-demo needs a window")]
+    [InlineData("--gate-demo=1", "--gate-demo takes no value")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--bench-quads 0", "--bench-quads 0 is out of range")]
@@ -74,7 +77,7 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_the_parser_takes()
     {
         foreach (var flag in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--seconds", "--speed", "--headless",
-                                     "--screenshot", "--scene", "--autoplay", "--stats", "--bench-quads", "--check-png", "--help" })
+                                     "--screenshot", "--scene", "--autoplay", "--stats", "--bench-quads", "--check-png", "--gate-demo", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

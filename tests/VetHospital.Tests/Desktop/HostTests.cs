@@ -29,7 +29,7 @@ public sealed class DesktopDeviceTests
     public void Refused_addresses_are_logged_and_never_reach_a_program()
     {
         var log = new MemoryLog();
-        var device = new DesktopDevice(log, mayOpenBrowser: false);
+        var device = new DesktopDevice(log);
         device.OpenUrl("file:///etc/passwd");
         device.OpenUrl("https://example.org/help");
         Assert.Contains(log.Lines, l => l.Contains("Refused to open 'file:///etc/passwd'", StringComparison.Ordinal));
