@@ -78,7 +78,7 @@ public static class MiniGameSelectContent
         var menu = Ui.Node(canvas, "MiniGameMenu");
         menus.currentMenu = menu.AddComponent<Menu>();
         Ui.Picture(menu, "Background", "MiniGameSelectBackground", Vector2.Zero, Ui.Screen);
-        Ui.Label(menu, "Title", "Mini games", new Vector2(0, 400), new Vector2(1000, 140), 104, Engine.Core.Color.FromHex("#7a3b1d"));
+        Ui.Label(menu, "Title", "Mini games", new Vector2(0, 300), new Vector2(1000, 140), 104, Engine.Core.Color.FromHex("#7a3b1d"));
         for (int i = 0; i < Cards.Length; i++)
         {
             var (sceneName, sprite, label) = Cards[i];
