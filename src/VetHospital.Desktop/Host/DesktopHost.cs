@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -222,7 +223,13 @@ public sealed class DesktopHost
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         game.Screen.Resize(width, height);
         sprites.SetScale(game.Screen.Scale);
-        game.Scenes.SceneLoaded += scene => sprites.Prepare(SpriteNames(scene));
+        game.Scenes.SceneLoaded += scene =>
+        {
+            sprites.Prepare(SpriteNames(scene));
+            // A scene change is the moment to hand the pixels that went to the GPU back to the system.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+        };
         StartGame(game);
         StartupMark("scene");
 

@@ -69,7 +69,7 @@ public sealed class FrameStats
         float frameMedian = Median(_frameMs, _count), workMedian = Median(_workMs, _count);
         double bytesPerFrame = _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames;
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"stats summary: steady frames {_steadyFrames}, frame median {frameMedian:F3} ms, work median {workMedian:F3} ms, managed {bytesPerFrame:F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, peak memory {PeakMemoryMegabytes():F1} MB, GC gen0 {GC.CollectionCount(0)}"));
+            $"stats summary: steady frames {_steadyFrames}, frame median {frameMedian:F3} ms, work median {workMedian:F3} ms, managed {bytesPerFrame:F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, peak memory {PeakMemoryMegabytes():F1} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} MB), GC gen0 {GC.CollectionCount(0)}"));
     }
 
     private static float Median(float[] values, int count)

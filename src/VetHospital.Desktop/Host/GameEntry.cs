@@ -8,6 +8,7 @@ using VetHospital.Engine.Services;
 using VetHospital.Game;
 using VetHospital.Game.Ads;
 using VetHospital.Game.Autoplay;
+using VetHospital.Game.Content;
 using VetHospital.Game.Platform;
 
 namespace VetHospital.Desktop.Host;
@@ -43,6 +44,19 @@ public static class GameEntry
     }
 
     public static IDemoPlayer CreateDemoPlayer() => new DemoPlayer();
+
+    /// <summary>
+    /// The sprites of the first screens a player sees (the start-up scene and the one it opens), found by
+    /// building those scenes without loading them, so they can be made ready while the window opens.
+    /// </summary>
+    public static HashSet<string> FirstSpriteNames(ISpriteCatalog sprites, string? requestedScene)
+    {
+        var preview = new Game(CreateCatalog(), new GameServices { Sprites = sprites });
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var scene in new[] { SceneNames.StartUp, requestedScene ?? SceneNames.MainScene })
+            if (preview.Scenes.BuildPreview(scene) is { } built) names.UnionWith(DesktopHost.SpriteNames(built));
+        return names;
+    }
 }
 
 /// <summary>The desktop shows no adverts to children: each request is logged and nothing else happens.</summary>

@@ -31,7 +31,7 @@ public static class RealParts
         {
             atlas = new SpriteAtlas(svg, CacheFolder(), log);
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
-            atlas.StartWarming(svg.Names, expected);
+            atlas.StartWarming(GameEntry.FirstSpriteNames(svg, options.Scene), expected);
         }
         return new HostParts
         {

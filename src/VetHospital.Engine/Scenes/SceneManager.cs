@@ -102,6 +102,18 @@ public sealed class SceneManager
         return _background = new SceneLoadOperation(entry);
     }
 
+    /// <summary>
+    /// Builds a scene's objects without loading it: nothing wakes, nothing runs, nothing is shown. Hosts use it
+    /// to see which sprites a scene will need before it opens. Null for an unknown name.
+    /// </summary>
+    public Scene? BuildPreview(string name)
+    {
+        if (!Catalog.TryGet(name, out var entry)) return null;
+        var scene = new Scene(_game, entry.Name, entry.BuildIndex);
+        entry.Build(scene);
+        return scene;
+    }
+
     /// <summary>Marks a root object (or the root of its tree) to survive every later scene load.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {

@@ -56,9 +56,13 @@ public sealed class TimeReward : Component
         else ShowTime(t);
     }
 
+    /// <summary>The second the label shows; the text is only rebuilt when it changes, so a frame allocates nothing.</summary>
+    private int _shownSeconds = int.MinValue;
+
     private void ShowTime(int t)
     {
-        if (rewardTextHolder is null) return;
+        if (rewardTextHolder is null || t == _shownSeconds) return;
+        _shownSeconds = t;
         string time = t < 3600
             ? "00:" + TwoDigits(Minuti) + ":" + TwoDigits(Sekunde)
             : "0" + Sati.ToString(CultureInfo.InvariantCulture) + ":" + TwoDigits(Minuti) + ":" + TwoDigits(Sekunde);
@@ -72,6 +76,7 @@ public sealed class TimeReward : Component
     private void EnterCollectState(bool restartAnimation)
     {
         PokupiTimeNagradu = true;
+        _shownSeconds = int.MinValue;
         if (rewardTextHolder is not null)
         {
             rewardTextHolder.FontSize = CollectFontSize;
