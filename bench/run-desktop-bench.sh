@@ -20,7 +20,8 @@ DATA="$(mktemp -d)"
 trap 'rm -rf "$DATA"' EXIT
 
 run() {
-  if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; fi
+  # The native audio library reports every missing sound card on stderr; a headless machine has none.
+  if [ -n "${DISPLAY:-}" ]; then "$@" 2> >(grep -v '^ALSA lib' >&2); else xvfb-run -a -s "-screen 0 1920x1080x24" "$@" 2> >(grep -v '^ALSA lib' >&2); fi
 }
 
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }

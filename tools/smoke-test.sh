@@ -44,7 +44,7 @@ rm -f "$SHOT"
 echo "smoke-test: running the window for $SECONDS_TO_RUN s under Xvfb"
 status=0
 timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" \
-  dotnet "$APP" --seconds "$SECONDS_TO_RUN" --screenshot "$SHOT" --data-dir "$DATA" --stats || status=$?
+  dotnet "$APP" --seconds "$SECONDS_TO_RUN" --screenshot "$SHOT" --data-dir "$DATA" --stats 2> >(grep -v '^ALSA lib' >&2) || status=$?
 if [ "$status" -ne 0 ]; then
   echo "smoke-test: FAILED: the game exited with code $status" >&2
   [ -f "$DATA/player.log" ] && sed 's/^/  player.log: /' "$DATA/player.log" >&2

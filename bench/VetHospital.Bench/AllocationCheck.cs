@@ -28,10 +28,15 @@ internal static class AllocationCheck
         long stepBytes = Measure(frames, bench.StepWithMovers, out double stepMs, out int stepGcs);
         bench.Cleanup();
 
+        var carousel = new CarouselStepBench();
+        carousel.Setup();
+        long carouselBytes = carousel.MeasureAllocations(frames);
+
+        Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
-        return tickBytes == 0 && stepBytes == 0 ? 0 : 1;
+        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)
