@@ -33,9 +33,13 @@ public sealed class FrameStats
         _print = print;
     }
 
+    /// <summary>The longest work time of any frame after the first, scene changes included.</summary>
+    private double _longestWork;
+
     public void Add(double frameSeconds, double workSeconds, long allocatedBytes)
     {
         _elapsed += frameSeconds;
+        _longestWork = Math.Max(_longestWork, workSeconds);
         if (_elapsed > WarmUpSeconds)
         {
             _steadyFrames++;
@@ -69,7 +73,7 @@ public sealed class FrameStats
         float frameMedian = Median(_frameMs, _count), workMedian = Median(_workMs, _count);
         double bytesPerFrame = _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames;
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"stats summary: steady frames {_steadyFrames}, frame median {frameMedian:F3} ms, work median {workMedian:F3} ms, managed {bytesPerFrame:F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, peak memory {PeakMemoryMegabytes():F1} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} MB), GC gen0 {GC.CollectionCount(0)}"));
+            $"stats summary: steady frames {_steadyFrames}, frame median {frameMedian:F3} ms, work median {workMedian:F3} ms, managed {bytesPerFrame:F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, longest frame work {_longestWork * 1000:F1} ms, peak memory {PeakMemoryMegabytes():F1} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} MB), GC gen0 {GC.CollectionCount(0)}"));
     }
 
     private static float Median(float[] values, int count)
