@@ -25,8 +25,9 @@ public static class HospitalSelectContent
         var menu = Ui.Node(canvas, "HospitalMenu");
         menus.currentMenu = menu.AddComponent<Menu>();
         Ui.Picture(menu, "Background", "HospitalSelectBackground", Vector2.Zero, Ui.Screen);
-        Ui.Label(menu, "Title", "Choose a hospital", new Vector2(0, 430), new Vector2(1000, 120), 88, Color.FromHex("#7a3b1d"));
+        Ui.Label(menu, "Title", "Choose a hospital", new Vector2(70, 430), new Vector2(900, 110), 72, Color.FromHex("#7a3b1d"));
 
+        Ui.Animate(Ui.Picture(menu, "PageGlow", "PageGlow", new Vector2(0, -40)), Clips.Breathe(2.4f, 0.015f));
         var viewport = Ui.Node(menu, "Carousel", new Vector2(0, -40), PageSize);
         var scroll = viewport.AddComponent<ScrollView>(s => s.Vertical = false);
         var content = Ui.Node(viewport, "Hospitals", Vector2.Zero, PageSize);
@@ -45,8 +46,8 @@ public static class HospitalSelectContent
         manager.menuManager = menus;
         for (int n = 1; n <= Hospitals.Count; n++) AddPage(content, manager, n);
 
-        var stars = Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-470, 420));
-        manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(55, 4), new Vector2(200, 100), 72, Palette.Cream);
+        var stars = Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-560, 415), new Vector2(300, 117));
+        manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
 
         var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", new Vector2(-860, -40));
         var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", new Vector2(860, -40));
@@ -68,7 +69,7 @@ public static class HospitalSelectContent
         var back = Ui.Button(menu, "BackButton", "ButtonBack", new Vector2(-820, 410), _ => { });
         var nav = back.AddComponent<NavigationButtons>();
         back.RequireComponent<Button>().AddClick(nav.GoToMainScene);
-        BonusStar.Add(menu, new Vector2(800, 330));
+        BonusStar.Add(menu, new Vector2(790, 290));
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);
     }
@@ -105,10 +106,15 @@ public static class HospitalSelectContent
         Ui.Label(badge, "Number", n.ToString(CultureInfo.InvariantCulture), new Vector2(0, 4), new Vector2(100, 100), 64, Palette.Cream);
         if (n >= Hospitals.FirstLocked)
         {
+            // The pill and its text are one object: when the manager puts the text away, the pill goes with it.
             var pill = Ui.Picture(page, "Requirement", "RequirementPill", new Vector2(0, -225), new Vector2(300, 88));
             int requirement = manager.RequirementFor(n);
-            manager.worldStarsRequirementText[n - Hospitals.FirstLocked] =
-                Ui.Label(pill, "Text", "× " + requirement.ToString(CultureInfo.InvariantCulture), new Vector2(30, 2), new Vector2(200, 80), 52);
+            manager.worldStarsRequirementText[n - Hospitals.FirstLocked] = pill.AddComponent<TextLabel>(l =>
+            {
+                l.Text = "   × " + requirement.ToString(CultureInfo.InvariantCulture);
+                l.FontSize = 52;
+                l.Color = Palette.Outline;
+            });
         }
     }
 
