@@ -31,8 +31,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<string> _prepared = new();
     private readonly SvgSizeCatalog _catalog;
     private readonly string? _cacheFolder;
-    private Task<List<KeyValuePair<string, RasterSprite>>>? _warming;
-    private float _warmScale;
+    private readonly List<(float Scale, Task<List<KeyValuePair<string, RasterSprite>>> Bake)> _warming = new();
     private Dictionary<string, RasterSprite>? _warmed;
 
     public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f, int pageSize = 2048)
@@ -63,22 +62,44 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Starts rasterising (or reading from the cache) these sprites on a worker thread at the scale the window
-    /// is expected to have, while the window opens; the first <see cref="Prepare"/> takes what is ready.
-    /// Problems are logged later, by the bake that needs the sprite.
+    /// is expected to have (the first screens while the window opens, the next scene while it loads behind
+    /// the curtain). <see cref="Pump"/> uploads what is ready a little at a time; <see cref="Prepare"/> takes
+    /// the rest. Problems are logged later, by the bake that needs the sprite.
     /// </summary>
     public void StartWarming(IEnumerable<string> names, float expectedScale)
     {
-        var list = names.ToList();
-        _warmScale = QuantiseScale(expectedScale);
+        float scale = QuantiseScale(expectedScale);
+        var list = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
+        if (list.Count == 0) return;
         var baker = new SpriteBaker(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
-        float scale = _warmScale;
-        _warming = Task.Run(() => baker.Bake(list, scale));
+        _warming.Add((scale, Task.Run(() => baker.Bake(list, scale))));
+    }
+
+    /// <summary>Uploads up to <paramref name="maxSprites"/> warmed sprites now, so a scene change has less left to do.</summary>
+    public void Pump(int maxSprites)
+    {
+        TakeWarmed(wait: false);
+        if (_warmed is null || _warmed.Count == 0) return;
+        var batch = new List<KeyValuePair<string, RasterSprite>>(maxSprites);
+        foreach (var pair in _warmed)
+        {
+            if (batch.Count == maxSprites) break;
+            if (!_entries.ContainsKey(pair.Key)) batch.Add(pair);
+        }
+        foreach (var (name, _) in batch) _warmed.Remove(name);
+        if (batch.Count == 0)
+        {
+            _warmed.Clear();
+            return;
+        }
+        Upload(_builder.Add(batch));
+        foreach (var (name, _) in batch) _prepared.Add(name);
     }
 
     /// <summary>Rasterises (or loads from the cache) the named sprites not ready yet and uploads them.</summary>
     public void Prepare(IEnumerable<string> names)
     {
-        TakeWarmed();
+        TakeWarmed(wait: true);
         var todo = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
         if (todo.Count == 0) return;
         var baked = new List<KeyValuePair<string, RasterSprite>>(todo.Count);
@@ -95,12 +116,17 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (name, _) in baked) _prepared.Add(name);
     }
 
-    private void TakeWarmed()
+    private void TakeWarmed(bool wait)
     {
-        if (_warming is null) return;
-        var done = _warming.Result;
-        _warming = null;
-        if (_warmScale == Scale) _warmed = done.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        for (int i = 0; i < _warming.Count; i++)
+        {
+            var (scale, task) = _warming[i];
+            if (!wait && !task.IsCompleted) continue;
+            _warming.RemoveAt(i--);
+            if (scale != Scale || !task.IsCompletedSuccessfully) continue;
+            _warmed ??= new Dictionary<string, RasterSprite>(StringComparer.Ordinal);
+            foreach (var (name, sprite) in task.Result) _warmed.TryAdd(name, sprite);
+        }
     }
 
     /// <summary>
@@ -126,7 +152,7 @@ public sealed class SpriteAtlas : IDisposable
         var q = QuantiseScale(scale);
         if (q == Scale) return;
         Scale = q;
-        if (_warmed is not null && _warmScale != q) _warmed = null;
+        _warmed = null; // drawn at the old scale
         var names = _prepared.ToArray();
         UnloadPages();
         _prepared.Clear();

@@ -225,10 +225,19 @@ public sealed class DesktopHost
         sprites.SetScale(game.Screen.Scale);
         game.Scenes.SceneLoaded += scene =>
         {
+            long t0 = Stopwatch.GetTimestamp();
             sprites.Prepare(SpriteNames(scene));
+            long t1 = Stopwatch.GetTimestamp();
             // A scene change is the moment to hand the pixels that went to the GPU back to the system.
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
+            if (_options.Stats)
+                _log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"stats: scene '{scene.Name}' sprites ready in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F1} ms, collection {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:F1} ms"));
+        };
+        game.Scenes.BackgroundLoadStarted += name =>
+        {
+            if (game.Scenes.BuildPreview(name) is { } preview) sprites.StartWarming(SpriteNames(preview));
         };
         StartGame(game);
         StartupMark("scene");
@@ -284,6 +293,7 @@ public sealed class DesktopHost
             }
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
+            sprites.Pump();
             Raylib.BeginDrawing();
             renderer.Draw(game);
             gateView.Draw(game.Screen);

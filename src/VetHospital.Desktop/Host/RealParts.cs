@@ -85,6 +85,11 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
 
     public void Prepare(IEnumerable<string> names) => atlas.Prepare(names);
 
+    public void StartWarming(IEnumerable<string> names) => atlas.StartWarming(names, atlas.Scale);
+
+    /// <summary>A few sprites a frame keep every frame short while a scene loads behind the curtain.</summary>
+    public void Pump() => atlas.Pump(maxSprites: 3);
+
     public void SetScale(float windowPixelsPerDesignPixel) => atlas.SetScale(windowPixelsPerDesignPixel);
 
     public void Dispose() => atlas.Dispose();

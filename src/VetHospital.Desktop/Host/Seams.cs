@@ -13,6 +13,12 @@ public interface ISpriteTextures
     /// <summary>Makes these sprites ready before a scene shows them.</summary>
     void Prepare(IEnumerable<string> names);
 
+    /// <summary>Starts getting these sprites ready on a worker thread (a scene loading in the background).</summary>
+    void StartWarming(IEnumerable<string> names) { }
+
+    /// <summary>Once a frame: uploads a few of the sprites that got ready in the background.</summary>
+    void Pump() { }
+
     /// <summary>The window's pixels per design pixel changed: sprites are re-rasterised at the new scale.</summary>
     void SetScale(float windowPixelsPerDesignPixel);
 }

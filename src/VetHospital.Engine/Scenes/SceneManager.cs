@@ -58,6 +58,9 @@ public sealed class SceneManager
     /// <summary>Fires after a new scene's creation steps and before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Fires when a scene starts loading in the background: a host can get its pictures ready meanwhile.</summary>
+    public event Action<string>? BackgroundLoadStarted;
+
     public bool IsChangePending => _pendingOpen is not null;
 
     public bool Open(string name)
@@ -89,7 +92,7 @@ public sealed class SceneManager
             _game.Log.Warning($"Scene '{name}' is not in the scene catalogue; staying in '{ActiveName}'");
             return null;
         }
-        return _background = new SceneLoadOperation(entry);
+        return StartBackground(entry);
     }
 
     public SceneLoadOperation? OpenInBackground(int buildIndex)
@@ -99,7 +102,21 @@ public sealed class SceneManager
             _game.Log.Warning($"No scene has build index {buildIndex}; staying in '{ActiveName}'");
             return null;
         }
-        return _background = new SceneLoadOperation(entry);
+        return StartBackground(entry);
+    }
+
+    private SceneLoadOperation StartBackground(SceneCatalog.Entry entry)
+    {
+        _background = new SceneLoadOperation(entry);
+        try
+        {
+            BackgroundLoadStarted?.Invoke(entry.Name);
+        }
+        catch (Exception ex)
+        {
+            _game.Log.Error($"A background-load handler failed: {ex}");
+        }
+        return _background;
     }
 
     /// <summary>

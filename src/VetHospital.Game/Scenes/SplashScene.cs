@@ -45,9 +45,15 @@ public sealed class LoadingScript : Component
 {
     protected override void Start() => StartSequence(OpenTarget);
 
+    /// <summary>
+    /// The target loads in the background, held back, during the second the loading screen shows, and opens
+    /// when the second is over: the same moment as opening it then, with its pictures ready.
+    /// </summary>
     private IEnumerator OpenTarget()
     {
+        var load = Game.Scenes.OpenInBackground(GlobalVariables.loadingLevelToLoad - 1);
+        if (load is not null) load.AllowSceneActivation = false;
         yield return new WaitForSeconds(1.0);
-        Game.Scenes.Open(GlobalVariables.loadingLevelToLoad - 1);
+        if (load is not null) load.AllowSceneActivation = true;
     }
 }

@@ -53,8 +53,11 @@ public class SceneTests
     public void A_background_load_waits_at_0_9_until_activation_is_allowed()
     {
         var (host, _) = TwoScenes();
+        var announced = new List<string>();
+        host.Game.Scenes.BackgroundLoadStarted += announced.Add;
         var op = host.Game.Scenes.OpenInBackground(1)!;
         op.AllowSceneActivation = false;
+        Assert.Equal(["Second"], announced);
         host.Frames(30);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);

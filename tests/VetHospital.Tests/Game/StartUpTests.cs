@@ -55,6 +55,18 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_loading_scene_opens_the_scene_the_state_names_a_second_after_it_starts()
+    {
+        var host = BootToMainScene();
+        GlobalVariables.loadingLevelToLoad = 3;
+        host.Game.Scenes.Open("LoadingScene");
+        host.Frame();
+        double started = host.Game.Time.Time;
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "HospitalSelect", 3));
+        Assert.InRange(host.Game.Time.Time - started, 1.0, 1.0 + 2.5 / 60);
+    }
+
+    [Fact]
     public void The_unlock_markers_are_fixed_distinct_and_never_zero()
     {
         var markers = Hospitals.Locked.Select(Hospitals.UnlockMarker).ToList();
