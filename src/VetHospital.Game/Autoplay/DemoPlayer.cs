@@ -67,12 +67,19 @@ public sealed class DemoPlayer : IDemoPlayer
                 Then((g, p) => Tap(g, p, "ForwardButton", 1.2));
                 Then((g, p) => Tap(g, p, "BackwardButton", 1.2));
                 Then((g, p) => { if (IsOpen(g, "BonusStarButton")) Tap(g, p, "BonusStarButton", 1.5); });
-                Then((g, p) => Tap(g, p, "BackButton", 5.0));
+                Then((g, p) => Tap(g, p, FocusedHospitalButton(g), 5.0));
                 break;
             case SceneNames.MiniGameSelect:
                 Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
                 break;
         }
+    }
+
+    /// <summary>The play button of the hospital page the carousel shows.</summary>
+    private static string FocusedHospitalButton(EngineGame game)
+    {
+        int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<State.ScrollRectSnapController>()?.currentCharacter ?? 0;
+        return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
     }
 
     private void Then(Action<EngineGame, ScriptedPointer> action) => _plan.Enqueue(action);

@@ -54,6 +54,13 @@ public sealed class LoadingScript : Component
         var load = Game.Scenes.OpenInBackground(GlobalVariables.loadingLevelToLoad - 1);
         if (load is not null) load.AllowSceneActivation = false;
         yield return new WaitForSeconds(1.0);
-        if (load is not null) load.AllowSceneActivation = true;
+        if (load is not null)
+        {
+            load.AllowSceneActivation = true;
+            yield break;
+        }
+        // A target that isn't there would leave the child on the loading screen for good: go home instead.
+        Game.Log.Warning($"LoadingScene: no scene to open for loadingLevelToLoad {GlobalVariables.loadingLevelToLoad}; back to MainScene");
+        Game.Scenes.Open("MainScene");
     }
 }

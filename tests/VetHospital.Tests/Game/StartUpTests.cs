@@ -67,6 +67,17 @@ public class StartUpTests
     }
 
     [Fact]
+    public void A_loading_target_that_does_not_exist_leads_home_rather_than_stranding_the_child()
+    {
+        var host = BootToMainScene();
+        GlobalVariables.loadingLevelToLoad = 42;
+        host.Game.Scenes.Open("LoadingScene");
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "LoadingScene", 1));
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 2));
+        Assert.True(host.Log.Contains("back to MainScene"));
+    }
+
+    [Fact]
     public void The_unlock_markers_are_fixed_distinct_and_never_zero()
     {
         var markers = Hospitals.Locked.Select(Hospitals.UnlockMarker).ToList();
