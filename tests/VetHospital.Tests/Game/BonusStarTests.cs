@@ -3,9 +3,6 @@ using VetHospital.Engine.Headless;
 using VetHospital.Engine.Services;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
-using VetHospital.Game;
-using VetHospital.Game.Ads;
-using VetHospital.Game.Platform;
 using VetHospital.Game.State;
 
 namespace VetHospital.Tests.Game;
@@ -18,15 +15,7 @@ public class BonusStarTests
     /// <summary>One run of the game on a shared store and clock, stopped in the main scene.</summary>
     private static HeadlessHost Run(MemoryPreferenceStore prefs, ManualClock clock)
     {
-        var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = prefs;
-            o.Clock = clock;
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.Extra = [new RecordingAdsService(), new GameSettings()];
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(host.Game);
+        var host = GameFixture.Boot(prefs, clock: clock);
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
         return host;
     }

@@ -21,11 +21,13 @@ public sealed class GameCollection
 /// <summary>Starts the real game headless, as a child would find it.</summary>
 internal static class GameFixture
 {
-    public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null)
+    public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
+        IWallClock? clock = null)
     {
         var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
         {
             o.Prefs = prefs ?? new MemoryPreferenceStore();
+            o.Clock = clock;
             o.ClipLength = VetHospitalGame.ClipLength;
             o.Extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
