@@ -129,7 +129,7 @@ public sealed class DesktopHost
             o.Device = device;
             o.Sprites = _parts.SpriteCatalog(_log);
             o.ForwardLog = _log;
-            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log);
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log));
         });
         var game = host.Game;
         var demo = DemoPlayer();
@@ -206,6 +206,7 @@ public sealed class DesktopHost
         bool gateDemoPending = _options.GateDemo;
         var audio = _parts.Audio(_log);
         StartupMark("audio");
+        var settings = SettingsFile.Load(setup.DataDir, _log);
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
         {
             Log = _log,
@@ -216,7 +217,7 @@ public sealed class DesktopHost
             Audio = audio,
             Sprites = spriteCatalog,
             Input = _options.Autoplay ? scripted : mouse,
-        }, _log);
+        }, _log, settings);
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
 

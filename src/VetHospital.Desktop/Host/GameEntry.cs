@@ -1,6 +1,4 @@
-using System.Numerics;
 using VetHospital.Engine.Core;
-using VetHospital.Engine.Input;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Headless;
@@ -21,20 +19,8 @@ public static class GameEntry
     public static SceneCatalog CreateCatalog() => VetHospitalGame.CreateCatalog();
 
     /// <summary>A fresh run of the game with the desktop's adverts (logged, never shown) and settings.</summary>
-    public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log) =>
-        VetHospitalGame.Create(new GameServices
-        {
-            Log = services.Log,
-            Clock = services.Clock,
-            Random = services.Random,
-            Device = services.Device,
-            Prefs = services.Prefs,
-            Audio = services.Audio,
-            Sprites = services.Sprites,
-            Input = services.Input,
-            Renderer = services.Renderer,
-            Extra = [new LoggingAdsService(log), new GameSettings()],
-        }, catalog);
+    public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log, GameSettings? settings = null) =>
+        VetHospitalGame.Create(services with { Extra = [new LoggingAdsService(log), settings ?? new GameSettings()] }, catalog);
 
     /// <summary>Starts the game; <paramref name="requestedScene"/> (from --scene) opens after the start-up scene.</summary>
     public static void Start(Game game, string? requestedScene)

@@ -7,7 +7,7 @@ using VetHospital.Engine.Storage;
 namespace VetHospital.Engine.Core;
 
 /// <summary>What a host hands to a new <see cref="Game"/>. Every service has a quiet headless default.</summary>
-public sealed class GameServices
+public sealed record GameServices
 {
     public ILog Log { get; init; } = new MemoryLog();
     public IWallClock Clock { get; init; } = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0));

@@ -185,3 +185,26 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(ParseResult.BadUsageExitCode, new DesktopHost(options, new HostParts()).Run());
     }
 }
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("vh-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(null, "https://apps.velmora.games", 0)] // no file: the built-in values, silently
+    [InlineData("""{ "StoreHost": "https://store.example.test" }""", "https://store.example.test", 0)]
+    [InlineData("""{ "StoreHost": "javascript:alert(1)" }""", "https://apps.velmora.games", 1)]
+    [InlineData("""{ "StoreHost": 42 }""", "https://apps.velmora.games", 1)]
+    [InlineData("not json at all", "https://apps.velmora.games", 1)]
+    [InlineData("[1, 2]", "https://apps.velmora.games", 1)]
+    public void Settings_take_only_web_addresses_and_fall_back_with_one_warning(string? text, string storeHost, int warnings)
+    {
+        if (text is not null) File.WriteAllText(Path.Combine(_dir, SettingsFile.FileName), text);
+        var log = new VetHospital.Engine.Services.MemoryLog();
+        var settings = SettingsFile.Load(_dir, log);
+        Assert.Equal(storeHost, settings.StoreHost);
+        Assert.Equal(warnings, log.Lines.Count(l => l.StartsWith("Warning:", StringComparison.Ordinal)));
+    }
+}
