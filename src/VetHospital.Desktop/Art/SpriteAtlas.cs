@@ -75,6 +75,14 @@ public sealed class SpriteAtlas : IDisposable
         _warming.Add((scale, Task.Run(() => baker.Bake(list, scale))));
     }
 
+    /// <summary>Like <see cref="StartWarming(IEnumerable{string}, float)"/>, with the names worked out on the worker thread too.</summary>
+    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale)
+    {
+        float scale = QuantiseScale(expectedScale);
+        var baker = new SpriteBaker(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
+        _warming.Add((scale, Task.Run(() => baker.Bake(names(), scale))));
+    }
+
     /// <summary>Uploads up to <paramref name="maxSprites"/> warmed sprites now, so a scene change has less left to do.</summary>
     public void Pump(int maxSprites)
     {

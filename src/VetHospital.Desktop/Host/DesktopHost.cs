@@ -190,11 +190,11 @@ public sealed class DesktopHost
         ISpriteTextures sprites = _parts.SpriteTextures(_log, spriteCatalog);
         if (_options.BenchQuads is not null) sprites = new BenchSpriteTextures(sprites);
         var fonts = _parts.Font(_log);
-        StartupMark("sprites");
+        StartupMark("art and font");
         var raw = new RawTextureRegistry();
         var renderer = new RaylibRenderer(sprites, fonts, raw);
         renderer.Load();
-        StartupMark("font");
+        StartupMark("renderer");
 
         var mouse = new MouseInput();
         var scripted = new ScriptedPointer();

@@ -23,21 +23,25 @@ public static class RealParts
             return new HostParts { SpriteCatalog = SpriteCatalog, HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength) };
 
         var sounds = Task.Run(() => ClipBank.Render(SoundBank.Catalog));
-        var fontMatch = new FontLocator().Find();
-        var font = Task.Run(() => fontMatch is null ? null : GameFont.Prepare(fontMatch));
+        var font = Task.Run(() =>
+        {
+            var match = new FontLocator().Find();
+            return (Match: match, Prepared: match is null ? null : GameFont.Prepare(match));
+        });
         var catalog = SpriteCatalog(log);
         SpriteAtlas? atlas = null;
         if (catalog is SvgSizeCatalog svg)
         {
             atlas = new SpriteAtlas(svg, CacheFolder(), log);
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
-            atlas.StartWarming(GameEntry.FirstSpriteNames(svg, options.Scene), expected);
+            // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
+            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected);
         }
         return new HostParts
         {
             SpriteCatalog = _ => catalog,
             SpriteTextures = (l, _) => atlas is null ? new MissingSpriteTextures(l) : new AtlasSpriteTextures(atlas),
-            Font = l => new SystemFontSource(GameFont.Finish(font.Result, fontMatch, l)),
+            Font = l => new SystemFontSource(GameFont.Finish(font.Result.Prepared, font.Result.Match, l)),
             Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l),
             HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
         };
