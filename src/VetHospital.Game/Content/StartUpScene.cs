@@ -17,10 +17,10 @@ public static class StartUpScene
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene);
         Ui.Picture(canvas, "Background", "SplashBackground", Vector2.Zero, Ui.Screen);
-        var logo = Ui.Picture(canvas, "Logo", "VetHospitalLogo", new Vector2(0, 170));
+        var logo = Ui.Picture(canvas, "Logo", "VetHospitalLogo", new Vector2(0, 150));
         Ui.Animate(logo, Clips.Breathe());
         // The title sits on the logo's ribbon.
-        Ui.Label(logo, "Title", "Vet Hospital", new Vector2(0, -183), new Vector2(560, 90), 70, Engine.Core.Color.FromHex("#7a3b1d"));
+        Ui.Label(logo, "Title", "Vet Hospital", new Vector2(0, -238), new Vector2(730, 117), 91, Engine.Core.Color.FromHex("#7a3b1d"));
         Ui.Picture(canvas, "ProgressBarFrame", "ProgressBarFrame", new Vector2(0, -300));
         var bar = Ui.Picture(canvas, "ProgressBar", "ProgressBarFill", new Vector2(0, -300));
         bar.RequireComponent<Image>().FillMethod = Engine.Rendering.FillMethod.Horizontal;
