@@ -14,7 +14,7 @@ namespace VetHospital.Game;
 public static class VetHospitalGame
 {
     public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(SceneNames.StartUp, SceneNames.StartUpIndex, StartUpScene.Build)
+        .Add(SceneNames.StartUp, SceneNames.StartUpIndex, StartUpSceneContent.Build)
         .Add(SceneNames.MainScene, SceneNames.MainSceneIndex, MainSceneContent.Build)
         .Add(SceneNames.HospitalSelect, SceneNames.HospitalSelectIndex, HospitalSelectContent.Build)
         .Add(SceneNames.MiniGameSelect, SceneNames.MiniGameSelectIndex, MiniGameSelectContent.Build)

@@ -71,7 +71,7 @@ public sealed class SpriteAtlas : IDisposable
         float scale = QuantiseScale(expectedScale);
         var list = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
         if (list.Count == 0) return;
-        var baker = new SpriteBaker(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
+        var baker = WarmingBaker();
         _warming.Add((scale, Task.Run(() => baker.Bake(list, scale))));
     }
 
@@ -79,9 +79,14 @@ public sealed class SpriteAtlas : IDisposable
     public void StartWarming(Func<IEnumerable<string>> names, float expectedScale)
     {
         float scale = QuantiseScale(expectedScale);
-        var baker = new SpriteBaker(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
+        var baker = WarmingBaker();
         _warming.Add((scale, Task.Run(() => baker.Bake(names(), scale))));
     }
+
+    /// <summary>A baker of its own for a worker thread (the main one isn't thread-safe); its complaints are dropped,
+    /// since the bake that needs a sprite logs them.</summary>
+    private SpriteBaker WarmingBaker() =>
+        new(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
 
     /// <summary>Uploads up to <paramref name="maxSprites"/> warmed sprites now, so a scene change has less left to do.</summary>
     public void Pump(int maxSprites)

@@ -97,32 +97,7 @@ public static unsafe class GameFont
         return list.Distinct().ToArray();
     }
 
-    /// <summary>
-    /// The font from <paramref name="match"/>, or Raylib's built-in one when there is none or it fails to load
-    /// (one log line either way). Call after the window exists.
-    /// </summary>
-    public static Font Load(FontMatch? match, ILog log, int baseSize = DefaultBaseSize)
-    {
-        if (match is null)
-        {
-            log.Warning("No TrueType font found on this system; using the built-in font.");
-            return Raylib.GetFontDefault();
-        }
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(match.Path, baseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
-        {
-            log.Warning($"Font '{match.Path}' could not be loaded; using the built-in font.");
-            return Raylib.GetFontDefault();
-        }
-        // Mipmaps keep small labels smooth when drawn far below the base size.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        log.Info($"Font: {match.Family} {match.Style} ({match.Path}).");
-        return font;
-    }
-
-    /// <summary>Frees a font that <see cref="Load"/> returned; the built-in one is left alone.</summary>
+    /// <summary>Frees a font that <see cref="Finish"/> returned; the built-in one is left alone.</summary>
     public static void Unload(Font font)
     {
         if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);

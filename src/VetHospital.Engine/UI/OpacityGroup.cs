@@ -25,8 +25,3 @@ public sealed class OpacityGroup : Component
         return true;
     }
 }
-
-/// <summary>Clips the drawing (and the pointer) of its children to its rectangle.</summary>
-public sealed class Mask : Component
-{
-}

@@ -25,8 +25,7 @@ public static class Curtain
         var sheet = Ui.Node(loading, "Curtain");
         sheet.Transform.LocalPosition = Up;
         Ui.Picture(sheet, "Sheet", "LoadingCurtain", Vector2.Zero, Ui.Screen, takesPointer: true);
-        var badge = Ui.Picture(sheet, "Badge", "LoadingBadge", new Vector2(0, 60));
-        _ = badge;
+        Ui.Picture(sheet, "Badge", "LoadingBadge", new Vector2(0, 60));
         Ui.Label(sheet, "LoadingText", "Loading…", new Vector2(0, -210), new Vector2(900, 120), 84, Palette.Cream);
         for (int i = 0; i < PawSpots.Length; i++)
             Ui.Picture(sheet, "Paw" + (i + 1), "PawPrint", new Vector2(PawSpots[i].X, PawSpots[i].Y));

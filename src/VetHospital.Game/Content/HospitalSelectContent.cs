@@ -100,8 +100,7 @@ public static class HospitalSelectContent
             lockHolder.SetActive(false);
         }
 
-        var play = Ui.Button(page, "PlayButton", "ButtonPlay", new Vector2(280, -215), _ => manager.PlayWorld(n), new Vector2(150, 150));
-        _ = play;
+        Ui.Button(page, "PlayButton", "ButtonPlay", new Vector2(280, -215), _ => manager.PlayWorld(n), new Vector2(150, 150));
         var badge = Ui.Picture(page, "NumberBadge", "NumberBadge", new Vector2(-300, -220), new Vector2(120, 120));
         Ui.Label(badge, "Number", n.ToString(CultureInfo.InvariantCulture), new Vector2(0, 4), new Vector2(100, 100), 64, Palette.Cream);
         if (n >= Hospitals.FirstLocked)

@@ -47,14 +47,13 @@ public static class Ui
     {
         var obj = new SceneObject(parent.Game, name, parent);
         obj.Transform.AnchoredPosition = position;
-        var image = obj.AddComponent<Image>(i =>
+        obj.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
             i.Color = color ?? Color.White;
             i.RaycastTarget = takesPointer;
         });
         obj.Transform.Size = size ?? (sprite is not null && parent.Game.Sprites.TryGetSize(sprite, out var s) ? s : parent.Transform.Size);
-        _ = image;
         return obj;
     }
 

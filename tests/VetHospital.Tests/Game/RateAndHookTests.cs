@@ -44,7 +44,7 @@ public class RateTests
     [Fact]
     public void Only_the_first_star_tap_counts_and_no_thanks_keeps_the_prompt_away_for_good()
     {
-        var (host, prefs) = FifthStart();
+        var (host, _) = FifthStart();
         host.Tap($"{Stars}/StarBG4");
         host.Tap($"{Stars}/StarBG1");
         Assert.True(Lit(host, 4));
@@ -58,7 +58,6 @@ public class RateTests
         Assert.False(IsOpen(again, "PopUps/PopUpRate"));
         prefs2.SetInt(PrefKeys.AppStartedNumber, 4);
         Assert.False(IsOpen(BootToMainScene(prefs2), "PopUps/PopUpRate"));
-        _ = prefs;
     }
 }
 

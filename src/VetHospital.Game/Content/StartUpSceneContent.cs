@@ -8,7 +8,7 @@ using VetHospital.Game.State;
 namespace VetHospital.Game.Content;
 
 /// <summary>The start-up scene: the game state and the sound manager come to life here, the bar fills, "MainScene" opens.</summary>
-public static class StartUpScene
+public static class StartUpSceneContent
 {
     public static void Build(Scene scene)
     {
@@ -26,17 +26,5 @@ public static class StartUpScene
         bar.RequireComponent<Image>().FillMethod = Engine.Rendering.FillMethod.Horizontal;
         bar.RequireComponent<Image>().FillAmount = 0f;
         scene.CreateRoot("Splash").AddComponent<SplashScene>();
-    }
-}
-
-/// <summary>"LoadingScene": the closed curtain, while the next scene is chosen.</summary>
-public static class LoadingSceneContent
-{
-    public static void Build(Scene scene)
-    {
-        Ui.Camera(scene, Palette.Lavender);
-        var canvas = Ui.Canvas(scene);
-        Curtain.AddClosedLook(canvas);
-        scene.CreateRoot("Loader").AddComponent<LoadingScript>();
     }
 }
