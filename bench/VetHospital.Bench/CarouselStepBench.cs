@@ -3,8 +3,9 @@ using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.Storage;
 using VetHospital.Game;
-using VetHospital.Game.Content;
 using VetHospital.Game.State;
+using VetHospital.Game.BonusStar;
+using VetHospital.Game.HospitalSelect;
 
 namespace VetHospital.Bench;
 
@@ -37,7 +38,7 @@ public class CarouselStepBench
         });
         VetHospitalGame.Start(_host.Game);
         _host.Frame();
-        _host.Game.Scenes.Open(SceneNames.HospitalSelect);
+        _host.Game.Scenes.Open(GameScenes.HospitalSelect.Name);
         _host.Frames(3);
         _snap = _host.Game.Find("Canvas/HospitalMenu/Carousel/Hospitals")!.GetComponent<ScrollRectSnapController>()!;
         // The bonus star's label is rebuilt once a second (a new string); it is not the carousel's cost.

@@ -2,9 +2,10 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Scenes;
 using VetHospital.Game.Ads;
 using VetHospital.Game.Audio;
-using VetHospital.Game.Content;
-using VetHospital.Game.Content.Sounds;
-using VetHospital.Game.Scenes;
+using VetHospital.Game.Audio.Sounds;
+using VetHospital.Game.BonusStar;
+using VetHospital.Game.HospitalSelect;
+using VetHospital.Game.Menus;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -13,12 +14,22 @@ namespace VetHospital.Game;
 /// <summary>Makes the game: its scene catalogue and a fresh run with the class-level state reset.</summary>
 public static class VetHospitalGame
 {
-    public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(SceneNames.StartUp, SceneNames.StartUpIndex, StartUpSceneContent.Build)
-        .Add(SceneNames.MainScene, SceneNames.MainSceneIndex, MainSceneContent.Build)
-        .Add(SceneNames.HospitalSelect, SceneNames.HospitalSelectIndex, HospitalSelectContent.Build)
-        .Add(SceneNames.MiniGameSelect, SceneNames.MiniGameSelectIndex, MiniGameSelectContent.Build)
-        .Add(SceneNames.Loading, SceneNames.LoadingIndex, LoadingSceneContent.Build);
+    /// <summary>The builder of each scene of <see cref="GameScenes"/> that the game has so far.</summary>
+    public static IReadOnlyList<(GameScene Scene, Action<Scene> Build)> Builders { get; } =
+    [
+        (GameScenes.StartUp, StartUpScene.Build),
+        (GameScenes.MainScene, MainScene.Build),
+        (GameScenes.HospitalSelect, HospitalSelectScene.Build),
+        (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
+        (GameScenes.Loading, LoadingScene.Build),
+    ];
+
+    public static SceneCatalog CreateCatalog()
+    {
+        var catalog = new SceneCatalog();
+        foreach (var (scene, build) in Builders) catalog.Add(scene.Name, scene.BuildIndex, build);
+        return catalog;
+    }
 
     /// <summary>The length of every clip in the sound bank (the headless game plays by them).</summary>
     public static float ClipLength(string clip) => SoundBank.GetLength(clip);
@@ -32,6 +43,7 @@ public static class VetHospitalGame
         GlobalVariables.ResetStatics();
         Rate.ResetStatics();
         HospitalSelectManager.ResetStatics();
+        NavigationButtons.ResetStatics();
         RacunanjeVremena.ResetStatics();
         TimeReward.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
@@ -41,5 +53,5 @@ public static class VetHospitalGame
     }
 
     /// <summary>Opens the start-up scene.</summary>
-    public static void Start(EngineGame game) => game.Start(SceneNames.StartUp);
+    public static void Start(EngineGame game) => game.Start(GameScenes.StartUp.Name);
 }

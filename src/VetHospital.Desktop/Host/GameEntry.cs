@@ -6,12 +6,13 @@ using VetHospital.Engine.Services;
 using VetHospital.Game;
 using VetHospital.Game.Ads;
 using VetHospital.Game.Autoplay;
-using VetHospital.Game.Content;
 using VetHospital.Game.Platform;
 
 namespace VetHospital.Desktop.Host;
 
 using Game = VetHospital.Engine.Core.Game;
+using VetHospital.Game.Menus;
+using VetHospital.Game.State;
 
 /// <summary>Where the host meets the game: the scene catalogue, the services the game wants, the first scene and the demo player.</summary>
 public static class GameEntry
@@ -39,7 +40,7 @@ public static class GameEntry
     {
         var preview = new Game(CreateCatalog(), new GameServices { Sprites = sprites });
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var scene in new[] { SceneNames.StartUp, requestedScene ?? SceneNames.MainScene })
+        foreach (var scene in new[] { GameScenes.StartUp.Name, requestedScene ?? GameScenes.MainScene.Name })
             if (preview.Scenes.BuildPreview(scene) is { } built) names.UnionWith(DesktopHost.SpriteNames(built));
         return names;
     }

@@ -6,7 +6,7 @@ using VetHospital.Engine.Audio;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Services;
-using VetHospital.Game.Content.Sounds;
+using VetHospital.Game.Audio.Sounds;
 
 namespace VetHospital.Desktop.Host;
 

@@ -36,7 +36,6 @@ public sealed class Game
         Prefs = services.Prefs;
         Audio = services.Audio;
         Sprites = services.Sprites;
-        Renderer = services.Renderer;
         _extra = services.Extra;
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
@@ -58,7 +57,6 @@ public sealed class Game
     public IPreferenceStore Prefs { get; }
     public IAudioBackend Audio { get; }
     public ISpriteCatalog Sprites { get; }
-    public IRenderer? Renderer { get; set; }
 
     internal Lifecycle Lifecycle { get; }
     internal SequenceRunner Sequences { get; }
@@ -163,7 +161,6 @@ public sealed class Game
 
         // 8. draw
         _frame.Build(this);
-        Renderer?.Render(this, _frame.DrawList);
 
         // 9. end of frame
         InEndOfFrame = true;

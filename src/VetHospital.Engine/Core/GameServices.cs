@@ -17,7 +17,6 @@ public sealed record GameServices
     public IAudioBackend Audio { get; init; } = new RecordingAudioBackend();
     public ISpriteCatalog Sprites { get; init; } = new FixedSizeSprites();
     public IInputSource Input { get; init; } = new ScriptedPointer();
-    public IRenderer? Renderer { get; init; }
 
     /// <summary>Services of the game itself (adverts, sharing…), found with <see cref="Game.GetService{T}"/>.</summary>
     public IReadOnlyList<object> Extra { get; init; } = [];

@@ -36,7 +36,6 @@ public sealed class HeadlessHost
             Audio = Audio,
             Sprites = options.Sprites ?? new FixedSizeSprites(),
             Input = Pointer,
-            Renderer = options.Renderer,
             Extra = options.Extra,
         };
         Game = options.CreateGame?.Invoke(catalog, services) ?? new Game(catalog, services);
@@ -94,9 +93,6 @@ public sealed class HeadlessHost
     // ---- the pointer, in world units ----------------------------------------------------------------
 
     public Vector2 ToScreen(Vector2 world) => Game.WorldToScreen(world);
-
-    /// <summary>Where an object's centre is on screen.</summary>
-    public Vector2 ScreenPositionOf(SceneObject obj) => ToScreen(new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y));
 
     public void PressAt(Vector2 world)
     {
@@ -177,7 +173,6 @@ public sealed class HeadlessOptions
     public Func<string, float>? ClipLength { get; set; }
     public IDevice? Device { get; set; }
     public Rendering.ISpriteCatalog? Sprites { get; set; }
-    public Rendering.IRenderer? Renderer { get; set; }
     public ILog? ForwardLog { get; set; }
     /// <summary>The game's own services (adverts, settings…).</summary>
     public IReadOnlyList<object> Extra { get; set; } = [];

@@ -37,9 +37,3 @@ public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
 
 /// <summary>An element that can become the currently selected interface element.</summary>
 public interface ISelectable { }
-
-/// <summary>Lets an element refuse pointer events that reached it (a switched-off button).</summary>
-public interface IPointerGate
-{
-    bool AcceptsPointer { get; }
-}

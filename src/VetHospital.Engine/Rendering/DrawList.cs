@@ -96,9 +96,3 @@ public sealed class DrawList
         return ref item;
     }
 }
-
-/// <summary>The host that puts a frame on screen. Headless there is none.</summary>
-public interface IRenderer
-{
-    void Render(Game game, DrawList frame);
-}

@@ -8,7 +8,7 @@ namespace VetHospital.Engine.UI;
 /// actions when released over itself. Switched off (<see cref="Interactable"/> false) it swallows the
 /// pointer without reacting.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ISelectable, IPointerGate
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ISelectable
 {
     public const float PressedScale = 0.92f;
 

@@ -1,3 +1,4 @@
+
 namespace VetHospital.Game.Ads;
 
 /// <summary>The advertising service the platform offers (the desktop's only logs the requests).</summary>

@@ -20,27 +20,35 @@ public sealed class SoundManager : Component
 
     private static SoundManager? instance;
 
-    /// <summary>Build indices whose scenes play the menu music, and the one that plays the gameplay music.</summary>
-    private const int HospitalSelectIndex = 2, LevelIndex = 3, GameplayMusicIndex = 4;
-
     /// <summary>The fade-out step per frame: a full-volume player falls silent after 200 frames.</summary>
     public const float FadeStep = 0.005f;
 
-#pragma warning disable CS0649 // set in the scene
-    public AudioPlayer? buttonClick, popupArrive, popupDepart, unlockHospital, hospitalSwipe, catPlay, thermometerFill, icebag,
-        noseDrops, syrup, highFive, catWalking, mouthBacteriaJump, bacteriaKill, successParticle, spray, thornPull, tickRemove,
-        creme, rubbing, brokenBoneFound, boneMatched, bandage, shaving, woundPatched, plaster, turnOnLamp, teethDrill,
-        teethPolisher, ultrasound, chewing, crane, snakeCought, liquidPouring, wrongLiquid, vakcine, characterKuka,
-        loadingSwoosh, loadingTextCome, loadingJump, bell;
-
-    public AudioPlayer? menuMusic, gameplayMusic;
-#pragma warning restore CS0649
+    /// <summary>The players by name (<see cref="Sfx"/>), set by the scene that holds the manager.</summary>
+    private readonly Dictionary<string, AudioPlayer> _players = new(StringComparer.Ordinal);
 
     /// <summary>Holds the music players, one per direct child.</summary>
     public SceneObject? musicObjectsHolder;
 
     /// <summary>Holds the effect players, one per direct child.</summary>
     public SceneObject? fxObjectsHolder;
+
+    public AudioPlayer? menuMusic => Player(Sfx.MenuMusic);
+    public AudioPlayer? gameplayMusic => Player(Sfx.GameplayMusic);
+
+    /// <summary>Played directly by the hospital selection when a lock opens.</summary>
+    public AudioPlayer? unlockHospital => Player(Sfx.UnlockHospital);
+
+    /// <summary>Played directly by the needle when it goes into a shaved wound.</summary>
+    public AudioPlayer? characterKuka => Player(Sfx.CharacterKuka);
+
+    /// <summary>Played directly by the seek-and-destroy game at each kill.</summary>
+    public AudioPlayer? bacteriaKill => Player(Sfx.BacteriaKill);
+
+    /// <summary>Gives the player of this name to the manager (the scene's wiring).</summary>
+    public void SetPlayer(string name, AudioPlayer player) => _players[name] = player;
+
+    /// <summary>The player of this name, or none when the scene has not set it.</summary>
+    public AudioPlayer? Player(string name) => _players.GetValueOrDefault(name);
 
     /// <summary>The one sound manager (looked up again when the cached one has gone).</summary>
     public static SoundManager? Instance
@@ -86,14 +94,14 @@ public sealed class SoundManager : Component
 
     private void OnSceneLoaded(Scene scene)
     {
-        switch (scene.BuildIndex)
+        switch (GameScenes.ByBuildIndex(scene.BuildIndex)?.Music)
         {
-            case HospitalSelectIndex or LevelIndex:
+            case SceneMusic.Menu:
                 if (menuMusic is { IsPlaying: true }) return;
                 menuMusic?.Play();
                 gameplayMusic?.Stop();
                 break;
-            case GameplayMusicIndex:
+            case SceneMusic.Gameplay:
                 menuMusic?.Stop();
                 gameplayMusic?.Play();
                 break;
@@ -152,61 +160,61 @@ public sealed class SoundManager : Component
 
     public void Play_ButtonClick()
     {
-        if (buttonClick is { HasClip: true } && soundOn == 1) buttonClick.Play();
+        if (Player(Sfx.ButtonClick) is { HasClip: true } click && soundOn == 1) click.Play();
     }
 
     // ---- effects --------------------------------------------------------------------------------------
 
-    private static void Play(AudioPlayer? player) => player?.Play();
-    private static void Stop(AudioPlayer? player) => player?.Stop();
+    private void Play(string name) => Player(name)?.Play();
+    private void Stop(string name) => Player(name)?.Stop();
 
-    public void PlayButtonSound() => Play(buttonClick);
-    public void PlayPopupArriveSound() => Play(popupArrive);
-    public void PlayPopupDepartSound() => Play(popupDepart);
-    public void PlayUnlockHospitalSound() => Play(unlockHospital);
-    public void PlayHospitalSwipeSound() => Play(hospitalSwipe);
-    public void PlayCatSound() => Play(catPlay);
-    public void PlayThermometerFillSound() => Play(thermometerFill);
-    public void PlayIceBagSound() => Play(icebag);
-    public void PlayNoseDropsSound() => Play(noseDrops);
-    public void StopNoseDropsSound() => Stop(noseDrops);
-    public void PlaySyrupSound() => Play(syrup);
-    public void PlayHighFiveSound() => Play(highFive);
-    public void PlayCatWalkingSound() => Play(catWalking);
-    public void PlayBacteriaJumpSound() => Play(mouthBacteriaJump);
-    public void PlayBacteriaKillSound() => Play(bacteriaKill);
-    public void PlaySuccessParticleSound() => Play(successParticle);
-    public void PlaySpraySound() => Play(spray);
-    public void StopSpraySound() => Stop(spray);
-    public void PlayThornPullSound() => Play(thornPull);
-    public void PlayTickRemoveSound() => Play(tickRemove);
-    public void PlayCremeSound() => Play(creme);
-    public void StopCremeSound() => Stop(creme);
-    public void PlayRubbingSound() => Play(rubbing);
-    public void StopRubbingSound() => Stop(rubbing);
-    public void PlayBrokenBoneFoundSound() => Play(brokenBoneFound);
-    public void PlayBoneMatchedSound() => Play(boneMatched);
-    public void PlayBandageSound() => Play(bandage);
-    public void StopBandageSound() => Stop(bandage);
-    public void PlayShavingSound() => Play(shaving);
-    public void StopShavingSound() => Stop(shaving);
-    public void PlayWoundPatchedSound() => Play(woundPatched);
-    public void PlayPlasterSound() => Play(plaster);
-    public void PlayTurnOnLampSound() => Play(turnOnLamp);
-    public void PlayTeethDrillSound() => Play(teethDrill);
-    public void StopTeethDrillSound() => Stop(teethDrill);
-    public void PlayTeethPolishSound() => Play(teethPolisher);
-    public void StopTeethPolishSound() => Stop(teethPolisher);
-    public void PlayUltrasoundSound() => Play(ultrasound);
-    public void StopUltrasoundSound() => Stop(ultrasound);
-    public void PlayCraneSound() => Play(crane);
-    public void PlayChewingSound() => Play(chewing);
-    public void PlaySnakeCaughtSound() => Play(snakeCought);
-    public void PlayLiquidPourSound() => Play(liquidPouring);
-    public void PlayWrongLiquidSound() => Play(wrongLiquid);
-    public void PlayVakcineSound() => Play(vakcine);
-    public void PlayLoadingSwooshSound() => Play(loadingSwoosh);
-    public void PlayLoadingTextComeSound() => Play(loadingTextCome);
-    public void PlayLoadingJumpSound() => Play(loadingJump);
-    public void PlayBellSound() => Play(bell);
+    public void PlayButtonSound() => Play(Sfx.ButtonClick);
+    public void PlayPopupArriveSound() => Play(Sfx.PopupArrive);
+    public void PlayPopupDepartSound() => Play(Sfx.PopupDepart);
+    public void PlayUnlockHospitalSound() => Play(Sfx.UnlockHospital);
+    public void PlayHospitalSwipeSound() => Play(Sfx.HospitalSwipe);
+    public void PlayCatSound() => Play(Sfx.CatPlay);
+    public void PlayThermometerFillSound() => Play(Sfx.ThermometerFill);
+    public void PlayIceBagSound() => Play(Sfx.Icebag);
+    public void PlayNoseDropsSound() => Play(Sfx.NoseDrops);
+    public void StopNoseDropsSound() => Stop(Sfx.NoseDrops);
+    public void PlaySyrupSound() => Play(Sfx.Syrup);
+    public void PlayHighFiveSound() => Play(Sfx.HighFive);
+    public void PlayCatWalkingSound() => Play(Sfx.CatWalking);
+    public void PlayBacteriaJumpSound() => Play(Sfx.MouthBacteriaJump);
+    public void PlayBacteriaKillSound() => Play(Sfx.BacteriaKill);
+    public void PlaySuccessParticleSound() => Play(Sfx.SuccessParticle);
+    public void PlaySpraySound() => Play(Sfx.Spray);
+    public void StopSpraySound() => Stop(Sfx.Spray);
+    public void PlayThornPullSound() => Play(Sfx.ThornPull);
+    public void PlayTickRemoveSound() => Play(Sfx.TickRemove);
+    public void PlayCremeSound() => Play(Sfx.Creme);
+    public void StopCremeSound() => Stop(Sfx.Creme);
+    public void PlayRubbingSound() => Play(Sfx.Rubbing);
+    public void StopRubbingSound() => Stop(Sfx.Rubbing);
+    public void PlayBrokenBoneFoundSound() => Play(Sfx.BrokenBoneFound);
+    public void PlayBoneMatchedSound() => Play(Sfx.BoneMatched);
+    public void PlayBandageSound() => Play(Sfx.Bandage);
+    public void StopBandageSound() => Stop(Sfx.Bandage);
+    public void PlayShavingSound() => Play(Sfx.Shaving);
+    public void StopShavingSound() => Stop(Sfx.Shaving);
+    public void PlayWoundPatchedSound() => Play(Sfx.WoundPatched);
+    public void PlayPlasterSound() => Play(Sfx.Plaster);
+    public void PlayTurnOnLampSound() => Play(Sfx.TurnOnLamp);
+    public void PlayTeethDrillSound() => Play(Sfx.TeethDrill);
+    public void StopTeethDrillSound() => Stop(Sfx.TeethDrill);
+    public void PlayTeethPolishSound() => Play(Sfx.TeethPolisher);
+    public void StopTeethPolishSound() => Stop(Sfx.TeethPolisher);
+    public void PlayUltrasoundSound() => Play(Sfx.Ultrasound);
+    public void StopUltrasoundSound() => Stop(Sfx.Ultrasound);
+    public void PlayCraneSound() => Play(Sfx.Crane);
+    public void PlayChewingSound() => Play(Sfx.Chewing);
+    public void PlaySnakeCaughtSound() => Play(Sfx.SnakeCought);
+    public void PlayLiquidPourSound() => Play(Sfx.LiquidPouring);
+    public void PlayWrongLiquidSound() => Play(Sfx.WrongLiquid);
+    public void PlayVakcineSound() => Play(Sfx.Vakcine);
+    public void PlayLoadingSwooshSound() => Play(Sfx.LoadingSwoosh);
+    public void PlayLoadingTextComeSound() => Play(Sfx.LoadingTextCome);
+    public void PlayLoadingJumpSound() => Play(Sfx.LoadingJump);
+    public void PlayBellSound() => Play(Sfx.Bell);
 }

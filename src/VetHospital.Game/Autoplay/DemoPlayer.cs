@@ -2,7 +2,11 @@ using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.Input;
-using VetHospital.Game.Content;
+using VetHospital.Game.BonusStar;
+using VetHospital.Game.HospitalSelect;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Shared;
+using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
 namespace VetHospital.Game.Autoplay;
@@ -51,34 +55,35 @@ public sealed class DemoPlayer : IDemoPlayer
 
     private void Plan(EngineGame game)
     {
-        switch (_scene)
+        var scene = GameScenes.ByName(_scene);
+        if (scene == GameScenes.MainScene)
         {
-            case SceneNames.MainScene:
-                Then((g, p) => { if (IsOpen(g, "Canvas/PopUps/PopUpRate")) Tap(g, p, "Canvas/PopUps/PopUpRate/AnimationHolder/Body/ContentHolder/StarsHolder/StarBG3", 3.0); });
-                Then((g, p) => Tap(g, p, "Canvas/MainMenu/SettingsButton", 2.0));
-                Then((g, p) => Tap(g, p, "Canvas/PopUps/PopUpSettings/AnimationHolder/Body/CloseButton", 2.0));
-                Then((g, p) => Tap(g, p, "Canvas/MainMenu/Bell", 1.5));
-                Then((g, p) => Tap(g, p, "Canvas/MainMenu/PlayButton", 5.0));
-                break;
-            case SceneNames.HospitalSelect:
-                Then((g, _) => Wait(g, 1.5));
-                Then((g, p) => Swipe(g, p, new Vector2(-450, 0), 1.6));
-                Then((g, p) => Tap(g, p, "ForwardButton", 1.2));
-                Then((g, p) => Tap(g, p, "ForwardButton", 1.2));
-                Then((g, p) => Tap(g, p, "BackwardButton", 1.2));
-                Then((g, p) => { if (IsOpen(g, "BonusStarButton")) Tap(g, p, "BonusStarButton", 1.5); });
-                Then((g, p) => Tap(g, p, FocusedHospitalButton(g), 5.0));
-                break;
-            case SceneNames.MiniGameSelect:
-                Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
-                break;
+            Then((g, p) => { if (IsOpen(g, "Canvas/PopUps/PopUpRate")) Tap(g, p, "Canvas/PopUps/PopUpRate/AnimationHolder/Body/ContentHolder/StarsHolder/StarBG3", 3.0); });
+            Then((g, p) => Tap(g, p, "Canvas/MainMenu/SettingsButton", 2.0));
+            Then((g, p) => Tap(g, p, "Canvas/PopUps/PopUpSettings/AnimationHolder/Body/CloseButton", 2.0));
+            Then((g, p) => Tap(g, p, "Canvas/MainMenu/Bell", 1.5));
+            Then((g, p) => Tap(g, p, "Canvas/MainMenu/PlayButton", 5.0));
+        }
+        else if (scene == GameScenes.HospitalSelect)
+        {
+            Then((g, _) => Wait(g, 1.5));
+            Then((g, p) => Swipe(g, p, new Vector2(-450, 0), 1.6));
+            Then((g, p) => Tap(g, p, "ForwardButton", 1.2));
+            Then((g, p) => Tap(g, p, "ForwardButton", 1.2));
+            Then((g, p) => Tap(g, p, "BackwardButton", 1.2));
+            Then((g, p) => { if (IsOpen(g, "BonusStarButton")) Tap(g, p, "BonusStarButton", 1.5); });
+            Then((g, p) => Tap(g, p, FocusedHospitalButton(g), 5.0));
+        }
+        else if (scene == GameScenes.MiniGameSelect)
+        {
+            Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
         }
     }
 
     /// <summary>The play button of the hospital page the carousel shows.</summary>
     private static string FocusedHospitalButton(EngineGame game)
     {
-        int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<State.ScrollRectSnapController>()?.currentCharacter ?? 0;
+        int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<ScrollRectSnapController>()?.currentCharacter ?? 0;
         return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
     }
 

@@ -1,3 +1,4 @@
+
 namespace VetHospital.Game.Platform;
 
 /// <summary>

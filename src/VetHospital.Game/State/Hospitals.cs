@@ -1,3 +1,4 @@
+
 namespace VetHospital.Game.State;
 
 /// <summary>The eight hospitals: hospital 1 is open from the start, 2 to 8 open with stars.</summary>

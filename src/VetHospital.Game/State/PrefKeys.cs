@@ -1,3 +1,4 @@
+
 namespace VetHospital.Game.State;
 
 /// <summary>Every key the game keeps in the preference store, named once.</summary>

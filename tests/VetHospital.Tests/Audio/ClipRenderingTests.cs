@@ -1,7 +1,9 @@
 using NWaves.Transforms;
 using VetHospital.Desktop.Audio;
 using VetHospital.Engine.Audio.Synthesis;
-using VetHospital.Game.Content.Sounds;
+using VetHospital.Game.Audio.Sounds;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Shared;
 
 namespace VetHospital.Tests.Audio;
 

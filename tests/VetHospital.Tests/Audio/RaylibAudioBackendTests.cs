@@ -1,6 +1,6 @@
 using VetHospital.Desktop.Audio;
 using VetHospital.Engine.Services;
-using VetHospital.Game.Content.Sounds;
+using VetHospital.Game.Audio.Sounds;
 
 namespace VetHospital.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using VetHospital.Engine.Audio.Synthesis;
-using VetHospital.Game.Content.Sounds;
+using VetHospital.Game.Audio.Sounds;
+using VetHospital.Game.Shared;
 
 namespace VetHospital.Tests.Audio;
 

@@ -1,0 +1,147 @@
+using System.Globalization;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.UI;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.BonusStar;
+
+/// <summary>
+/// The bonus-star button: shows the time left, switches to "Collect" when the countdown runs out, and on a
+/// tap adds the star, stores it with any hospital marker the new count reaches, and restarts the countdown.
+/// </summary>
+public sealed class TimeReward : Component
+{
+    public const string ButtonName = "BonusStarButton";
+    public const string LabelPath = "AnimationHolder/TextHolderImage/TimeLeftText";
+    public const float CollectFontSize = 28f, CountdownFontSize = 22f;
+
+    /// <summary>The countdown as this component last saw it.</summary>
+    public static float VremeBrojaca;
+
+    /// <summary>True while the star is ready to be collected.</summary>
+    public static bool PokupiTimeNagradu;
+
+    public float VremeZaOduzimanje;
+    public int Minuti, Sekunde, Sati;
+    public SceneObject? Kovceg;
+    public TextLabel? rewardTextHolder;
+    public Animator? rewardObjectAnim;
+
+    internal static void ResetStatics()
+    {
+        VremeBrojaca = 0;
+        PokupiTimeNagradu = false;
+    }
+
+    protected override void Start()
+    {
+        Kovceg = Game.Find(ButtonName);
+        rewardTextHolder = Kovceg?.Find(LabelPath)?.GetComponent<TextLabel>();
+        rewardObjectAnim = Kovceg is { ChildCount: > 0 } ? Kovceg.GetChild(0).GetComponent<Animator>() : null;
+        if (Kovceg is null) Game.Log.Warning($"TimeReward: no '{ButtonName}' in scene '{Game.Scenes.ActiveName}'");
+        VremeBrojaca = RacunanjeVremena.VremeBrojaca;
+        if (VremeBrojaca < 1) EnterCollectState(restartAnimation: true);
+    }
+
+    protected override void Update()
+    {
+        if (PokupiTimeNagradu) return;
+        VremeBrojaca = RacunanjeVremena.VremeBrojaca;
+        int t = (int)VremeBrojaca;
+        Sati = t / 3600;
+        Minuti = t / 60 - Sati * 60;
+        Sekunde = t % 60;
+        if (Sekunde > 0 || Minuti > 0) ShowTime(t);
+        else if (t < 3600) EnterCollectState(restartAnimation: rewardObjectAnim?.IsInState("TimeRewardCollect") != true);
+        else ShowTime(t);
+    }
+
+    /// <summary>The second the label shows; the text is only rebuilt when it changes, so a frame allocates nothing.</summary>
+    private int _shownSeconds = int.MinValue;
+
+    private void ShowTime(int t)
+    {
+        if (rewardTextHolder is null || t == _shownSeconds) return;
+        _shownSeconds = t;
+        string time = t < 3600
+            ? "00:" + TwoDigits(Minuti) + ":" + TwoDigits(Sekunde)
+            : "0" + Sati.ToString(CultureInfo.InvariantCulture) + ":" + TwoDigits(Minuti) + ":" + TwoDigits(Sekunde);
+        rewardTextHolder.Text = "Time left \n" + time;
+    }
+
+    private static string TwoDigits(int value) => value < 10
+        ? "0" + value.ToString(CultureInfo.InvariantCulture)
+        : value.ToString(CultureInfo.InvariantCulture);
+
+    private void EnterCollectState(bool restartAnimation)
+    {
+        PokupiTimeNagradu = true;
+        _shownSeconds = int.MinValue;
+        if (rewardTextHolder is not null)
+        {
+            rewardTextHolder.FontSize = CollectFontSize;
+            rewardTextHolder.Text = "Collect";
+        }
+        if (restartAnimation) rewardObjectAnim?.Play("TimeRewardCollect");
+        if (Kovceg?.GetComponent<Button>() is { } button) button.Interactable = true;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        var prefs = Game.Prefs;
+        if (paused)
+        {
+            Game.Log.Info("Usao u application pause");
+            prefs.SetFloat(PrefKeys.BonusCountdown, VremeBrojaca);
+            prefs.Save();
+            return;
+        }
+        VremeBrojaca = prefs.GetFloat(PrefKeys.BonusCountdown);
+        VremeZaOduzimanje = RacunanjeVremena.UkupnoSekundi;
+        if (VremeZaOduzimanje > RacunanjeVremena.waitTimeInSeconds - 2)
+        {
+            RacunanjeVremena.VremeBrojaca = 0;
+            EnterCollectState(restartAnimation: true);
+        }
+        else
+        {
+            VremeBrojaca -= VremeZaOduzimanje;
+            RacunanjeVremena.VremeBrojaca -= VremeZaOduzimanje;
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Game.Prefs.SetFloat(PrefKeys.BonusCountdown, VremeBrojaca);
+        Game.Prefs.Save();
+    }
+
+    /// <summary>The bonus-star button's action: collects the star when it is ready.</summary>
+    public void PokupiNagradu()
+    {
+        if (!PokupiTimeNagradu) return;
+        RacunanjeVremena.VremeBrojaca = RacunanjeVremena.waitTimeInSeconds;
+        PokupiTimeNagradu = false;
+        rewardObjectAnim?.Play("TimeRewardIdle");
+        if (Kovceg?.GetComponent<Button>() is { } button) button.Interactable = false;
+        if (rewardTextHolder is not null) rewardTextHolder.FontSize = CountdownFontSize;
+
+        var prefs = Game.Prefs;
+        GlobalVariables.numberOfStars++;
+        prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
+        prefs.SetFloat(PrefKeys.BonusCountdown, RacunanjeVremena.VremeBrojaca);
+        GlobalVariables.StoreReachedMarkers(prefs, GlobalVariables.numberOfStars);
+        prefs.SetString(PrefKeys.BonusQuitTime, RacunanjeVremena.NowText(Game, Game.Clock.Culture.DateTimeFormat.FullDateTimePattern));
+        prefs.SetInt(PrefKeys.BonusCheckTime, 0);
+        RacunanjeVremena.UkupnoSekundi = 0;
+        prefs.Save();
+    }
+
+    /// <summary>Writes the countdown this component last saw and saves the store.</summary>
+    public void RefreshVremeBrojaca()
+    {
+        Game.Prefs.SetFloat(PrefKeys.BonusCountdown, VremeBrojaca);
+        Game.Prefs.Save();
+    }
+}

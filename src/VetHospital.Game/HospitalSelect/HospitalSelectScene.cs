@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Particles;
+using VetHospital.Engine.Scenes;
+using VetHospital.Engine.UI;
+using VetHospital.Game.BonusStar;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Shared;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.HospitalSelect;
+
+/// <summary>"HospitalSelect": the eight hospitals as pages of a snapping carousel, their locks, the stars and the bonus star.</summary>
+public static class HospitalSelectScene
+{
+    public static readonly Vector2 PageSize = new(760, 600);
+    public const float PageSpacing = 100f;
+
+    public static void Build(Scene scene)
+    {
+        var camera = Ui.Camera(scene);
+        camera.AddComponent<NavigationButtons>();
+        var canvas = Ui.Canvas(scene);
+        var menus = canvas.AddComponent<MenuManager>();
+        var menu = Ui.Node(canvas, "HospitalMenu");
+        menus.currentMenu = menu.AddComponent<Menu>();
+        Ui.Picture(menu, "Background", "HospitalSelectBackground", Vector2.Zero, Ui.Screen);
+        Ui.Label(menu, "Title", "Choose a hospital", new Vector2(70, 430), new Vector2(900, 110), 72, Color.FromHex("#7a3b1d"));
+
+        Ui.Animate(Ui.Picture(menu, "PageGlow", "PageGlow", new Vector2(0, -40)), Clips.Breathe(2.4f, 0.015f));
+        var viewport = Ui.Node(menu, "Carousel", new Vector2(0, -40), PageSize);
+        var scroll = viewport.AddComponent<ScrollView>(s => s.Vertical = false);
+        var content = Ui.Node(viewport, "Hospitals", Vector2.Zero, PageSize);
+        scroll.Content = content;
+        content.AddComponent<GridLayout>(g =>
+        {
+            g.CellSize = PageSize;
+            g.Spacing = new Vector2(PageSpacing, 0);
+            g.Constraint = GridConstraint.FixedRowCount;
+            g.ConstraintCount = 1;
+            g.ChildAlignment = LayoutAlignment.MiddleCenter;
+        });
+
+        var manager = scene.CreateRoot("HospitalSelect").AddComponent<HospitalSelectManager>();
+        manager.hospitalsHolder = content;
+        manager.menuManager = menus;
+        for (int n = 1; n <= Hospitals.Count; n++) AddPage(content, manager, n);
+
+        var stars = Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-560, 415), new Vector2(300, 117));
+        manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
+
+        var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", new Vector2(-860, -40));
+        var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", new Vector2(860, -40));
+        var snap = content.AddComponent<ScrollRectSnapController>(c =>
+        {
+            c.cellSizeX = PageSize.X;
+            c.cellSizeY = PageSize.Y;
+            c.spacing = PageSpacing;
+            c.lerpingSpeed = 0.18f;
+            c.focusedElementScale = 1f;
+            c.unfocusedElementsScale = 0.72f;
+            c.horizontalList = true;
+            c.backwardButton = backward;
+            c.forwardButton = forward;
+        });
+        backward.RequireComponent<Button>().AddClick(() => snap.BackwardButtonPressed(1));
+        forward.RequireComponent<Button>().AddClick(() => snap.ForwardButtonPressed(1));
+
+        var back = Ui.Button(menu, "BackButton", "ButtonBack", new Vector2(-820, 410), _ => { });
+        var nav = back.AddComponent<NavigationButtons>();
+        back.RequireComponent<Button>().AddClick(nav.GoToMainScene);
+        BonusStarButton.Add(menu, new Vector2(790, 290));
+        Ui.Node(canvas, "PopUps");
+        Curtain.Add(canvas);
+    }
+
+    private static SceneObject StepButton(SceneObject parent, string name, string sprite, Vector2 at)
+    {
+        var button = Ui.Button(parent, name, sprite, at, _ => { });
+        button.AddComponent<OpacityGroup>();
+        return button;
+    }
+
+    /// <summary>
+    /// Page N: child 0 the picture (a button), child 1 the lock (for hospitals 2-8), child 2 the play button.
+    /// </summary>
+    private static void AddPage(SceneObject content, HospitalSelectManager manager, int n)
+    {
+        var page = Ui.Node(content, "Hospital" + n, Vector2.Zero, PageSize);
+        Ui.Button(page, "Picture", "HospitalPage" + n, Vector2.Zero, _ => manager.PlayWorld(n), PageSize);
+
+        var lockHolder = Ui.Node(page, "LockHolder", Vector2.Zero, PageSize);
+        if (n >= Hospitals.FirstLocked)
+        {
+            AddLock(lockHolder, n);
+            manager.hospitalLockHolder[n - Hospitals.FirstLocked] = lockHolder;
+        }
+        else
+        {
+            lockHolder.SetActive(false);
+        }
+
+        Ui.Button(page, "PlayButton", "ButtonPlay", new Vector2(280, -215), _ => manager.PlayWorld(n), new Vector2(150, 150));
+        var badge = Ui.Picture(page, "NumberBadge", "NumberBadge", new Vector2(-300, -220), new Vector2(120, 120));
+        Ui.Label(badge, "Number", n.ToString(CultureInfo.InvariantCulture), new Vector2(0, 4), new Vector2(100, 100), 64, Palette.Cream);
+        if (n >= Hospitals.FirstLocked)
+        {
+            // The pill and its text are one object: when the manager puts the text away, the pill goes with it.
+            var pill = Ui.Picture(page, "Requirement", "RequirementPill", new Vector2(0, -225), new Vector2(300, 88));
+            int requirement = manager.RequirementFor(n);
+            manager.worldStarsRequirementText[n - Hospitals.FirstLocked] = pill.AddComponent<TextLabel>(l =>
+            {
+                l.Text = "   × " + requirement.ToString(CultureInfo.InvariantCulture);
+                l.FontSize = 52;
+                l.Color = Palette.Outline;
+            });
+        }
+    }
+
+    /// <summary>The lock: the overlay, the padlock and its shackle animate "Unlock"; the sparkles are child 1.</summary>
+    private static void AddLock(SceneObject holder, int n)
+    {
+        var animated = Ui.Node(holder, "Lock", Vector2.Zero, PageSize);
+        animated.AddComponent<OpacityGroup>();
+        Ui.Picture(animated, "Overlay", "LockOverlay", Vector2.Zero, PageSize, takesPointer: true);
+        var padlock = Ui.Node(animated, "Padlock", new Vector2(0, 10), new Vector2(230, 360));
+        Ui.Picture(padlock, "Shackle", "LockShackle", new Vector2(0, 70));
+        Ui.Picture(padlock, "Body", "LockBody", new Vector2(0, -65));
+        Ui.Label(padlock, "Stars", "★ " + GlobalVariables.RequirementOf(n).ToString(CultureInfo.InvariantCulture), new Vector2(0, -200),
+            new Vector2(300, 80), 56, Palette.Cream);
+        var animator = animated.AddComponent<Animator>();
+        animator.AddState(new AnimationClip("Locked", 0.1f));
+        animator.AddState(new AnimationClip("Unlock", 1.3f)
+            .Position("Padlock/Shackle", (0f, new Vector3(0, 70, 0)), (0.25f, new Vector3(0, 120, 0), Ease.OutBack))
+            .Rotation("Padlock/Shackle", (0f, 0f), (0.15f, 0f), (0.4f, -35f, Ease.OutBack))
+            .Rotation("Padlock", (0f, 0f), (0.45f, 0f), (0.55f, 8f), (0.65f, -8f), (0.75f, 0f))
+            .Scale("Padlock", (0f, 1f), (0.75f, 1f), (0.95f, 1.25f, Ease.EaseOut), (1.3f, 0.2f, Ease.InBack))
+            .Alpha("", (0f, 1f), (0.8f, 1f), (1.3f, 0f, Ease.EaseIn)));
+        animator.DefaultState = "Locked";
+
+        var sparkles = Ui.Node(holder, "Sparkles", Vector2.Zero, PageSize);
+        sparkles.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Sprite = "SparkleStar";
+            p.MaxParticles = 48;
+            p.Duration = 1f;
+            p.Lifetime = (0.6f, 1.1f);
+            p.StartSpeed = (250f, 650f);
+            p.StartSize = (30f, 64f);
+            p.SizeOverLife = (1f, 0.2f);
+            p.Direction = 90f;
+            p.Spread = 180f;
+            p.Gravity = 900f;
+            p.RotationSpeed = (-180f, 180f);
+            p.StartColor = Palette.StarGold;
+            p.AddBurst(0f, 36);
+        });
+    }
+}

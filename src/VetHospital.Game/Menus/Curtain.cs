@@ -1,0 +1,84 @@
+using System.Numerics;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Shared;
+
+namespace VetHospital.Game.Menus;
+
+/// <summary>
+/// The loading curtain "Loading": child 0 drops over the screen ("LoadingAppear") and lifts away
+/// ("LoadingDepart"), with a swoosh, the badge's arrival and the paws' hops as sound events. At rest it
+/// hangs above the screen.
+/// </summary>
+public static class Curtain
+{
+    public const string Appear = "LoadingAppear";
+    public const string Depart = "LoadingDepart";
+    private static readonly Vector3 Up = new(0, 1200, 0);
+    private static readonly Vector3[] PawSpots = [new(-140, -330, 0), new(0, -330, 0), new(140, -330, 0)];
+
+    /// <summary>Adds the curtain as the last child of the canvas, so it covers everything.</summary>
+    public static SceneObject Add(SceneObject canvas)
+    {
+        var loading = Ui.Node(canvas, "Loading");
+        var sheet = Ui.Node(loading, "Curtain");
+        sheet.Transform.LocalPosition = Up;
+        Ui.Picture(sheet, "Sheet", "LoadingCurtain", Vector2.Zero, Ui.Screen, takesPointer: true);
+        Ui.Picture(sheet, "Badge", "LoadingBadge", new Vector2(0, 60));
+        Ui.Label(sheet, "LoadingText", "Loading…", new Vector2(0, -210), new Vector2(900, 120), 84, Palette.Cream);
+        for (int i = 0; i < PawSpots.Length; i++)
+            Ui.Picture(sheet, "Paw" + (i + 1), "PawPrint", new Vector2(PawSpots[i].X, PawSpots[i].Y));
+        sheet.AddComponent<GameObjectEvents>();
+
+        var animator = sheet.AddComponent<Animator>();
+        animator.AddState(AppearClip()).AddState(DepartClip());
+        animator.DefaultState = null; // at rest it hangs above the screen until a journey plays it
+
+        return loading;
+    }
+
+    private static AnimationClip AppearClip()
+    {
+        var clip = new AnimationClip(Appear, 1f)
+            .Position("", (0f, Up), (0.7f, Vector3.Zero, Ease.OutBounce))
+            .Scale("Badge", (0f, 0.2f), (0.45f, 0.2f), (0.75f, 1f, Ease.OutBack))
+            .Alpha("LoadingText", (0f, 0f), (0.55f, 0f), (0.75f, 1f, Ease.EaseOut))
+            .Event(0.02f, nameof(GameObjectEvents.PlayLoadingSwooshSound))
+            .Event(0.5f, nameof(GameObjectEvents.PlayLoadingTextComeSound))
+            .Event(0.8f, nameof(GameObjectEvents.PLayLoadingTextJumpSound));
+        for (int i = 0; i < PawSpots.Length; i++)
+        {
+            float t = 0.7f + i * 0.08f;
+            var spot = PawSpots[i];
+            clip.Position("Paw" + (i + 1), (0f, spot), (t, spot), (t + 0.1f, spot + new Vector3(0, 50, 0), Ease.EaseOut),
+                (t + 0.2f, spot, Ease.EaseIn));
+        }
+        return clip;
+    }
+
+    private static AnimationClip DepartClip() =>
+        new AnimationClip(Depart, 0.8f)
+            .Position("", (0f, Vector3.Zero), (0.15f, Vector3.Zero), (0.75f, Up, Ease.InBack))
+            .Event(0.12f, nameof(GameObjectEvents.PlayLoadingSwooshSound));
+
+    /// <summary>The look of the closed curtain, as the whole of the loading scene.</summary>
+    public static void AddClosedLook(SceneObject canvas)
+    {
+        Ui.Picture(canvas, "Background", "LoadingBackground", Vector2.Zero, Ui.Screen);
+        var badge = Ui.Picture(canvas, "Badge", "LoadingBadge", new Vector2(0, 60));
+        Ui.Animate(badge, Clips.Breathe(1.2f, 0.04f));
+        Ui.Label(canvas, "LoadingText", "Loading…", new Vector2(0, -210), new Vector2(900, 120), 84, Palette.Cream);
+        for (int i = 0; i < PawSpots.Length; i++)
+        {
+            var spot = new Vector2(PawSpots[i].X, PawSpots[i].Y);
+            var paw = Ui.Picture(canvas, "Paw" + (i + 1), "PawPrint", spot);
+            // The paws hop one after another.
+            var hop = new AnimationClip("Idle", 0.9f, loop: true).Position("",
+                (0f, new Vector3(spot, 0)), (i * 0.15f, new Vector3(spot, 0)),
+                (i * 0.15f + 0.15f, new Vector3(spot.X, spot.Y + 50, 0), Ease.EaseOut), (i * 0.15f + 0.3f, new Vector3(spot, 0), Ease.EaseIn),
+                (0.9f, new Vector3(spot, 0)));
+            Ui.Animate(paw, hop);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Shared;
+
+namespace VetHospital.Game.Menus;
+
+/// <summary>The popups of the menus: each is a veil "Dim" and an "AnimationHolder" that arrives and departs.</summary>
+public static class Popups
+{
+    /// <summary>A popup panel: its <see cref="Menu"/>, its animation, the veil and the body with a title ribbon.</summary>
+    public static (SceneObject popup, SceneObject body) Panel(SceneObject popups, string name, string title, Vector2 bodySize, bool active = false)
+    {
+        var popup = Ui.Node(popups, name);
+        Ui.Veil(popup, "Dim", Palette.Dim);
+        var holder = Ui.Node(popup, "AnimationHolder");
+        holder.AddComponent<OpacityGroup>();
+        var body = Ui.Picture(holder, "Body", "PopupPanel", Vector2.Zero, bodySize, takesPointer: true);
+        var header = Ui.Node(body, "HeaderHolder", new Vector2(0, bodySize.Y / 2 - 10), new Vector2(780, 160));
+        Ui.Picture(header, "Ribbon", "PopupRibbon", Vector2.Zero);
+        Ui.Label(header, "TextHeader", title, new Vector2(0, 12), new Vector2(640, 110), 64, Palette.Cream);
+        var animator = popup.AddComponent<Animator>();
+        AddPopupStates(animator);
+        popup.AddComponent<Menu>();
+        if (!active) popup.SetActive(false);
+        return (popup, body);
+    }
+
+    /// <summary>The round close button in the body's top-right corner.</summary>
+    public static void CloseButton(SceneObject body, SceneObject popup, MenuManager menus)
+    {
+        var size = body.Transform.Size;
+        Ui.Button(body, "CloseButton", "ButtonClose", new Vector2(size.X / 2 - 40, size.Y / 2 - 40), _ => menus.ClosePopUpMenu(popup));
+    }
+
+    /// <summary>The shared message popup at "PopUps/PopUpMessage", with its title and body labels.</summary>
+    public static SceneObject Message(SceneObject popups, MenuManager menus)
+    {
+        var (popup, body) = Panel(popups, MenuManager.MessagePopupName, "", new Vector2(1000, 640));
+        var content = Ui.Node(body, "ContentHolder", new Vector2(0, 10), new Vector2(820, 300));
+        var textBg = Ui.Node(content, "TextBG");
+        var message = Ui.Label(textBg, "TextMessage", "", Vector2.Zero, new Vector2(820, 300), 52);
+        Ui.Button(body, "OkButton", "ButtonOk", new Vector2(0, -230), _ => menus.ClosePopUpMenu(popup));
+        menus.messagePopup = popup;
+        menus.messageHeader = body.FindRequired("HeaderHolder/TextHeader").RequireComponent<TextLabel>();
+        menus.messageContent = message;
+        return popup;
+    }
+
+    /// <summary>The settings popup with the sound and music switches; it starts active so the switches' marks can be found.</summary>
+    public static SceneObject Settings(SceneObject popups, MenuManager menus, SoundSettings settings)
+    {
+        var (popup, body) = Panel(popups, "PopUpSettings", "Settings", new Vector2(900, 620), active: true);
+        // The sound switch clicks by itself, and only when sound goes on.
+        SwitchButton(body, "SoundButton", "ButtonSound", "SoundOnOff", new Vector2(-190, -40), settings.SoundOnOff, ownClick: true);
+        SwitchButton(body, "MusicButton", "ButtonMusic", "MusicOnOff", new Vector2(190, -40), settings.MusicOnOff, ownClick: false);
+        Ui.Label(body, "SoundLabel", "Sound", new Vector2(-190, -190), new Vector2(300, 70), 44);
+        Ui.Label(body, "MusicLabel", "Music", new Vector2(190, -190), new Vector2(300, 70), 44);
+        CloseButton(body, popup, menus);
+        menus.disabledObjects.Add(popup);
+        return popup;
+    }
+
+    private static void SwitchButton(SceneObject body, string name, string sprite, string markName, Vector2 at, Action press, bool ownClick)
+    {
+        var button = Ui.Button(body, name, sprite, at, _ => press());
+        var mark = Ui.Picture(button, markName, "OffMark", Vector2.Zero);
+        mark.RequireComponent<Image>().Enabled = false;
+        if (ownClick)
+        {
+            button.RequireComponent<Button>().RemoveAllClicks();
+            button.RequireComponent<Button>().AddClick(press);
+        }
+    }
+
+    /// <summary>The rate prompt at "PopUps/PopUpRate": five stars and a decline button.</summary>
+    public static SceneObject Rate(SceneObject popups)
+    {
+        var (popup, body) = Panel(popups, "PopUpRate", "Rate us!", new Vector2(1100, 720));
+        var rate = popup.AddComponent<Rate>();
+        Ui.Label(body, "Question", "Do you like Vet Hospital?", new Vector2(0, 150), new Vector2(900, 90), 56);
+        var content = Ui.Node(body, "ContentHolder", new Vector2(0, -10), new Vector2(1000, 200));
+        var stars = Ui.Node(content, "StarsHolder");
+        for (int i = 1; i <= 5; i++)
+        {
+            int number = i;
+            var slot = Ui.Button(stars, "StarBG" + i, "StarEmpty", new Vector2((i - 3) * 180, 0), _ => rate.RateClicked(number));
+            var star = Ui.Picture(slot, "Star" + i, "StarFull", Vector2.Zero);
+            star.RequireComponent<Image>().Enabled = false;
+        }
+        var decline = Ui.Button(body, "NoThanksButton", "ButtonPill", new Vector2(0, -240), _ => rate.NoThanks());
+        Ui.Label(decline, "Text", "No, thanks", new Vector2(0, 4), new Vector2(300, 90), 44, Palette.Cream);
+        return popup;
+    }
+
+    /// <summary>"PopUps/PopUpInterstitial": a friendly poster nothing opens yet.</summary>
+    public static SceneObject Interstitial(SceneObject popups, MenuManager menus)
+    {
+        var (popup, body) = Panel(popups, "PopUpInterstitial", "Did you know?", new Vector2(1000, 680));
+        Ui.Picture(body, "Bunny", "MenuBunny", new Vector2(-260, -40), new Vector2(255, 330));
+        Ui.Picture(body, "Heart", "Heart", new Vector2(-120, 120));
+        Ui.Label(body, "Tip", "Pets love gentle hands and a fresh bowl of water!", new Vector2(150, -20), new Vector2(520, 300), 50,
+            align: TextAlign.MiddleLeft);
+        CloseButton(body, popup, menus);
+        return popup;
+    }
+
+    /// <summary>
+    /// The opening and closing of a popup's "AnimationHolder" and veil, driven by the "IsOpen" parameter:
+    /// it arrives with a little overshoot and departs quickly.
+    /// </summary>
+    private static void AddPopupStates(Animator animator, string holder = "AnimationHolder", string veil = "Dim")
+    {
+        var closed = new AnimationClip("Closed", 0.01f)
+            .Scale(holder, (0f, 0.4f))
+            .Alpha(holder, (0f, 0f))
+            .Alpha(veil, (0f, 0f));
+        var open = new AnimationClip("Open", 0.45f)
+            .Scale(holder, (0f, 0.4f), (0.45f, 1f, Ease.OutBack))
+            .Alpha(holder, (0f, 0f), (0.2f, 1f, Ease.EaseOut))
+            .Alpha(veil, (0f, 0f), (0.3f, Palette.Dim.A));
+        var close = new AnimationClip("Close", 0.35f)
+            .Scale(holder, (0f, 1f), (0.35f, 0.4f, Ease.InBack))
+            .Alpha(holder, (0.1f, 1f), (0.35f, 0f))
+            .Alpha(veil, (0f, Palette.Dim.A), (0.35f, 0f));
+        animator.AddState(closed).AddState(open).AddState(close)
+            .AddParameter(Menu.IsOpenParameter)
+            .AddTransition("Closed", "Open", (Menu.IsOpenParameter, true))
+            .AddTransition("Close", "Open", (Menu.IsOpenParameter, true))
+            .AddTransition("Open", "Close", (Menu.IsOpenParameter, false));
+        animator.DefaultState = "Closed";
+    }
+}

@@ -1,0 +1,121 @@
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Particles;
+using VetHospital.Engine.Storage;
+using VetHospital.Engine.UI;
+using VetHospital.Game.State;
+using static VetHospital.Tests.Game.GameFixture;
+using VetHospital.Game.HospitalSelect;
+using VetHospital.Game.Menus;
+
+namespace VetHospital.Tests.Game.HospitalSelect;
+
+[Collection(GameCollection.Name)]
+public class HospitalSelectTests
+{
+    private static VetHospital.Engine.Headless.HeadlessHost ToHospitals(MemoryPreferenceStore prefs)
+    {
+        var host = BootToMainScene(prefs);
+        host.Game.Scenes.Open(GameScenes.HospitalSelect.Name);
+        host.Frame();
+        return host;
+    }
+
+    private static Animator LockOf(VetHospital.Engine.Headless.HeadlessHost host, int n) =>
+        HospitalSelectManager.hospitalSelectManager!.hospitalLockHolder[n - 2]!.GetChild(0).RequireComponent<Animator>();
+
+    private static ParticleEffect SparklesOf(int n) =>
+        HospitalSelectManager.hospitalSelectManager!.hospitalLockHolder[n - 2]!.GetChild(1).RequireComponent<ParticleEffect>();
+
+    [Fact]
+    public void The_first_visit_opens_all_seven_locks_a_second_in_with_sparkles_half_a_second_later()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = ToHospitals(prefs);
+        foreach (int n in Hospitals.Locked) Assert.Equal(Hospitals.UnlockMarker(n), prefs.GetString(PrefKeys.HospitalUnlocked(n)));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.UnlockAnimationPlayed(2)));
+        Assert.All(HospitalSelectManager.hospitalSelectManager!.worldStarsRequirementText, t => Assert.False(t!.Object.ActiveSelf));
+
+        host.RunSeconds(0.9);
+        Assert.All(Hospitals.Locked, n => Assert.NotEqual("Unlock", LockOf(host, n).CurrentStateName));
+        int unlockSounds = Starts(host, "unlockHospital");
+        host.RunSeconds(0.15);
+        Assert.All(Hospitals.Locked, n => Assert.Equal("Unlock", LockOf(host, n).CurrentStateName));
+        Assert.All(Hospitals.Locked, n => Assert.Equal(7, prefs.GetInt(PrefKeys.UnlockAnimationPlayed(n))));
+        Assert.Equal(unlockSounds + 7, Starts(host, "unlockHospital"));
+        Assert.False(SparklesOf(2).IsPlaying);
+        host.RunSeconds(0.5);
+        Assert.All(Hospitals.Locked, n => Assert.True(SparklesOf(n).IsPlaying));
+
+        // The second visit shows no locks and runs no sequence.
+        host.Game.Scenes.Open(GameScenes.HospitalSelect.Name);
+        host.Frame();
+        Assert.All(HospitalSelectManager.hospitalSelectManager!.hospitalLockHolder, h => Assert.False(h!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Leaving_within_a_second_keeps_the_markers_but_the_locks_open_again_next_time()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = ToHospitals(prefs);
+        host.RunSeconds(0.5);
+        host.Game.Scenes.Open(GameScenes.MainScene.Name);
+        host.RunSeconds(2);
+        Assert.Equal(Hospitals.UnlockMarker(4), prefs.GetString(PrefKeys.HospitalUnlocked(4)));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.UnlockAnimationPlayed(4)));
+        host.Game.Scenes.Open(GameScenes.HospitalSelect.Name);
+        host.RunSeconds(1.1);
+        Assert.Equal("Unlock", LockOf(host, 4).CurrentStateName);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(0)]
+    public void Tapping_a_hospital_selects_it_switches_the_back_button_off_and_loads_the_level(int hospital)
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (int n in Hospitals.Locked) prefs.SetInt(PrefKeys.UnlockAnimationPlayed(n), 7);
+        var host = ToHospitals(prefs);
+        host.Frame();
+        HospitalSelectManager.hospitalSelectManager!.PlayWorld(hospital);
+        Assert.False(ButtonOf(host, "BackButton").Interactable);
+        if (hospital == 0)
+        {
+            Assert.Equal(1, GlobalVariables.selectedHospital);
+            return;
+        }
+        Assert.Equal(hospital, GlobalVariables.selectedHospital);
+        Assert.Equal(4, GlobalVariables.loadingLevelToLoad);
+        var firstPageButton = HospitalSelectManager.hospitalSelectManager!.hospitalsHolder!.GetChild(0).GetChild(0).RequireComponent<Button>();
+        Assert.False(firstPageButton.Interactable);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "LoadingScene", 2));
+    }
+
+    [Fact]
+    public void The_carousel_opens_on_a_newly_reached_hospital_and_plays_its_unlock()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.StarsNumber, 12);
+        prefs.SetInt(PrefKeys.UnlockAnimationPlayed(2), 7);
+        foreach (int n in Hospitals.Locked) prefs.SetString(PrefKeys.HospitalUnlocked(n), n <= 2 ? Hospitals.UnlockMarker(n) : "0");
+        foreach (int n in new[] { 4, 5, 6, 7, 8 }) prefs.SetInt(PrefKeys.UnlockAnimationPlayed(n), 7);
+        var host = ToHospitals(prefs);
+        host.Frame();
+        var snap = host.Get("Canvas/HospitalMenu/Carousel/Hospitals").RequireComponent<ScrollRectSnapController>();
+        Assert.Equal(2, snap.currentCharacter); // hospital 3
+        host.RunSeconds(1.1);
+        Assert.Equal("Unlock", LockOf(host, 3).CurrentStateName);
+    }
+
+    [Fact]
+    public void Without_a_newly_reached_hospital_the_carousel_opens_on_the_one_played_last()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (int n in Hospitals.Locked) prefs.SetInt(PrefKeys.UnlockAnimationPlayed(n), 7);
+        var host = BootToMainScene(prefs);
+        GlobalVariables.selectedHospital = 5;
+        host.Game.Scenes.Open(GameScenes.HospitalSelect.Name);
+        host.Frames(2);
+        Assert.Equal(4, host.Get("Canvas/HospitalMenu/Carousel/Hospitals").RequireComponent<ScrollRectSnapController>().currentCharacter);
+    }
+}
