@@ -11,32 +11,6 @@ public sealed class HostileFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private static void Plant(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "folder":
-                Directory.CreateDirectory(path);
-                File.WriteAllText(System.IO.Path.Combine(path, "inside.txt"), "kept");
-                break;
-            case "pipe":
-                Unix.MakeFifo(path);
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "link loop":
-                File.CreateSymbolicLink(path, path);
-                break;
-            case "50 MB file":
-                using (var f = new FileStream(path, FileMode.CreateNew))
-                    f.SetLength(50L << 20);
-                break;
-            default:
-                throw new ArgumentException(kind);
-        }
-    }
-
     /// <summary>Opens the store on a worker, so a read that never ends fails the test instead of hanging it.</summary>
     private FilePreferenceStore OpenWithoutHanging(MemoryLog log, string pipeToRelease)
     {
@@ -69,7 +43,7 @@ public sealed class HostileFileTests : IDisposable
         first.Save();
         string target = _dir.File(atBackup ? "prefs.json.bak" : "prefs.json");
         File.Delete(target);
-        Plant(kind, target);
+        Hostile.Plant(kind, target);
         if (atBackup) File.WriteAllText(_dir.File("prefs.json"), "junk");
 
         var log = new MemoryLog();
@@ -97,7 +71,7 @@ public sealed class HostileFileTests : IDisposable
         var first = Prefs.Open(_dir.Path);
         first.SetInt("StarsNumber", 1);
         if (name != "prefs.json") first.Save();
-        Plant("folder", _dir.File(name));
+        Hostile.Plant("folder", _dir.File(name));
 
         var log = new MemoryLog();
         var store = Prefs.Open(_dir.Path, log);

@@ -53,3 +53,33 @@ internal static class Unix
     private static extern int kill(int pid, int sig);
 #pragma warning restore SYSLIB1054
 }
+
+/// <summary>Entries a hostile tester leaves where the game keeps a file.</summary>
+internal static class Hostile
+{
+    public static void Plant(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+                break;
+            case "pipe":
+                Unix.MakeFifo(path);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link loop":
+                File.CreateSymbolicLink(path, path);
+                break;
+            case "50 MB file":
+                using (var f = new FileStream(path, FileMode.CreateNew))
+                    f.SetLength(50L << 20);
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+}
