@@ -13,10 +13,9 @@ public static class PlayerData
     {
         string? problem = log.OpenFile(dataDir);
         logWritten = problem is null;
-        if (logWritten)
-            log.Info($"Data folder: {dataDir}");
-        else
-            log.Warning($"Data folder: {dataDir}; {FileLog.FileName} cannot be written there ({problem}), so this run logs to the console only.");
+        if (!logWritten)
+            log.Warning($"{FileLog.FileName} cannot be written in '{dataDir}' ({problem}); this run logs to the console only.");
+        log.Info($"Data folder: {dataDir}");
         return new FilePreferenceStore(dataDir, log, clock: () => DateTime.Now);
     }
 }
