@@ -73,12 +73,14 @@ public class PreferencePersistBench
 
         public void CreateDirectory(string path) { }
 
-        public bool FileExists(string path) => _files.ContainsKey(path);
+        public FileEntry Inspect(string path) => _files.TryGetValue(path, out var data)
+            ? new FileEntry(FileEntryKind.File, data.Length)
+            : new FileEntry(FileEntryKind.Missing, 0);
 
-        public byte[] ReadAllBytes(string path) =>
+        public byte[] ReadAllBytes(string path, int maxBytes) =>
             _files.TryGetValue(path, out var data) ? data : throw new FileNotFoundException(path);
 
-        public void WriteAllBytesDurably(string path, ReadOnlySpan<byte> data) => _files[path] = data.ToArray();
+        public void WriteNewFileDurably(string path, ReadOnlySpan<byte> data) => _files[path] = data.ToArray();
 
         public void Move(string source, string destination, bool overwrite)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using VetHospital.Engine.Services;
 
 namespace VetHospital.Desktop.Host;
 
@@ -18,8 +19,14 @@ public sealed record HostOptions
     /// too, so a timed run always ends); null runs until the player quits.
     /// </summary>
     public double? Seconds { get; init; }
-    /// <summary>Game time runs this many times faster than real time (window mode).</summary>
+    /// <summary>Game time runs this many times faster than real time (window mode), within <see cref="MinSpeed"/> to <see cref="MaxSpeed"/>.</summary>
     public double Speed { get; init; } = 1.0;
+
+    /// <summary>Slower than this, game time all but stands still.</summary>
+    public const double MinSpeed = 0.01;
+
+    /// <summary>Faster than this, a frame's game time is cut into more ticks than a frame has room for.</summary>
+    public const double MaxSpeed = 100;
     public bool Headless { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
@@ -52,7 +59,7 @@ public static class CommandLine
           --fullscreen        start in fullscreen (F11 toggles it)
           --seed N            seed the game's random numbers with the integer N
           --seconds N         quit after N seconds of game time
-          --speed X           run game time X times faster than real time
+          --speed X           run game time X times faster than real time (0.01 to 100)
           --headless          no window: run the game as fast as possible
           --screenshot FILE   save the last drawn frame as a PNG before quitting (window only)
           --scene NAME        open the scene NAME after the start-up scene
@@ -68,7 +75,6 @@ public static class CommandLine
 
     private const int MinWindowSide = 160;
     private const int MaxWindowSide = 16384;
-    private const double MaxSpeed = 1000;
     private const int MaxBenchQuads = 1_000_000;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -143,10 +149,10 @@ public static class CommandLine
                     o = o with { Seed = Int(Value(), flag, int.MinValue, int.MaxValue, ref error) };
                     break;
                 case "--seconds":
-                    o = o with { Seconds = Positive(Value(), flag, double.MaxValue, ref error) };
+                    o = o with { Seconds = Positive(Value(), flag, ref error) };
                     break;
                 case "--speed":
-                    o = o with { Speed = Positive(Value(), flag, MaxSpeed, ref error) };
+                    o = o with { Speed = Positive(Value(), flag, ref error) };
                     break;
                 case "--headless":
                     o = o with { Headless = Switch() };
@@ -198,6 +204,16 @@ public static class CommandLine
         return new ParseResult(o, null, ShowHelp: false);
     }
 
+    /// <summary>The speed a run uses: the one asked for, brought within range with a log line when it is not.</summary>
+    public static double UsableSpeed(double requested, ILog log)
+    {
+        double speed = Math.Clamp(requested, HostOptions.MinSpeed, HostOptions.MaxSpeed);
+        if (speed != requested)
+            log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"--speed {requested} is outside {HostOptions.MinSpeed} to {HostOptions.MaxSpeed}; the game runs at {speed}."));
+        return speed;
+    }
+
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
         or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--autoplay" or "--stats"
         or "--bench-quads" or "--check-png" or "--gate-demo";
@@ -216,7 +232,7 @@ public static class CommandLine
         return v;
     }
 
-    private static double Positive(string text, string flag, double max, ref string? error)
+    private static double Positive(string text, string flag, ref string? error)
     {
         if (error is not null) return 0;
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
@@ -224,8 +240,7 @@ public static class CommandLine
             error = $"{flag} '{text}' is not a number";
             return 0;
         }
-        if (v <= 0 || v > max)
-            error = max == double.MaxValue ? $"{flag} {text} must be above 0" : $"{flag} {text} must be above 0 and at most {max.ToString(CultureInfo.InvariantCulture)}";
+        if (v <= 0) error = $"{flag} {text} must be above 0";
         return v;
     }
 }

@@ -54,12 +54,7 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        Console.CancelKeyPress += (_, e) =>
-        {
-            // Ctrl+C quits like closing the window: the game is told and the preferences persist.
-            e.Cancel = true;
-            _interrupted = true;
-        };
+        using var signals = QuitSignals.Listen(() => _interrupted = true);
         try
         {
             return _options.Headless ? RunHeadless() : RunWindow();
@@ -72,27 +67,17 @@ public sealed class DesktopHost
 
     // ---- what both modes share -----------------------------------------------------------------------
 
-    private sealed record Setup(string DataDir, bool Writable, IPreferenceStore Prefs, int Seed, SceneCatalog Catalog);
+    private sealed record Setup(string DataDir, bool Writable, IPreferenceStore Prefs, int Seed, SceneCatalog Catalog, double Speed);
 
     private Setup Prepare()
     {
         string dataDir = DataFolder.Resolve(_options.DataDir);
-        string? problem = _log.OpenFile(dataDir);
-        IPreferenceStore prefs;
-        if (problem is null)
-        {
-            _log.Info($"Data folder: {dataDir}");
-            prefs = new FilePreferenceStore(dataDir, _log, clock: () => DateTime.Now);
-        }
-        else
-        {
-            _log.Warning($"Data folder '{dataDir}' cannot be written ({problem}); preferences are kept in memory for this run and no player.log is written.");
-            prefs = new MemoryPreferenceStore();
-        }
+        var prefs = PlayerData.Open(dataDir, _log, out bool writable);
+        double speed = CommandLine.UsableSpeed(_options.Speed, _log);
         int seed = _options.Seed ?? (int)(Environment.TickCount64 & 0x7fffffff);
         _log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)} (repeat the run with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
         var catalog = _options.BenchQuads is { } n ? BenchScene.CreateCatalog(n) : GameEntry.CreateCatalog();
-        return new Setup(dataDir, problem is null, prefs, seed, catalog);
+        return new Setup(dataDir, writable, prefs, seed, catalog, speed);
     }
 
     private bool CheckScene(SceneCatalog catalog)
@@ -269,7 +254,7 @@ public sealed class DesktopHost
             }
 
             // Fast game time is cut into ticks no longer than a capped frame, so it stays as smooth as real time.
-            double gameDt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime) * _options.Speed;
+            double gameDt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime) * setup.Speed;
             int ticks = Math.Max(1, (int)Math.Ceiling(gameDt / MaxFrameTime - 1e-9));
             float dt = (float)(gameDt / ticks);
             // While the gate is up the game sits still: no ticks, no input, no game time.

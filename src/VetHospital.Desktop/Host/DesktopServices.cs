@@ -7,18 +7,27 @@ namespace VetHospital.Desktop.Host;
 
 /// <summary>
 /// The desktop log: every line to the console and to <c>player.log</c> in the data folder (the previous run's
-/// log is kept as <c>player-prev.log</c>). When the file cannot be written, the console still gets everything.
+/// log is kept as <c>player-prev.log</c>). The file is made new each run, never written through a link left in
+/// its place, and stops at <see cref="DefaultMaxFileBytes"/> a session with one last line saying so. When the
+/// file cannot be written, the console still gets everything.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     public const string FileName = "player.log";
     public const string PreviousFileName = "player-prev.log";
 
+    /// <summary>Hours of ordinary play take a few hundred kilobytes; a runaway warning must not fill the disk.</summary>
+    public const long DefaultMaxFileBytes = 5L << 20;
+
     private readonly object _gate = new();
+    private readonly long _maxFileBytes;
     private StreamWriter? _file;
+    private long _fileBytes;
 
     /// <summary>Writes to the console only until <see cref="OpenFile"/> succeeds.</summary>
-    public FileLog() { }
+    public FileLog() : this(DefaultMaxFileBytes) { }
+
+    internal FileLog(long maxFileBytes) => _maxFileBytes = maxFileBytes;
 
     public string? FilePath { get; private set; }
 
@@ -29,18 +38,39 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            string? kept = KeepPreviousLog(folder, path);
+            // What is left at the path (a file or link the rename could not move) goes; a new file is made
+            // in its place, so a planted link is never followed.
+            File.Delete(path);
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             lock (_gate)
             {
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                _fileBytes = 0;
                 FilePath = path;
             }
+            if (kept is not null) Warning(kept);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return e.Message;
+        }
+    }
+
+    /// <summary>Renames the last run's log to player-prev.log; on failure says why, and this run's log starts anyway.</summary>
+    private static string? KeepPreviousLog(string folder, string path)
+    {
+        if ((int)new FileInfo(path).Attributes == -1) return null;
+        string previous = Path.Combine(folder, PreviousFileName);
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"The previous run's log could not be kept as '{previous}' ({e.Message}).";
         }
     }
 
@@ -52,29 +82,53 @@ public sealed class FileLog : ILog, IDisposable
     {
         lock (_gate)
         {
-            (error ? Console.Error : Console.Out).WriteLine(prefix + message);
+            ToConsole(prefix + message, error);
             if (_file is null) return;
             try
             {
-                _file.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                string stamp = DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+                long bytes = Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + 1;
+                if (_fileBytes + bytes > _maxFileBytes)
+                {
+                    _file.WriteLine(stamp + string.Create(CultureInfo.InvariantCulture,
+                        $"{FileName} reached {_maxFileBytes / 1024} KB; the rest of this run is logged to the console only."));
+                    CloseFile();
+                    return;
+                }
+                _file.Write(stamp);
                 _file.WriteLine(prefix + message);
+                _fileBytes += bytes;
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
                 // A full or vanished disk: keep playing, say so once on the console.
-                Console.Error.WriteLine($"Error: {FileName} can no longer be written ({e.Message}); logging to the console only.");
+                ToConsole($"Error: {FileName} can no longer be written ({e.Message}); logging to the console only.", error: true);
                 _file = null;
             }
         }
     }
 
+    private static void ToConsole(string line, bool error)
+    {
+        try
+        {
+            (error ? Console.Error : Console.Out).WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // The terminal went away (a hang-up): the file and the game carry on.
+        }
+    }
+
+    private void CloseFile()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) CloseFile();
     }
 }
 

@@ -8,17 +8,35 @@ public interface ILog
     void Error(string message);
 }
 
-/// <summary>A log that keeps every line in memory; the headless host and tests read it back.</summary>
+/// <summary>
+/// A log that keeps its recent lines in memory; the headless host and tests read them back. It holds at most
+/// <see cref="Capacity"/> lines, dropping the oldest, so a run of any length stays the same size.
+/// </summary>
 public sealed class MemoryLog : ILog
 {
-    private readonly List<string> _lines = new();
+    /// <summary>Enough for every line of a test or a scene check; hours of play log a few thousand.</summary>
+    public const int DefaultCapacity = 4096;
+
+    private readonly RecentLines _lines;
     private readonly ILog? _forward;
 
-    public MemoryLog(ILog? forward = null) => _forward = forward;
+    public MemoryLog(ILog? forward = null, int capacity = DefaultCapacity)
+    {
+        _forward = forward;
+        _lines = new RecentLines(capacity);
+    }
 
+    public int Capacity => _lines.Capacity;
+
+    /// <summary>The kept lines, oldest first.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    public bool Contains(string fragment) => _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+    public bool Contains(string fragment)
+    {
+        foreach (string line in _lines)
+            if (line.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     public void Info(string message) { _lines.Add(message); _forward?.Info(message); }
     public void Warning(string message) { _lines.Add("Warning: " + message); _forward?.Warning(message); }

@@ -38,7 +38,8 @@ public static class DataFolder
 
         if (!string.IsNullOrWhiteSpace(overrideDir))
         {
-            string dir = overrideDir.Trim();
+            // Kept exactly as given: a folder name may begin or end with a space.
+            string dir = overrideDir;
             if (dir == "~")
                 dir = home;
             else if (dir.StartsWith("~/", StringComparison.Ordinal) || dir.StartsWith("~\\", StringComparison.Ordinal))

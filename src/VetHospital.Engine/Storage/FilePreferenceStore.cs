@@ -10,12 +10,17 @@ namespace VetHospital.Engine.Storage;
 /// disk, renames the current file to <c>prefs.json.bak</c> and renames the new file into place, so a crash at any
 /// point leaves either the old or the new state readable (from the main file or, between the two renames, from the
 /// backup). Loading tries the main file, then the backup, then starts empty; a file that cannot be parsed is renamed
-/// aside to <c>prefs.json.corrupt-yyyyMMdd-HHmmss</c> and never overwritten. No file trouble ever leaves this class
-/// as an exception: the store then keeps working in memory and retries.
+/// aside to <c>prefs.json.corrupt-yyyyMMdd-HHmmss</c> and never overwritten. Only plain files of at most
+/// <see cref="MaxFileBytes"/> are read; a folder, pipe, device or oversized file in place of one is set aside the
+/// same way, and so is a folder in the way of a persist. No file trouble ever leaves this class as an exception:
+/// the store then keeps working in memory and retries.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A few hundred entries take a few kilobytes; anything near this size is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Game seconds from the first unsaved change to the automatic persist.</summary>
     internal const float PersistDelay = 0.5f;
@@ -128,12 +133,20 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     private LoadOutcome LoadFile(string path)
     {
-        byte[] bytes;
+        byte[] bytes = [];
+        string? refusal;
         try
         {
-            if (!_files.FileExists(path))
+            var entry = _files.Inspect(path);
+            if (entry.Kind == FileEntryKind.Missing)
                 return LoadOutcome.Missing;
-            bytes = ReadWithRetry(path);
+            refusal = entry.Refusal(MaxFileBytes);
+            if (refusal is null)
+            {
+                bytes = ReadWithRetry(path);
+                if (bytes.Length > MaxFileBytes)
+                    refusal = FileEntry.TooLarge(bytes.Length, MaxFileBytes);
+            }
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -143,10 +156,18 @@ public sealed class FilePreferenceStore : PreferenceStore
             return LoadOutcome.Bad;
         }
 
-        Entries.Clear();
-        if (PreferenceFile.TryRead(bytes, Entries, out string reason))
-            return LoadOutcome.Loaded;
-        Entries.Clear();
+        string reason;
+        if (refusal is not null)
+        {
+            reason = refusal;
+        }
+        else
+        {
+            Entries.Clear();
+            if (PreferenceFile.TryRead(bytes, Entries, out reason))
+                return LoadOutcome.Loaded;
+            Entries.Clear();
+        }
 
         string kept;
         try
@@ -167,7 +188,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         {
             try
             {
-                return _files.ReadAllBytes(path);
+                return _files.ReadAllBytes(path, MaxFileBytes);
             }
             catch (Exception e) when (attempt < Retries && IsTransient(e))
             {
@@ -182,7 +203,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         DateTime stamp = _clock?.Invoke() ?? _files.GetLastWriteTimeUtc(path);
         string baseName = path + ".corrupt-" + stamp.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = baseName;
-        for (int n = 2; _files.FileExists(target); n++)
+        for (int n = 2; _files.Inspect(target).Kind != FileEntryKind.Missing; n++)
             target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
         _files.Move(path, target, overwrite: false);
         return target;
@@ -196,14 +217,29 @@ public sealed class FilePreferenceStore : PreferenceStore
             _files.CreateDirectory(_folder);
             _buffer.ResetWrittenCount();
             PreferenceFile.Write(_buffer, Entries);
+            // A file the next start would refuse must not replace one it can read.
+            if (_buffer.WrittenCount > MaxFileBytes)
+                throw new IOException(string.Create(CultureInfo.InvariantCulture,
+                    $"they take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes / 1024} KB a start reads"));
+            ClearFolderAway(_tempPath);
             WithRetry(Step.WriteTemp);
 
-            if (_files.FileExists(_mainPath))
+            var main = _files.Inspect(_mainPath).Kind;
+            if (main == FileEntryKind.Directory)
             {
-                if (_mainIsOurs)
+                ClearFolderAway(_mainPath);
+            }
+            else if (main != FileEntryKind.Missing)
+            {
+                if (_mainIsOurs && main == FileEntryKind.File)
+                {
+                    ClearFolderAway(_backupPath);
                     WithRetry(Step.BackUpMain);
+                }
                 else
+                {
                     SetAside(_mainPath);
+                }
             }
             WithRetry(Step.ReplaceMain);
         }
@@ -226,6 +262,15 @@ public sealed class FilePreferenceStore : PreferenceStore
         }
     }
 
+    /// <summary>A folder where a file goes makes every rename onto it fail: it is set aside like a damaged file.</summary>
+    private void ClearFolderAway(string path)
+    {
+        if (_files.Inspect(path).Kind != FileEntryKind.Directory)
+            return;
+        string kept = SetAside(path);
+        _log.Warning($"A folder stood where preferences are saved, at '{path}'; kept it as '{kept}'.");
+    }
+
     private enum Step
     {
         WriteTemp,
@@ -242,7 +287,7 @@ public sealed class FilePreferenceStore : PreferenceStore
                 switch (step)
                 {
                     case Step.WriteTemp:
-                        _files.WriteAllBytesDurably(_tempPath, _buffer.WrittenSpan);
+                        _files.WriteNewFileDurably(_tempPath, _buffer.WrittenSpan);
                         break;
                     case Step.BackUpMain:
                         _files.Move(_mainPath, _backupPath, overwrite: true);

@@ -45,7 +45,7 @@ public sealed class CommandLineTests
     [InlineData("--seconds -3", "--seconds -3 must be above 0")]
     [InlineData("--seconds NaN", "--seconds 'NaN' is not a number")]
     [InlineData("--seconds 1,5", "--seconds '1,5' is not a number")]
-    [InlineData("--speed 5000", "--speed 5000 must be above 0 and at most 1000")]
+    [InlineData("--speed 0", "--speed 0 must be above 0")]
     [InlineData("--screenshot shot.jpg", "must name a .png file")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
@@ -60,6 +60,19 @@ public sealed class CommandLineTests
         Assert.Null(result.Options);
         Assert.NotNull(result.Error);
         Assert.Contains(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData(1e-300, 0.01, true)]
+    [InlineData(5000, 100, true)]
+    [InlineData(0.01, 0.01, false)]
+    [InlineData(2.5, 2.5, false)]
+    [InlineData(100, 100, false)]
+    public void A_speed_that_would_freeze_or_swamp_game_time_is_brought_into_range_with_a_log_line(double asked, double used, bool logged)
+    {
+        var log = new VetHospital.Engine.Services.MemoryLog();
+        Assert.Equal(used, CommandLine.UsableSpeed(asked, log));
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count);
     }
 
     [Theory]

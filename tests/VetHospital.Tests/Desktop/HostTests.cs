@@ -91,6 +91,51 @@ public sealed class FileLogTests : IDisposable
         Assert.EndsWith("first run", File.ReadAllText(Path.Combine(_dir, FileLog.PreviousFileName)).TrimEnd());
     }
 
+    [Theory]
+    [InlineData("folder at player-prev.log")]
+    [InlineData("link at player.log")]
+    public void A_folder_or_link_left_by_the_last_run_never_stops_the_log_nor_gets_written_through(string left)
+    {
+        Directory.CreateDirectory(_dir);
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "precious");
+        if (left == "folder at player-prev.log")
+        {
+            Directory.CreateDirectory(Path.Combine(_dir, FileLog.PreviousFileName));
+            File.WriteAllText(Path.Combine(_dir, FileLog.FileName), "the last run\n");
+        }
+        else
+        {
+            File.CreateSymbolicLink(Path.Combine(_dir, FileLog.FileName), victim);
+        }
+
+        using (var log = new FileLog())
+        {
+            Assert.Null(log.OpenFile(_dir));
+            log.Info("this run");
+        }
+
+        Assert.EndsWith("this run", File.ReadAllText(Path.Combine(_dir, FileLog.FileName)).TrimEnd());
+        Assert.Null(new FileInfo(Path.Combine(_dir, FileLog.FileName)).LinkTarget);
+        Assert.Equal("precious", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void The_file_stops_at_its_size_limit_with_one_last_line_and_the_console_goes_on()
+    {
+        const int limit = 4096;
+        using (var log = new FileLog(maxFileBytes: limit))
+        {
+            Assert.Null(log.OpenFile(_dir));
+            for (int i = 0; i < 1000; i++) log.Info($"line {i} of a warning that repeats every frame");
+        }
+        string path = Path.Combine(_dir, FileLog.FileName);
+        var lines = File.ReadAllLines(path);
+        Assert.InRange(new FileInfo(path).Length, limit - 100, limit + 200);
+        Assert.Contains("reached 4 KB", lines[^1]);
+        Assert.Single(lines, l => l.Contains("reached", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_made_gives_a_reason_and_the_console_still_logs()
     {
@@ -101,6 +146,24 @@ public sealed class FileLogTests : IDisposable
         Assert.NotNull(log.OpenFile(Path.Combine(blocker, "data")));
         Assert.Null(log.FilePath);
         log.Info("still fine"); // no file, no throw
+    }
+}
+
+public sealed class MemoryLogTests
+{
+    [Fact]
+    public void Keeps_only_the_most_recent_lines_in_order_and_still_forwards_every_one()
+    {
+        var forwarded = new MemoryLog();
+        var log = new MemoryLog(forwarded, capacity: 3);
+        for (int i = 1; i <= 5; i++) log.Info($"line {i}");
+        log.Warning("careful");
+
+        Assert.Equal(["line 4", "line 5", "Warning: careful"], log.Lines);
+        Assert.Equal("line 5", log.Lines[1]);
+        Assert.True(log.Contains("careful"));
+        Assert.False(log.Contains("line 3"));
+        Assert.Equal(6, forwarded.Lines.Count);
     }
 }
 
@@ -178,6 +241,29 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("Headless: 30.0 s of game time (1800 frames)", log);
     }
 
+    [Theory]
+    [InlineData(FileLog.FileName)]
+    [InlineData(FileLog.PreviousFileName)]
+    public void A_log_that_cannot_be_written_costs_no_saved_progress(string folderInTheWay)
+    {
+        var saved = new VetHospital.Engine.Storage.FilePreferenceStore(_dir, new MemoryLog());
+        saved.SetInt("StarsNumber", 5);
+        saved.Save();
+        Directory.CreateDirectory(Path.Combine(_dir, folderInTheWay));
+        // A folder at player-prev.log is in the way only when there is a last run's log to keep.
+        if (folderInTheWay == FileLog.PreviousFileName) File.WriteAllText(Path.Combine(_dir, FileLog.FileName), "the last run\n");
+
+        var options = new HostOptions { Headless = true, Seconds = 2, DataDir = _dir, Seed = 4 };
+        Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
+
+        var after = new VetHospital.Engine.Storage.FilePreferenceStore(_dir, new MemoryLog());
+        Assert.Equal(5, after.GetInt("StarsNumber"));
+        Assert.True(after.HasKey(QuitTimeKey), "the quit-time bookkeeping never reached prefs.json");
+    }
+
+    /// <summary>Where the game keeps the moment it was last left (a stored name, so saved files keep it).</summary>
+    internal const string QuitTimeKey = "VremeQuit";
+
     [Fact]
     public void An_unknown_scene_is_a_usage_error()
     {
@@ -199,6 +285,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "StoreHost": 42 }""", "https://apps.velmora.games", 1)]
     [InlineData("not json at all", "https://apps.velmora.games", 1)]
     [InlineData("[1, 2]", "https://apps.velmora.games", 1)]
+    [InlineData("\uFEFF{ \"StoreHost\": \"https://store.example.test\" }", "https://store.example.test", 0)] // saved by a Windows editor
+    [InlineData("", "https://apps.velmora.games", 1)]
     public void Settings_take_only_web_addresses_and_fall_back_with_one_warning(string? text, string storeHost, int warnings)
     {
         if (text is not null) File.WriteAllText(Path.Combine(_dir, SettingsFile.FileName), text);
@@ -206,5 +294,27 @@ public sealed class SettingsFileTests : IDisposable
         var settings = SettingsFile.Load(_dir, log);
         Assert.Equal(storeHost, settings.StoreHost);
         Assert.Equal(warnings, log.Lines.Count(l => l.StartsWith("Warning:", StringComparison.Ordinal)));
+    }
+
+    [VetHospital.Tests.Storage.UnixTheory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("50 MB file")]
+    public void Settings_that_are_not_a_small_plain_file_are_never_read_and_warn_once(string kind)
+    {
+        string path = Path.Combine(_dir, SettingsFile.FileName);
+        VetHospital.Tests.Storage.Hostile.Plant(kind, path);
+        var log = new VetHospital.Engine.Services.MemoryLog();
+
+        var loading = Task.Run(() => SettingsFile.Load(_dir, log));
+        if (!loading.Wait(TimeSpan.FromSeconds(20)))
+        {
+            if (kind == "pipe") VetHospital.Tests.Storage.Unix.ReleasePipeReader(path);
+            Assert.Fail("reading the settings never finished");
+        }
+
+        Assert.Equal("https://apps.velmora.games", loading.Result.StoreHost);
+        Assert.Single(log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
     }
 }

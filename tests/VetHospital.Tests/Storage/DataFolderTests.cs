@@ -16,6 +16,7 @@ public sealed class DataFolderTests
     [InlineData("Linux", "/games/data", "/xdg", "/games/data")]
     [InlineData("MacOS", "~/vet", null, "/home/kid/vet")]
     [InlineData("Linux", "  ", "/xdg", "/xdg/VetHospital")]
+    [InlineData("Linux", "/games/data ", "/xdg", "/games/data ")]
     public void Resolves_the_systems_data_folder_unless_one_is_given(string system, string? overrideDir, string? xdg, string expected)
     {
         Assert.Equal(expected, Resolve(overrideDir, Enum.Parse<HostSystem>(system), name => name == "XDG_DATA_HOME" ? xdg : null, Home, "/unused"));

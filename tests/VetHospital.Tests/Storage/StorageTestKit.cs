@@ -72,19 +72,19 @@ internal sealed class FaultyFileOperations : IFileOperations
         _real.CreateDirectory(path);
     }
 
-    public bool FileExists(string path)
+    public FileEntry Inspect(string path)
     {
-        Step("exists");
-        return _real.FileExists(path);
+        Step("inspect");
+        return _real.Inspect(path);
     }
 
-    public byte[] ReadAllBytes(string path)
+    public byte[] ReadAllBytes(string path, int maxBytes)
     {
         Step("read");
-        return _real.ReadAllBytes(path);
+        return _real.ReadAllBytes(path, maxBytes);
     }
 
-    public void WriteAllBytesDurably(string path, ReadOnlySpan<byte> data)
+    public void WriteNewFileDurably(string path, ReadOnlySpan<byte> data)
     {
         Writes++;
         try
@@ -93,10 +93,10 @@ internal sealed class FaultyFileOperations : IFileOperations
         }
         catch (IOException)
         {
-            _real.WriteAllBytesDurably(path, data[..(data.Length / 2)]);
+            _real.WriteNewFileDurably(path, data[..(data.Length / 2)]);
             throw;
         }
-        _real.WriteAllBytesDurably(path, data);
+        _real.WriteNewFileDurably(path, data);
     }
 
     public void Move(string source, string destination, bool overwrite)
