@@ -98,7 +98,7 @@ public sealed class TimeReward : Component
             prefs.Save();
             return;
         }
-        VremeBrojaca = prefs.GetFloat(PrefKeys.BonusCountdown);
+        VremeBrojaca = RacunanjeVremena.StoredCountdown(prefs);
         VremeZaOduzimanje = RacunanjeVremena.UkupnoSekundi;
         if (VremeZaOduzimanje > RacunanjeVremena.waitTimeInSeconds - 2)
         {

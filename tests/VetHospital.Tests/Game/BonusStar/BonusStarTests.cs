@@ -183,6 +183,64 @@ public class BonusStarTests
     }
 
     [Theory]
+    [InlineData(69)]
+    [InlineData(200)]
+    public void An_absence_of_many_decades_counts_as_more_than_two_hours(int years)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        prefs.SetString(PrefKeys.BonusQuitTime, Noon.AddYears(-years).ToString(culture.DateTimeFormat.FullDateTimePattern, culture));
+        prefs.SetFloat(PrefKeys.BonusCountdown, 3000f);
+        var host = Run(prefs, Clock());
+        host.Frame();
+        Assert.True(RacunanjeVremena.UkupnoSekundi > RacunanjeVremena.waitTimeInSeconds);
+        Assert.True(RacunanjeVremena.VremeBrojaca <= 0f, $"countdown {RacunanjeVremena.VremeBrojaca}");
+        Assert.True(TimeReward.PokupiTimeNagradu);
+        Assert.Equal("Collect", Label(host));
+    }
+
+    [Theory]
+    [InlineData(2.147e9f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_countdown_stored_beyond_two_hours_starts_again_from_two_hours(float stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var clock = Clock();
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        prefs.SetString(PrefKeys.BonusQuitTime, clock.Now.AddSeconds(-60).ToString(culture.DateTimeFormat.FullDateTimePattern, culture));
+        prefs.SetFloat(PrefKeys.BonusCountdown, stored);
+        Run(prefs, clock).Frame();
+        Assert.InRange(RacunanjeVremena.VremeBrojaca, 7200f - 61, 7200f - 59);
+    }
+
+    [Fact]
+    public void A_long_pause_measured_on_resume_also_gives_the_star()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var clock = Clock();
+        var host = Run(prefs, clock);
+        host.Frame();
+        host.Game.Pause(true);
+        clock.Advance(TimeSpan.FromDays(365.25 * 70));
+        host.Game.Pause(false);
+        host.Frame();
+        Assert.True(RacunanjeVremena.UkupnoSekundi > RacunanjeVremena.waitTimeInSeconds);
+        Assert.True(TimeReward.PokupiTimeNagradu);
+    }
+
+    [Theory]
+    [InlineData("ja-JP")]
+    [InlineData("ko-KR")]
+    [InlineData("fr-FR")]
+    public void A_quit_time_written_in_the_devices_language_is_read_back_in_it(string culture)
+    {
+        QuitAndReturn(3600f, TimeSpan.FromSeconds(1800), culture: culture);
+        Assert.Equal(1800, RacunanjeVremena.UkupnoSekundi);
+        Assert.InRange(RacunanjeVremena.VremeBrojaca, 1799f, 1800f);
+    }
+
+    [Theory]
     [InlineData("not a date at all")]
     [InlineData("")]
     public void A_quit_time_that_cannot_be_read_counts_as_no_absence(string stored)
