@@ -134,6 +134,17 @@ public class BonusStarTests
     }
 
     [Fact]
+    public void A_bonus_star_on_the_largest_star_count_keeps_it_there()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.StarsNumber, int.MaxValue);
+        var host = ReadyToCollect(prefs);
+        host.Tap(TimeReward.ButtonName);
+        Assert.Equal(int.MaxValue, GlobalVariables.numberOfStars);
+        Assert.Equal(int.MaxValue, prefs.GetInt(PrefKeys.StarsNumber));
+    }
+
+    [Fact]
     public void A_collect_on_the_hospital_selection_updates_its_counter_at_once_and_flies_a_star_into_it()
     {
         var prefs = new MemoryPreferenceStore();
