@@ -1,6 +1,7 @@
 using VetHospital.Engine.Audio;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
+using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Services;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
@@ -23,11 +24,11 @@ internal static class GameFixture
 {
     /// <param name="gate">The grown-up's question; by default a grown-up who answers right at once.</param>
     public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
-        IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false)
+        IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null)
     {
         List<object> extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
         if (!noGate) extra.Add(gate ?? new FakeParentalGate());
-        var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
+        var host = new HeadlessHost(catalog ?? VetHospitalGame.CreateCatalog(), o =>
         {
             o.Prefs = prefs ?? new MemoryPreferenceStore();
             o.Clock = clock;
