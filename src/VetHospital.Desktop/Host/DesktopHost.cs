@@ -202,7 +202,7 @@ public sealed class DesktopHost
             Audio = audio,
             Sprites = spriteCatalog,
             Input = _options.Autoplay ? scripted : mouse,
-        }, _log, settings);
+        }, _log, settings, gate: _options.Autoplay ? null : gate); // the demo player cannot answer a grown-up's question
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
 

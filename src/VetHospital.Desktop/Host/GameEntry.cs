@@ -19,9 +19,17 @@ public static class GameEntry
 {
     public static SceneCatalog CreateCatalog() => VetHospitalGame.CreateCatalog();
 
-    /// <summary>A fresh run of the game with the desktop's adverts (logged, never shown) and settings.</summary>
-    public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log, GameSettings? settings = null) =>
-        VetHospitalGame.Create(services with { Extra = [new LoggingAdsService(log), settings ?? new GameSettings()] }, catalog);
+    /// <summary>
+    /// A fresh run of the game with the desktop's adverts (logged, never shown), settings and, in the window,
+    /// the grown-up's question (without one the game puts away what needs it, such as the rate prompt).
+    /// </summary>
+    public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log, GameSettings? settings = null,
+        IParentalGate? gate = null)
+    {
+        List<object> extra = [new LoggingAdsService(log), settings ?? new GameSettings()];
+        if (gate is not null) extra.Add(gate);
+        return VetHospitalGame.Create(services with { Extra = extra }, catalog);
+    }
 
     /// <summary>Starts the game; <paramref name="requestedScene"/> (from --scene) opens after the start-up scene.</summary>
     public static void Start(Game game, string? requestedScene)

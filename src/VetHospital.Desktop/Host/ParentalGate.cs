@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using VetHospital.Engine.Services;
+using VetHospital.Game.Platform;
 
 namespace VetHospital.Desktop.Host;
 
@@ -81,23 +82,27 @@ public static class ParentalGateLayout
 }
 
 /// <summary>
-/// Stands between the game and every web address it opens: a sum a young child cannot do, typed on a keypad.
-/// The right answer opens the address; a wrong answer, the close X or Escape close the gate and open nothing.
-/// Each question is asked once (no second try), so mashing keys gets nowhere. Draws nothing itself; the host
-/// keeps the game still while <see cref="BlocksGame"/>.
+/// A grown-up's question on a keypad: a multiplication from the harder end of the times tables (6 to 9 by
+/// 6 to 9), which a young child cannot work out, nor hit by chance or by simple addition. It stands before
+/// every web address the game opens, and the game asks it before its rate prompt offers the stars. The right
+/// answer opens the address (or answers the game's request yes); a wrong answer, the close X or Escape close
+/// the gate with no. Each question is asked once (no second try), so mashing keys gets nowhere. Draws nothing
+/// itself; the host keeps the game still while <see cref="BlocksGame"/>.
 /// </summary>
-public sealed class ParentalGate
+public sealed class ParentalGate : IParentalGate
 {
-    /// <summary>Both addends lie in this range, so every answer has two digits and is at least 22.</summary>
-    public const int MinAddend = 11;
-    public const int MaxAddend = 49;
+    /// <summary>Both factors lie in this range, so every answer has two digits and is at least 36.</summary>
+    public const int MinFactor = 6;
+    public const int MaxFactor = 9;
     public const string Heading = "Ask a grown-up:";
+    public const string WebPurpose = "It opens a web page.";
 
     private const int MaxDraws = 8;
 
     private readonly IRandom _random;
     private readonly Action<string> _open;
     private readonly ILog _log;
+    private GateRequest? _request;
     private string? _url;
     private GateKey? _pressed;
     private bool _waitingForRelease;
@@ -110,7 +115,7 @@ public sealed class ParentalGate
         _log = log;
     }
 
-    public bool IsOpen => _url is not null;
+    public bool IsOpen => _request is not null;
 
     /// <summary>
     /// True while the gate is open, and after it closes until the button that closed it comes up, so the
@@ -120,13 +125,16 @@ public sealed class ParentalGate
 
     public int Left { get; private set; }
     public int Right { get; private set; }
-    public int Answer => Left + Right;
+    public int Answer => Left * Right;
 
-    /// <summary>The sum as asked, e.g. "What is 27 + 15?"; empty before the first question.</summary>
+    /// <summary>The question as asked, e.g. "What is 7 × 8?"; empty before the first question.</summary>
     public string Question { get; private set; } = "";
 
-    /// <summary>The sum alone with its question mark, "27 + 15 = ?", drawn large under the question's start.</summary>
-    public string Sum { get; private set; } = "";
+    /// <summary>The problem alone with its question mark, "7 × 8 = ?", drawn large under the question's start.</summary>
+    public string Problem { get; private set; } = "";
+
+    /// <summary>What a right answer leads to, shown under the answer box.</summary>
+    public string Purpose => _request?.Purpose ?? "";
 
     /// <summary>The digits typed so far.</summary>
     public string Typed { get; private set; } = "";
@@ -148,13 +156,34 @@ public sealed class ParentalGate
             _log.Info($"Parental gate already open; '{url}' is ignored.");
             return false;
         }
+        Pose(new GateRequest(WebPurpose), url);
+        _log.Info($"Open URL: asking a grown-up first ({url}).");
+        return true;
+    }
+
+    /// <summary>The game's own question (before the rate prompt's stars); answered no at once while another is open.</summary>
+    public GateRequest Ask(string purpose)
+    {
+        var request = new GateRequest(purpose);
+        if (IsOpen)
+        {
+            _log.Info($"Parental gate already open; the game's question ({purpose}) is answered no.");
+            request.Answer(false);
+            return request;
+        }
+        Pose(request, url: null);
+        _log.Info($"Parental gate: the game asks a grown-up ({purpose}).");
+        return request;
+    }
+
+    private void Pose(GateRequest request, string? url)
+    {
         NextQuestion();
+        _request = request;
         _url = url;
         Typed = "";
         _pressed = null;
         Opened++;
-        _log.Info($"Open URL: asking a grown-up first ({url}).");
-        return true;
     }
 
     /// <summary>Reads one frame of pointer and Escape; presses act as the button goes down.</summary>
@@ -198,36 +227,45 @@ public sealed class ParentalGate
         }
     }
 
-    /// <summary>Closes the gate without opening anything.</summary>
+    /// <summary>Closes the gate without opening anything: the question is answered no.</summary>
     public void Close()
     {
-        if (!IsOpen) return;
+        if (Shut() is not { } request) return;
         _log.Info("Parental gate closed; nothing opened.");
-        Shut();
+        request.Answer(false);
     }
 
     private void Confirm()
     {
         // OK with nothing typed is no answer: it is not held against anyone.
         if (Typed.Length == 0) return;
-        string url = _url!;
+        string? url = _url;
         bool right = int.Parse(Typed, NumberStyles.None, CultureInfo.InvariantCulture) == Answer;
-        Shut();
+        var request = Shut()!;
+        request.Answer(right);
         if (!right)
         {
             _log.Info("Parental gate: wrong answer; nothing opened.");
+            return;
+        }
+        if (url is null)
+        {
+            _log.Info($"Parental gate answered ({request.Purpose})");
             return;
         }
         _log.Info($"Parental gate answered; opening {url}");
         _open(url);
     }
 
-    private void Shut()
+    private GateRequest? Shut()
     {
+        var request = _request;
+        _request = null;
         _url = null;
         Typed = "";
         // A pointer press closed it (or Escape with the button down): the game waits for the button to come up.
-        _waitingForRelease = true;
+        if (request is not null) _waitingForRelease = true;
+        return request;
     }
 
     private void NextQuestion()
@@ -235,16 +273,16 @@ public sealed class ParentalGate
         int left = 0, right = 0;
         for (int i = 0; i < MaxDraws; i++)
         {
-            left = _random.Range(MinAddend, MaxAddend + 1);
-            right = _random.Range(MinAddend, MaxAddend + 1);
+            left = _random.Range(MinFactor, MaxFactor + 1);
+            right = _random.Range(MinFactor, MaxFactor + 1);
             if (!SameAsLast(left, right)) break;
         }
-        // A generator that keeps repeating itself still never asks the same sum twice running.
-        if (SameAsLast(left, right)) right = right < MaxAddend ? right + 1 : right - 1;
+        // A generator that keeps repeating itself still never asks the same problem twice running.
+        if (SameAsLast(left, right)) right = right < MaxFactor ? right + 1 : right - 1;
         Left = left;
         Right = right;
-        Question = string.Create(CultureInfo.InvariantCulture, $"What is {left} + {right}?");
-        Sum = string.Create(CultureInfo.InvariantCulture, $"{left} + {right} = ?");
+        Question = string.Create(CultureInfo.InvariantCulture, $"What is {left} × {right}?");
+        Problem = string.Create(CultureInfo.InvariantCulture, $"{left} × {right} = ?");
     }
 
     private bool SameAsLast(int left, int right) =>

@@ -10,7 +10,7 @@ namespace VetHospital.Desktop.Host;
 /// <summary>
 /// Draws the parental gate over the game in window pixels and feeds it the mouse and Escape. The layout is in
 /// design pixels and follows the window's letterbox scale. Steady-state frames allocate nothing: every text is
-/// a UTF-8 copy made once (the sum once per question).
+/// a UTF-8 copy made once (the problem and its purpose once per question).
 /// </summary>
 public sealed unsafe class ParentalGateView
 {
@@ -32,7 +32,7 @@ public sealed unsafe class ParentalGateView
     // The question's column, top to bottom.
     private const float HeadingY = ParentalGateLayout.PanelY + 110f;
     private const float QuestionY = ParentalGateLayout.PanelY + 215f;
-    private const float SumY = ParentalGateLayout.PanelY + 335f;
+    private const float ProblemY = ParentalGateLayout.PanelY + 335f;
     private const float AnswerTop = ParentalGateLayout.PanelY + 440f;
     private const float AnswerHeight = 170f;
     private const float AnswerWidth = 380f;
@@ -41,14 +41,15 @@ public sealed unsafe class ParentalGateView
 
     private static readonly byte[] HeadingText = Utf8(ParentalGate.Heading);
     private static readonly byte[] QuestionText = Utf8("What is");
-    private static readonly byte[] HintText = Utf8("It opens a web page.");
     private static readonly byte[] OkText = Utf8("OK");
     private static readonly byte[][] DigitTexts = Enumerable.Range(0, 10).Select(d => Utf8(((char)('0' + d)).ToString())).ToArray();
 
     private readonly ParentalGate _gate;
     private readonly IFontSource _fonts;
-    private string _sum = "";
-    private byte[] _sumText = Utf8("");
+    private string _problem = "";
+    private byte[] _problemText = Utf8("");
+    private string _purpose = "";
+    private byte[] _purposeText = Utf8("");
     private int _seenOpened;
     private float _age;
 
@@ -97,10 +98,11 @@ public sealed unsafe class ParentalGateView
         var font = _fonts.Font;
         DrawText(font, HeadingText, new Vector2(ParentalGateLayout.TextCenterX, HeadingY), 64f, DeepLavender);
         DrawText(font, QuestionText, new Vector2(ParentalGateLayout.TextCenterX, QuestionY), 72f, Outline);
-        DrawText(font, SumText(), new Vector2(ParentalGateLayout.TextCenterX, SumY), 120f, Outline,
+        DrawText(font, Cached(_gate.Problem, ref _problem, ref _problemText), new Vector2(ParentalGateLayout.TextCenterX, ProblemY), 120f, Outline,
                  ParentalGateLayout.TextRight - ParentalGateLayout.TextLeft);
         DrawAnswer(font);
-        DrawText(font, HintText, new Vector2(ParentalGateLayout.TextCenterX, HintY), 40f, WithAlpha(Outline, 150));
+        DrawText(font, Cached(_gate.Purpose, ref _purpose, ref _purposeText), new Vector2(ParentalGateLayout.TextCenterX, HintY), 40f,
+                 WithAlpha(Outline, 150), ParentalGateLayout.TextRight - ParentalGateLayout.TextLeft);
 
         for (var key = GateKey.Digit0; key <= GateKey.Close; key++) DrawKey(font, key);
     }
@@ -113,14 +115,15 @@ public sealed unsafe class ParentalGateView
         _age = 0f;
     }
 
-    private byte[] SumText()
+    /// <summary>The UTF-8 copy of a text that changes once per question at most.</summary>
+    private static byte[] Cached(string text, ref string seen, ref byte[] bytes)
     {
-        if (!ReferenceEquals(_sum, _gate.Sum))
+        if (!ReferenceEquals(seen, text))
         {
-            _sum = _gate.Sum;
-            _sumText = Utf8(_sum);
+            seen = text;
+            bytes = Utf8(text);
         }
-        return _sumText;
+        return bytes;
     }
 
     // ---- parts ---------------------------------------------------------------------------------------

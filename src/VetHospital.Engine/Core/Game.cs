@@ -29,7 +29,7 @@ public sealed class Game
     public Game(SceneCatalog catalog, GameServices? services = null)
     {
         services ??= new GameServices();
-        Log = services.Log;
+        Log = new SwitchedLog(services.Log, services.Device);
         Clock = services.Clock;
         Random = services.Random;
         Device = services.Device;

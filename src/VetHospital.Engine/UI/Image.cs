@@ -53,8 +53,9 @@ public sealed class Image : Component, IDrawable
     {
         var size = Transform.Size;
         if (size == Vector2.Zero) size = frame.SpriteSize(Sprite);
-        if (RaycastTarget && frame.BlocksRaycasts) frame.Hits.AddRect(Object, world, size, Vector2.Zero, frame.Clip);
         float alpha = Color.A * frame.Alpha;
+        // Nothing invisible takes the pointer: a faded-out overlay lets taps through to what it covered.
+        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, size, Vector2.Zero, frame.Clip);
         if (alpha <= 0f || (FillMethod != FillMethod.None && _fillAmount <= 0f)) return;
         ref var item = ref frame.Draw.Add(DrawKind.Sprite);
         item.Matrix = world;

@@ -20,8 +20,8 @@ public sealed class TextLabel : Component, IDrawable
 
     void IDrawable.Draw(FrameContext frame, in Matrix3x2 world)
     {
-        if (RaycastTarget && frame.BlocksRaycasts) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
         float alpha = Color.A * frame.Alpha;
+        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
         if (alpha <= 0f || Text.Length == 0) return;
         ref var item = ref frame.Draw.Add(DrawKind.Text);
         item.Matrix = world;

@@ -47,6 +47,8 @@ public static class Sfx
     public const string LoadingTextCome = "loadingTextCome";
     public const string LoadingJump = "loadingJump";
     public const string Bell = "bell";
+    public const string LockedRattle = "lockedRattle";
+    public const string StarCollect = "starCollect";
 
     public const string MenuMusic = "menuMusic";
     public const string GameplayMusic = "gameplayMusic";

@@ -217,4 +217,6 @@ public sealed class SoundManager : Component
     public void PlayLoadingTextComeSound() => Play(Sfx.LoadingTextCome);
     public void PlayLoadingJumpSound() => Play(Sfx.LoadingJump);
     public void PlayBellSound() => Play(Sfx.Bell);
+    public void PlayLockedSound() => Play(Sfx.LockedRattle);
+    public void PlayStarCollectSound() => Play(Sfx.StarCollect);
 }

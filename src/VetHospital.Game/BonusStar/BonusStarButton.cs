@@ -20,16 +20,18 @@ public static class BonusStarButton
         holder.AddComponent<RacunanjeVremena>();
         var reward = holder.AddComponent<TimeReward>();
 
-        var button = Ui.Picture(holder, TimeReward.ButtonName, null, new Vector2(0, 30), new Vector2(230, 230), Color.Clear, takesPointer: true);
+        // The button always takes the pointer, so every press squashes and sounds; it collects only when ready.
+        var button = Ui.Node(holder, TimeReward.ButtonName, new Vector2(0, 30), new Vector2(230, 230));
         var events = button.AddComponent<ButtonEvents>();
-        var press = button.AddComponent<Button>(b => b.Interactable = false);
+        var press = button.AddComponent<Button>();
         press.AddClick(events.PlayButtonSound);
         press.AddClick(reward.PokupiNagradu);
 
         var anim = Ui.Node(button, "AnimationHolder", Vector2.Zero, new Vector2(230, 230));
         Ui.Picture(anim, "Rays", "BonusStarRays", Vector2.Zero);
-        Ui.Picture(anim, "Star", "BonusStarBase", Vector2.Zero);
-        var pill = Ui.Picture(anim, "TextHolderImage", "TimeLeftPill", new Vector2(0, -150));
+        // The star and the label's pill take the pointer for the button: a tap on either counts.
+        Ui.Picture(anim, "Star", "BonusStarBase", Vector2.Zero, takesPointer: true);
+        var pill = Ui.Picture(anim, "TextHolderImage", "TimeLeftPill", new Vector2(0, -150), takesPointer: true);
         Ui.Label(pill, "TimeLeftText", "", new Vector2(0, 2), new Vector2(240, 80), TimeReward.CountdownFontSize);
 
         var animator = anim.AddComponent<Animator>();

@@ -50,7 +50,7 @@ public sealed class RacunanjeVremena : Component
         var prefs = Game.Prefs;
         if (prefs.HasKey(PrefKeys.BonusQuitTime))
         {
-            VremeBrojaca = prefs.GetFloat(PrefKeys.BonusCountdown);
+            VremeBrojaca = StoredCountdown(prefs);
             format = Culture.DateTimeFormat.FullDateTimePattern;
             VremeQuitString = prefs.GetString(PrefKeys.BonusQuitTime);
             MeasureAbsence(VremeQuitString);
@@ -97,6 +97,16 @@ public sealed class RacunanjeVremena : Component
         prefs.Save();
     }
 
+    /// <summary>
+    /// The stored countdown, never more than one countdown long: a value beyond it (written by a run whose
+    /// absence arithmetic overflowed) would otherwise keep the star away for ever.
+    /// </summary>
+    public static float StoredCountdown(Engine.Storage.IPreferenceStore prefs)
+    {
+        float stored = prefs.GetFloat(PrefKeys.BonusCountdown);
+        return stored <= waitTimeInSeconds ? stored : waitTimeInSeconds;
+    }
+
     /// <summary>The current local time as date-and-time text with the given pattern.</summary>
     public static string NowText(Engine.Core.Game game, string pattern) => game.Clock.Now.ToString(pattern, game.Clock.Culture);
 
@@ -133,19 +143,30 @@ public sealed class RacunanjeVremena : Component
 
     private void SetAbsence(TimeSpan absence)
     {
-        satiInt = absence.Days * 24 + absence.Hours;
+        // In 64 bits, then held at the largest integer: hours x 3600 leaves 32 bits after 68 years away,
+        // and a wrapped, negative absence would add two thousand million seconds to the countdown.
+        long hours = (long)absence.Days * 24 + absence.Hours;
+        long total = absence.Seconds + absence.Minutes * 60L + hours * 3600L;
+        satiInt = (int)Math.Min(hours, int.MaxValue);
         minutiInt = absence.Minutes;
         sekundeInt = absence.Seconds;
         sati = satiInt.ToString(CultureInfo.InvariantCulture);
         minuti = minutiInt.ToString(CultureInfo.InvariantCulture);
         sekunde = sekundeInt.ToString(CultureInfo.InvariantCulture);
-        UkupnoSekundi = sekundeInt + minutiInt * 60 + satiInt * 3600;
+        UkupnoSekundi = (int)Math.Min(total, int.MaxValue);
         UkupnoSek = UkupnoSekundi.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Reads date-and-time text leniently in the device culture, then in the invariant one it was first written in.</summary>
+    /// <summary>
+    /// Reads date-and-time text leniently in the device culture, then by the two patterns it can have been
+    /// written with: the device's own, and the invariant one with the device's day and month names (a run
+    /// that never measured an absence writes that; some languages cannot read it back leniently).
+    /// </summary>
     private bool TryReadTime(string text, out DateTime time) =>
         DateTime.TryParse(text, Culture, DateTimeStyles.AllowWhiteSpaces, out time)
         || DateTime.TryParseExact(text, format, Culture, DateTimeStyles.AllowWhiteSpaces, out time)
+        || DateTime.TryParseExact(text, InvariantPattern, Culture, DateTimeStyles.AllowWhiteSpaces, out time)
         || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out time);
+
+    private static string InvariantPattern => CultureInfo.InvariantCulture.DateTimeFormat.FullDateTimePattern;
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Shared;
 using VetHospital.Game.State;
 
 namespace VetHospital.Game.BonusStar;
@@ -84,7 +86,6 @@ public sealed class TimeReward : Component
             rewardTextHolder.Text = "Collect";
         }
         if (restartAnimation) rewardObjectAnim?.Play("TimeRewardCollect");
-        if (Kovceg?.GetComponent<Button>() is { } button) button.Interactable = true;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -97,7 +98,7 @@ public sealed class TimeReward : Component
             prefs.Save();
             return;
         }
-        VremeBrojaca = prefs.GetFloat(PrefKeys.BonusCountdown);
+        VremeBrojaca = RacunanjeVremena.StoredCountdown(prefs);
         VremeZaOduzimanje = RacunanjeVremena.UkupnoSekundi;
         if (VremeZaOduzimanje > RacunanjeVremena.waitTimeInSeconds - 2)
         {
@@ -124,11 +125,10 @@ public sealed class TimeReward : Component
         RacunanjeVremena.VremeBrojaca = RacunanjeVremena.waitTimeInSeconds;
         PokupiTimeNagradu = false;
         rewardObjectAnim?.Play("TimeRewardIdle");
-        if (Kovceg?.GetComponent<Button>() is { } button) button.Interactable = false;
         if (rewardTextHolder is not null) rewardTextHolder.FontSize = CountdownFontSize;
 
         var prefs = Game.Prefs;
-        GlobalVariables.numberOfStars++;
+        GlobalVariables.numberOfStars = Counters.Increment(GlobalVariables.numberOfStars);
         prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
         prefs.SetFloat(PrefKeys.BonusCountdown, RacunanjeVremena.VremeBrojaca);
         GlobalVariables.StoreReachedMarkers(prefs, GlobalVariables.numberOfStars);
@@ -136,6 +136,11 @@ public sealed class TimeReward : Component
         prefs.SetInt(PrefKeys.BonusCheckTime, 0);
         RacunanjeVremena.UkupnoSekundi = 0;
         prefs.Save();
+
+        // The star flies to the counter, which already shows the new count.
+        SoundManager.Instance?.PlayStarCollectSound();
+        if (Kovceg is not null && Object.Parent is { } layer)
+            StarFlight.Launch(layer, new System.Numerics.Vector2(Kovceg.Transform.Position.X, Kovceg.Transform.Position.Y), Game.FindObjectOfType<StarCounter>());
     }
 
     /// <summary>Writes the countdown this component last saw and saves the store.</summary>

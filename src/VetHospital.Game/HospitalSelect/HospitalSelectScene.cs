@@ -50,6 +50,7 @@ public static class HospitalSelectScene
 
         var stars = Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-560, 415), new Vector2(300, 117));
         manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
+        stars.AddComponent<StarCounter>(c => c.label = manager.numberOfStarsText);
 
         var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", new Vector2(-860, -40));
         var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", new Vector2(860, -40));
@@ -124,20 +125,26 @@ public static class HospitalSelectScene
     {
         var animated = Ui.Node(holder, "Lock", Vector2.Zero, PageSize);
         animated.AddComponent<OpacityGroup>();
-        Ui.Picture(animated, "Overlay", "LockOverlay", Vector2.Zero, PageSize, takesPointer: true);
+        Ui.Picture(animated, HospitalLock.OverlayName, "LockOverlay", Vector2.Zero, PageSize, takesPointer: true);
         var padlock = Ui.Node(animated, "Padlock", new Vector2(0, 10), new Vector2(230, 360));
         Ui.Picture(padlock, "Shackle", "LockShackle", new Vector2(0, 70));
         Ui.Picture(padlock, "Body", "LockBody", new Vector2(0, -65));
         Ui.Label(padlock, "Stars", "★ " + GlobalVariables.RequirementOf(n).ToString(CultureInfo.InvariantCulture), new Vector2(0, -200),
             new Vector2(300, 80), 56, Palette.Cream);
         var animator = animated.AddComponent<Animator>();
+        animated.AddComponent<HospitalLock>();
         animator.AddState(new AnimationClip("Locked", 0.1f));
-        animator.AddState(new AnimationClip("Unlock", 1.3f)
+        animator.AddState(new AnimationClip(HospitalLock.WiggleState, 0.45f)
+            .Rotation("Padlock", (0f, 0f), (0.07f, 9f), (0.16f, -9f), (0.25f, 6f), (0.34f, -3f), (0.45f, 0f, Ease.EaseOut))
+            .Scale("Padlock", (0f, 1f), (0.08f, 1.08f, Ease.EaseOut), (0.45f, 1f, Ease.EaseInOut)));
+        animator.AddState(new AnimationClip(HospitalLock.UnlockState, 1.3f)
             .Position("Padlock/Shackle", (0f, new Vector3(0, 70, 0)), (0.25f, new Vector3(0, 120, 0), Ease.OutBack))
             .Rotation("Padlock/Shackle", (0f, 0f), (0.15f, 0f), (0.4f, -35f, Ease.OutBack))
             .Rotation("Padlock", (0f, 0f), (0.45f, 0f), (0.55f, 8f), (0.65f, -8f), (0.75f, 0f))
             .Scale("Padlock", (0f, 1f), (0.75f, 1f), (0.95f, 1.25f, Ease.EaseOut), (1.3f, 0.2f, Ease.InBack))
-            .Alpha("", (0f, 1f), (0.8f, 1f), (1.3f, 0f, Ease.EaseIn)));
+            .Alpha("", (0f, 1f), (0.8f, 1f), (1.3f, 0f, Ease.EaseIn))
+            // Opened, the faded overlay goes: it must not keep the page's taps.
+            .Active(HospitalLock.OverlayName, (0f, true), (1.3f, false)));
         animator.DefaultState = "Locked";
 
         var sparkles = Ui.Node(holder, "Sparkles", Vector2.Zero, PageSize);

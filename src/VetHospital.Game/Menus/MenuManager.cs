@@ -4,6 +4,7 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
+using VetHospital.Game.Platform;
 using VetHospital.Game.State;
 
 namespace VetHospital.Game.Menus;
@@ -74,10 +75,35 @@ public sealed class MenuManager : Component
             {
                 prefs.SetInt(PrefKeys.AppStartedNumber, 5);
                 prefs.Save();
-                if (ratePopUp is not null) ShowPopUpMenu(ratePopUp);
+                if (ratePopUp is not null) StartSequence(AskGrownUpThenRate(ratePopUp), nameof(AskGrownUpThenRate));
             }
         }
         if (Rate.appStartedNumber == 6) prefs.SetInt(PrefKeys.AppStartedNumber, 0);
+    }
+
+    /// <summary>What the grown-up's question before the rate prompt leads to, shown under the question.</summary>
+    public const string RatePurpose = "It lets you rate the game.";
+
+    /// <summary>
+    /// A child is never asked to rate the game alone: a grown-up's question comes before the stars. A wrong
+    /// answer, a close, or a device with no one to ask puts the prompt away as if it had not been due: nothing
+    /// is stored, so it comes again at the next visit.
+    /// </summary>
+    private IEnumerator AskGrownUpThenRate(SceneObject prompt)
+    {
+        if (Game.GetService<IParentalGate>() is not { } gate)
+        {
+            Game.Log.Info("Rate prompt: no grown-up's question on this device; the prompt is not shown");
+            yield break;
+        }
+        var question = gate.Ask(RatePurpose);
+        if (!question.IsAnswered) yield return Wait.Until(() => question.IsAnswered);
+        if (!question.Passed)
+        {
+            Game.Log.Info("Rate prompt: the grown-up's question was not answered; the prompt is not shown");
+            yield break;
+        }
+        ShowPopUpMenu(prompt);
     }
 
     /// <summary>Plays a state of the loading curtain (child 0 of "Loading"), if the scene has one.</summary>

@@ -22,7 +22,7 @@ public sealed class SplashScene : Component
         sceneToLoad = GameScenes.MainScene.Name;
         progressBar = Game.Find("ProgressBar")?.GetComponent<Image>();
         var prefs = Game.Prefs;
-        appStartedNumber = prefs.HasKey(PrefKeys.AppStartedNumber) ? prefs.GetInt(PrefKeys.AppStartedNumber) + 1 : 1;
+        appStartedNumber = prefs.HasKey(PrefKeys.AppStartedNumber) ? Counters.Increment(prefs.GetInt(PrefKeys.AppStartedNumber)) : 1;
         prefs.SetInt(PrefKeys.AppStartedNumber, appStartedNumber);
         StartSequence(FillBar);
     }

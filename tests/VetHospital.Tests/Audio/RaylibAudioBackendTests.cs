@@ -28,15 +28,22 @@ public class RaylibAudioBackendTests(RenderedBankFixture fixture) : IClassFixtur
     }
 
     [Fact]
-    public void Opening_the_device_never_throws_whatever_the_machine_has()
+    public void Opening_the_device_never_throws_and_says_which_way_it_went()
     {
         var log = new MemoryLog();
         using (var backend = new RaylibAudioBackend(SoundBank.Catalog, fixture.Bank, log))
         {
             int voice = backend.Start("buttonClick", 1, loop: false, mute: false);
+            Assert.NotEqual(0, voice);
             backend.Update(1 / 60f);
             backend.Stop(voice);
-            if (!backend.IsAudible) Assert.Contains(log.Lines, l => l.Contains(RaylibAudioBackend.SilentMessage));
+            // Exactly one line either way: ready with every clip, or the one warning that the game runs silent.
+            string expected = backend.IsAudible
+                ? $"Audio ready: {fixture.Bank.Clips.Count} clips synthesised in"
+                : "Warning: " + RaylibAudioBackend.SilentMessage;
+            Assert.StartsWith(expected, Assert.Single(log.Lines, l => !l.StartsWith("Warning: Audio library", StringComparison.Ordinal)));
+            Assert.Equal(backend.IsAudible, !log.Lines.Any(l => l.Contains(RaylibAudioBackend.SilentMessage, StringComparison.Ordinal)));
+            Assert.Equal(SoundBank.GetLength("bell"), backend.GetClipLength("bell"));
         }
     }
 }

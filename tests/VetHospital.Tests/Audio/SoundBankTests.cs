@@ -13,7 +13,7 @@ public class SoundBankTests
         "spray", "thornPull", "tickRemove", "creme", "rubbing", "brokenBoneFound", "boneMatched", "bandage", "shaving",
         "woundPatched", "plaster", "turnOnLamp", "teethDrill", "teethPolisher", "ultrasound", "chewing", "crane",
         "snakeCought", "liquidPouring", "wrongLiquid", "vakcine", "characterKuka", "loadingSwoosh", "loadingTextCome",
-        "loadingJump", "bell",
+        "loadingJump", "bell", "lockedRattle", "starCollect",
     ];
 
     /// <summary>The tool sounds that run while a tool is held.</summary>

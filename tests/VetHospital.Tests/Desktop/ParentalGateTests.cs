@@ -124,7 +124,7 @@ public sealed class ParentalGateTests
     }
 
     [Fact]
-    public void Every_question_is_a_new_two_digit_sum_a_small_child_cannot_do()
+    public void Every_question_is_a_new_multiplication_from_the_hard_end_of_the_tables()
     {
         var gate = Gate(new SeededRandom(123));
         string previous = "";
@@ -132,16 +132,80 @@ public sealed class ParentalGateTests
         for (int i = 0; i < 500; i++)
         {
             gate.Request(Store);
-            Assert.InRange(gate.Left, 10, 99);
-            Assert.InRange(gate.Right, 10, 99);
-            Assert.True(gate.Answer >= 20, $"{gate.Question} is too easy");
-            Assert.Equal($"What is {gate.Left} + {gate.Right}?", gate.Question);
+            Assert.InRange(gate.Left, 6, 9);
+            Assert.InRange(gate.Right, 6, 9);
+            Assert.Equal(gate.Left * gate.Right, gate.Answer);
+            Assert.Equal($"What is {gate.Left} × {gate.Right}?", gate.Question);
+            Assert.Equal($"{gate.Left} × {gate.Right} = ?", gate.Problem);
             Assert.NotEqual(previous, gate.Question);
             previous = gate.Question;
             seen.Add(gate.Question);
             gate.Close();
         }
-        Assert.True(seen.Count > 200, $"only {seen.Count} different questions");
+        Assert.Equal(16, seen.Count);
+    }
+
+    [Fact]
+    public void Neither_chance_nor_adding_the_two_numbers_gets_through()
+    {
+        var gate = Gate(new SeededRandom(5));
+        for (int i = 0; i < 100; i++)
+        {
+            gate.Request(Store);
+            // Two digits to guess, and the sum of the factors is never the product.
+            Assert.Equal(2, gate.MaxDigits);
+            Assert.NotEqual(gate.Left + gate.Right, gate.Answer);
+            Type(gate, (gate.Left + gate.Right).ToString(CultureInfo.InvariantCulture));
+            Tap(gate, GateKey.Ok);
+        }
+        Assert.Empty(_opened);
+    }
+
+    [Theory]
+    [InlineData("right answer", true)]
+    [InlineData("wrong answer", false)]
+    [InlineData("close key", false)]
+    [InlineData("escape", false)]
+    public void The_games_own_question_is_answered_once_and_opens_nothing(string how, bool passed)
+    {
+        var gate = Gate();
+        var request = gate.Ask("It lets you rate the game.");
+        Assert.True(gate.IsOpen);
+        Assert.False(request.IsAnswered);
+        Assert.Equal("It lets you rate the game.", gate.Purpose);
+        switch (how)
+        {
+            case "right answer":
+                Type(gate, AnswerOf(gate));
+                Tap(gate, GateKey.Ok);
+                break;
+            case "wrong answer":
+                Type(gate, WrongAnswerOf(gate));
+                Tap(gate, GateKey.Ok);
+                break;
+            case "close key":
+                Tap(gate, GateKey.Close);
+                break;
+            case "escape":
+                gate.Step(new GateInput(Outside, false, false, BackPressed: true));
+                break;
+        }
+        Assert.False(gate.IsOpen);
+        Assert.True(request.IsAnswered);
+        Assert.Equal(passed, request.Passed);
+        Assert.Empty(_opened);
+    }
+
+    [Fact]
+    public void A_question_from_the_game_while_the_gate_is_asking_is_answered_no_at_once()
+    {
+        var gate = Gate();
+        gate.Request(Store);
+        Assert.Equal(ParentalGate.WebPurpose, gate.Purpose);
+        var request = gate.Ask("It lets you rate the game.");
+        Assert.True(request.IsAnswered);
+        Assert.False(request.Passed);
+        Assert.Equal(ParentalGate.WebPurpose, gate.Purpose);
     }
 
     [Fact]
@@ -153,7 +217,7 @@ public sealed class ParentalGateTests
         {
             gate.Request(Store);
             questions.Add(gate.Question);
-            Assert.True(gate.Answer >= 20);
+            Assert.True(gate.Answer >= 36);
             gate.Close();
         }
         for (int i = 1; i < questions.Count; i++) Assert.NotEqual(questions[i - 1], questions[i]);

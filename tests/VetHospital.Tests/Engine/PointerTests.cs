@@ -74,6 +74,41 @@ public class PointerTests
         Assert.Equal(["Back:down", "Back:up", "Back:click"], log2);
     }
 
+    [Theory]
+    [InlineData("its own alpha")]
+    [InlineData("a group on it")]
+    [InlineData("a group above it")]
+    [InlineData("a label on a faded picture")]
+    public void An_element_faded_to_nothing_lets_the_pointer_through(string fadedBy)
+    {
+        var (host, log) = Panels((_, front) =>
+        {
+            // The front panel hangs under a holder, so a group can sit above it.
+            var holder = new SceneObject(front.Game, "Holder", front.Parent);
+            front.SetParent(holder);
+            switch (fadedBy)
+            {
+                case "its own alpha":
+                    front.GetComponent<Image>()!.Alpha = 0f;
+                    break;
+                case "a group on it":
+                    front.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+                    break;
+                case "a group above it":
+                    holder.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+                    break;
+                case "a label on a faded picture":
+                    front.GetComponent<Image>()!.Alpha = 0f;
+                    var label = new SceneObject(front.Game, "Label", front);
+                    label.Transform.Size = new Vector2(400, 400);
+                    label.AddComponent<TextLabel>(l => { l.Text = "hi"; l.RaycastTarget = true; l.Color = l.Color.WithAlpha(0f); });
+                    break;
+            }
+        });
+        host.TapAt(Vector2.Zero);
+        Assert.Equal(["Back:down", "Back:up", "Back:click"], log);
+    }
+
     public static TheoryData<string, Action<Button>> SwitchedOff => new()
     {
         { "button not interactable", b => b.Interactable = false },

@@ -1,6 +1,7 @@
 using VetHospital.Engine.Audio;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
+using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Services;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
@@ -21,15 +22,18 @@ public sealed class GameCollection
 /// <summary>Starts the real game headless, as a child would find it.</summary>
 internal static class GameFixture
 {
+    /// <param name="gate">The grown-up's question; by default a grown-up who answers right at once.</param>
     public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
-        IWallClock? clock = null)
+        IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null)
     {
-        var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
+        List<object> extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
+        if (!noGate) extra.Add(gate ?? new FakeParentalGate());
+        var host = new HeadlessHost(catalog ?? VetHospitalGame.CreateCatalog(), o =>
         {
             o.Prefs = prefs ?? new MemoryPreferenceStore();
             o.Clock = clock;
             o.ClipLength = VetHospitalGame.ClipLength;
-            o.Extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
+            o.Extra = extra;
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
         });
         VetHospitalGame.Start(host.Game);
@@ -37,9 +41,10 @@ internal static class GameFixture
     }
 
     /// <summary>Boots and waits until "MainScene" has run its first frame.</summary>
-    public static HeadlessHost BootToMainScene(IPreferenceStore? prefs = null, RecordingAdsService? ads = null)
+    public static HeadlessHost BootToMainScene(IPreferenceStore? prefs = null, RecordingAdsService? ads = null,
+        IParentalGate? gate = null, bool noGate = false)
     {
-        var host = Boot(prefs, ads);
+        var host = Boot(prefs, ads, gate: gate, noGate: noGate);
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5), "MainScene never opened");
         host.Frame();
         return host;

@@ -58,6 +58,21 @@ internal static class Effects
         One(Ping("C6", 0, 0.9f)),
         One(Ping(Sine, Hz("C6") * 2.0f, 0, 0.35f, 0.3f), Ping(Sine, Hz("C6") * 2.76f, 0, 0.12f, 0.12f), Ping(Sine, Hz("C6") * 0.5f, 0, 0.6f, 0.2f)));
 
+    /// <summary>A locked page, tapped: two soft wooden knocks and a low rattle, a "not yet", never a buzzer.</summary>
+    public static readonly SoundEffect LockedRattle = new(
+        Knock(0, 330), Knock(0.1f, 290),
+        Hiss(0.01f, 0.14f, new(0.01f, 0.1f, 0.2f, 0.05f), 300, 1400, 0.25f),
+        Ping(Triangle, Hz("G4"), 0.02f, 0.16f, 0.2f));
+
+    private static Layer Knock(float at, float hz) =>
+        new(Sine, hz) { Start = at, PitchEnd = hz * 0.6f, Length = 0.04f, Env = Envelope.Pluck(0.07f, 0.02f), Gain = 0.7f };
+
+    /// <summary>The bonus star flies to the counter: a rising whoosh, then a bright two-note ding as it lands.</summary>
+    public static readonly SoundEffect StarCollect = Sound(
+        One(Hiss(0, 0.3f, new(0.1f, 0, 1, 0.15f), 800, 4000, 0.35f),
+            new Layer(Sine, Hz("G5")) { PitchEnd = Hz("G6"), Length = 0.3f, Env = new(0.05f, 0, 1, 0.1f), Gain = 0.3f }),
+        Chime("C6", 0.4f, 0.3f, 0.7f), Chime("E6", 0.48f, 0.35f, 0.8f));
+
     // ---- Loading screen ----
 
     public static readonly SoundEffect LoadingSwoosh = new(

@@ -52,6 +52,8 @@ public static class SoundBank
         new(Sfx.LoadingTextCome, Sounds.Effects.LoadingTextCome),
         new(Sfx.LoadingJump, Sounds.Effects.LoadingJump),
         new(Sfx.Bell, Sounds.Effects.Bell),
+        new(Sfx.LockedRattle, Sounds.Effects.LockedRattle),
+        new(Sfx.StarCollect, Sounds.Effects.StarCollect),
     ];
 
     public static IReadOnlyList<KeyValuePair<string, MusicLoop>> Music { get; } =

@@ -82,7 +82,6 @@ public class BonusStarTests
         Assert.Equal(Hospitals.UnlockMarker(2), prefs.GetString(PrefKeys.HospitalUnlocked(2)));
         Assert.All(Hospitals.Locked.Skip(1), n => Assert.Equal("0", prefs.GetString(PrefKeys.HospitalUnlocked(n))));
         Assert.Equal(0, prefs.GetInt(PrefKeys.BonusCheckTime));
-        Assert.False(host.Get(TimeReward.ButtonName).RequireComponent<Button>().Interactable);
 
         host.Game.Quit();
         clock.Advance(TimeSpan.FromSeconds(7199));
@@ -91,14 +90,99 @@ public class BonusStarTests
     }
 
     [Fact]
-    public void Tapping_during_the_countdown_does_nothing()
+    public void A_press_during_the_countdown_squashes_and_sounds_but_gives_no_star()
     {
         var prefs = new MemoryPreferenceStore();
         var host = Run(prefs, Clock());
-        host.Get(TimeReward.ButtonName).RequireComponent<Button>().Interactable = true;
-        host.Tap(TimeReward.ButtonName);
+        host.Frame();
+        var button = host.Get(TimeReward.ButtonName);
+        int clicks = GameFixture.Starts(host, "buttonClick");
+        host.PressAt(HeadlessHost.WorldCenter(button));
+        Assert.Equal(Button.PressedScale, button.Transform.VisualScale);
+        host.Release();
+        Assert.Equal(1f, button.Transform.VisualScale);
+        Assert.Equal(clicks + 1, GameFixture.Starts(host, "buttonClick"));
         Assert.Equal(0, GlobalVariables.numberOfStars);
         Assert.False(prefs.HasKey(PrefKeys.BonusQuitTime));
+    }
+
+    /// <summary>A run whose star is ready to collect, in "MainScene" or on the hospital selection.</summary>
+    private static HeadlessHost ReadyToCollect(MemoryPreferenceStore prefs, string scene = "MainScene")
+    {
+        var host = Run(prefs, Clock());
+        if (scene != "MainScene")
+        {
+            host.Game.Scenes.Open(scene);
+            host.Frame();
+        }
+        RacunanjeVremena.VremeBrojaca = 0.5f;
+        host.Frames(2);
+        Assert.True(TimeReward.PokupiTimeNagradu);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("AnimationHolder/Star")]
+    [InlineData("AnimationHolder/TextHolderImage")]
+    [InlineData(TimeReward.LabelPath)]
+    public void A_tap_anywhere_on_the_button_or_its_label_collects(string part)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = ReadyToCollect(prefs);
+        host.Tap(host.Get(TimeReward.ButtonName).FindRequired(part));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.StarsNumber));
+    }
+
+    [Fact]
+    public void A_bonus_star_on_the_largest_star_count_keeps_it_there()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.StarsNumber, int.MaxValue);
+        var host = ReadyToCollect(prefs);
+        host.Tap(TimeReward.ButtonName);
+        Assert.Equal(int.MaxValue, GlobalVariables.numberOfStars);
+        Assert.Equal(int.MaxValue, prefs.GetInt(PrefKeys.StarsNumber));
+    }
+
+    [Fact]
+    public void A_collect_on_the_hospital_selection_updates_its_counter_at_once_and_flies_a_star_into_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.StarsNumber, 7);
+        foreach (int n in Hospitals.Locked) prefs.SetInt(PrefKeys.UnlockAnimationPlayed(n), 7);
+        var host = ReadyToCollect(prefs, "HospitalSelect");
+        var counter = host.Get("Canvas/HospitalMenu/StarCounter");
+        var number = counter.FindRequired("NumberOfStars").RequireComponent<TextLabel>();
+        Assert.Equal("7", number.Text);
+
+        host.Tap(TimeReward.ButtonName);
+        Assert.Equal("8", number.Text);
+        Assert.Equal(1, GameFixture.Starts(host, "starCollect"));
+        var star = host.Get(StarFlight.ObjectName);
+        var start = HeadlessHost.WorldCenter(star);
+        var landing = counter.RequireComponent<VetHospital.Game.Shared.StarCounter>().LandingPoint;
+
+        host.RunSeconds(StarFlight.Seconds * 0.9);
+        Assert.True(System.Numerics.Vector2.Distance(HeadlessHost.WorldCenter(star), landing) < System.Numerics.Vector2.Distance(start, landing) / 3);
+        host.RunSeconds(0.1);
+        Assert.True(star.IsDestroyed);
+        Assert.True(counter.Transform.LocalScale.X > 1f, "the counter bumps as the star lands");
+        host.RunSeconds(0.5);
+        Assert.Equal(1f, counter.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Without_a_counter_on_screen_the_collected_star_rises_and_fades()
+    {
+        var host = ReadyToCollect(new MemoryPreferenceStore());
+        host.Tap(TimeReward.ButtonName);
+        var star = host.Get(StarFlight.ObjectName);
+        float y = star.Transform.Position.Y;
+        host.RunSeconds(StarFlight.Seconds * 0.8);
+        Assert.True(star.Transform.Position.Y > y);
+        Assert.True(star.RequireComponent<Image>().Alpha < 0.5f);
+        host.RunSeconds(0.2);
+        Assert.True(star.IsDestroyed);
     }
 
     [Fact]
@@ -107,6 +191,64 @@ public class BonusStarTests
         QuitAndReturn(5000f, new TimeSpan(1, 2, 0, 0));
         Assert.Equal(26 * 3600, RacunanjeVremena.UkupnoSekundi);
         Assert.True(TimeReward.PokupiTimeNagradu);
+    }
+
+    [Theory]
+    [InlineData(69)]
+    [InlineData(200)]
+    public void An_absence_of_many_decades_counts_as_more_than_two_hours(int years)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        prefs.SetString(PrefKeys.BonusQuitTime, Noon.AddYears(-years).ToString(culture.DateTimeFormat.FullDateTimePattern, culture));
+        prefs.SetFloat(PrefKeys.BonusCountdown, 3000f);
+        var host = Run(prefs, Clock());
+        host.Frame();
+        Assert.True(RacunanjeVremena.UkupnoSekundi > RacunanjeVremena.waitTimeInSeconds);
+        Assert.True(RacunanjeVremena.VremeBrojaca <= 0f, $"countdown {RacunanjeVremena.VremeBrojaca}");
+        Assert.True(TimeReward.PokupiTimeNagradu);
+        Assert.Equal("Collect", Label(host));
+    }
+
+    [Theory]
+    [InlineData(2.147e9f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_countdown_stored_beyond_two_hours_starts_again_from_two_hours(float stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var clock = Clock();
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        prefs.SetString(PrefKeys.BonusQuitTime, clock.Now.AddSeconds(-60).ToString(culture.DateTimeFormat.FullDateTimePattern, culture));
+        prefs.SetFloat(PrefKeys.BonusCountdown, stored);
+        Run(prefs, clock).Frame();
+        Assert.InRange(RacunanjeVremena.VremeBrojaca, 7200f - 61, 7200f - 59);
+    }
+
+    [Fact]
+    public void A_long_pause_measured_on_resume_also_gives_the_star()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var clock = Clock();
+        var host = Run(prefs, clock);
+        host.Frame();
+        host.Game.Pause(true);
+        clock.Advance(TimeSpan.FromDays(365.25 * 70));
+        host.Game.Pause(false);
+        host.Frame();
+        Assert.True(RacunanjeVremena.UkupnoSekundi > RacunanjeVremena.waitTimeInSeconds);
+        Assert.True(TimeReward.PokupiTimeNagradu);
+    }
+
+    [Theory]
+    [InlineData("ja-JP")]
+    [InlineData("ko-KR")]
+    [InlineData("fr-FR")]
+    public void A_quit_time_written_in_the_devices_language_is_read_back_in_it(string culture)
+    {
+        QuitAndReturn(3600f, TimeSpan.FromSeconds(1800), culture: culture);
+        Assert.Equal(1800, RacunanjeVremena.UkupnoSekundi);
+        Assert.InRange(RacunanjeVremena.VremeBrojaca, 1799f, 1800f);
     }
 
     [Theory]

@@ -67,6 +67,50 @@ public class HospitalSelectTests
         Assert.Equal("Unlock", LockOf(host, 4).CurrentStateName);
     }
 
+    /// <summary>A first visit with five stars: the carousel opens on hospital 2, whose lock opens a second in.</summary>
+    private static VetHospital.Engine.Headless.HeadlessHost FirstVisitOnHospital2()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.StarsNumber, 5);
+        var host = ToHospitals(prefs);
+        host.Frame();
+        Assert.Equal(1, host.Get("Canvas/HospitalMenu/Carousel/Hospitals").RequireComponent<ScrollRectSnapController>().currentCharacter);
+        return host;
+    }
+
+    private const string Hospital2Picture = "Canvas/HospitalMenu/Carousel/Hospitals/Hospital2/Picture";
+
+    [Fact]
+    public void Once_its_lock_has_opened_a_tap_on_the_hospitals_picture_enters_it()
+    {
+        var host = FirstVisitOnHospital2();
+        host.RunSeconds(2.5); // the locks open a second in and are gone 1.3 s later
+        Assert.False(host.Get("Canvas/HospitalMenu/Carousel/Hospitals/Hospital2/LockHolder/Lock").FindRequired(HospitalLock.OverlayName).ActiveSelf);
+        host.Tap(Hospital2Picture);
+        Assert.Equal(2, GlobalVariables.selectedHospital);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "LoadingScene", 2));
+    }
+
+    [Fact]
+    public void A_tap_on_a_page_still_locked_wiggles_its_padlock_with_a_sound_and_enters_nothing()
+    {
+        var host = FirstVisitOnHospital2();
+        var padlock = LockOf(host, 2);
+        host.Tap(Hospital2Picture);
+        Assert.Equal(HospitalLock.WiggleState, padlock.CurrentStateName);
+        Assert.Equal(1, Starts(host, "lockedRattle"));
+        Assert.Equal(1, GlobalVariables.selectedHospital);
+        host.RunSeconds(0.2);
+        Assert.NotEqual(0f, host.Get("Canvas/HospitalMenu/Carousel/Hospitals/Hospital2/LockHolder/Lock/Padlock").Transform.LocalRotation);
+
+        // While it opens the lock no longer wiggles: the unlock plays out.
+        host.RunSeconds(1.0);
+        Assert.Equal(HospitalLock.UnlockState, padlock.CurrentStateName);
+        host.Tap(Hospital2Picture);
+        Assert.Equal(HospitalLock.UnlockState, padlock.CurrentStateName);
+        Assert.Equal(1, Starts(host, "lockedRattle"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(6)]

@@ -1,4 +1,5 @@
 using VetHospital.Engine.Animation;
+using VetHospital.Game;
 using VetHospital.Game.Ads;
 using VetHospital.Game.State;
 using static VetHospital.Tests.Game.GameFixture;
@@ -56,18 +57,30 @@ public class NavigationTests
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "HospitalSelect", 4));
         host.RunSeconds(2.5);
         Assert.Equal("HospitalSelect", host.Game.Scenes.ActiveName);
-        Assert.Equal(2, host.Log.Lines.Count(l => l == "Scene loaded: LoadingScene") + host.Log.Lines.Count(l => l == "Scene loaded: HospitalSelect"));
+        Assert.Equal(1, host.Log.Lines.Count(l => l == "Scene loaded: LoadingScene"));
+        Assert.Equal(1, host.Log.Lines.Count(l => l == "Scene loaded: HospitalSelect"));
     }
 
-    [Fact]
-    public void Back_to_the_mini_game_menu_and_mini_game_buttons_open_scenes_at_once()
+    public static TheoryData<string> StandaloneGames => new(GameScenes.StandaloneGames.Select(g => g.Name));
+
+    [Theory]
+    [MemberData(nameof(StandaloneGames))]
+    public void Back_to_the_mini_game_menu_and_each_mini_game_button_open_their_scenes_at_once(string game)
     {
-        var host = BootToMainScene();
+        // The stand-alone games are not built yet: a stand-in scene under each name shows where a tap leads.
+        var catalog = VetHospitalGame.CreateCatalog();
+        foreach (var standalone in GameScenes.StandaloneGames)
+            catalog.Add(standalone.Name, standalone.BuildIndex, scene => scene.CreateRoot("StandIn"));
+        var host = Boot(catalog: catalog);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
+        host.Frame();
+
         host.Get("Canvas/MainMenu/Bell").AddComponent<NavigationButtons>().GoBackToMiniGameSelect();
         host.Frame();
         Assert.Equal("MiniGameSelect", host.Game.Scenes.ActiveName);
         host.Frame();
-        host.Tap("Canvas/MiniGameMenu/MemoryGameButton");
-        Assert.True(host.Log.Contains("MemoryGame"));
+        host.Tap($"Canvas/MiniGameMenu/{game}Button");
+        Assert.Equal(game, host.Game.Scenes.ActiveName);
+        Assert.NotNull(host.Game.Find("StandIn"));
     }
 }

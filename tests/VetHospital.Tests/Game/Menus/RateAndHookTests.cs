@@ -4,6 +4,7 @@ using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
 using VetHospital.Game.State;
 using static VetHospital.Tests.Game.GameFixture;
+using VetHospital.Game.Menus;
 using VetHospital.Game.Shared;
 
 namespace VetHospital.Tests.Game.Menus;
@@ -58,6 +59,74 @@ public class RateTests
         Assert.False(IsOpen(again, "PopUps/PopUpRate"));
         prefs2.SetInt(PrefKeys.AppStartedNumber, 4);
         Assert.False(IsOpen(BootToMainScene(prefs2), "PopUps/PopUpRate"));
+    }
+    /// <summary>A fifth start whose grown-up's question is still waiting for its answer.</summary>
+    private static (VetHospital.Engine.Headless.HeadlessHost host, MemoryPreferenceStore prefs, FakeParentalGate gate) FifthStartAsking()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.AppStartedNumber, 4);
+        var gate = new FakeParentalGate { Answers = null };
+        var host = BootToMainScene(prefs, gate: gate);
+        host.RunSeconds(2);
+        Assert.Equal(MenuManager.RatePurpose, Assert.Single(gate.Asked).Purpose);
+        Assert.False(IsOpen(host, "PopUps/PopUpRate"));
+        return (host, prefs, gate);
+    }
+
+    [Fact]
+    public void The_stars_are_offered_only_after_a_grown_ups_right_answer()
+    {
+        var (host, prefs, gate) = FifthStartAsking();
+        int arrivals = Starts(host, "popupArrive");
+        gate.Asked[0].Answer(true);
+        host.Frame();
+        Assert.True(IsOpen(host, "PopUps/PopUpRate"));
+        Assert.Equal(arrivals + 1, Starts(host, "popupArrive"));
+        host.RunSeconds(1.3);
+        host.Tap($"{Stars}/StarBG5");
+        Assert.Equal(1, prefs.GetInt(PrefKeys.AlreadyRated));
+        Assert.Single(Device(host).OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(null)]
+    public void A_wrong_answer_or_no_one_to_ask_puts_the_prompt_away_as_if_it_had_not_been_due(bool? answer)
+    {
+        MemoryPreferenceStore prefs;
+        VetHospital.Engine.Headless.HeadlessHost host;
+        if (answer is { } given)
+        {
+            (host, prefs, var gate) = FifthStartAsking();
+            gate.Asked[0].Answer(given);
+        }
+        else
+        {
+            prefs = new MemoryPreferenceStore();
+            prefs.SetInt(PrefKeys.AppStartedNumber, 4);
+            host = BootToMainScene(prefs, noGate: true);
+        }
+        host.RunSeconds(1.5);
+        Assert.False(IsOpen(host, "PopUps/PopUpRate"));
+        Assert.False(prefs.HasKey(PrefKeys.AlreadyRated));
+        Assert.Equal(5, prefs.GetInt(PrefKeys.AppStartedNumber));
+        Assert.Equal(0, VetHospital.Game.Menus.Rate.alreadyRated);
+        // Nothing popped up meanwhile, and the settings still open at once.
+        host.Tap("Canvas/MainMenu/SettingsButton");
+        Assert.True(IsOpen(host, "PopUps/PopUpSettings"));
+    }
+
+    [Fact]
+    public void A_prompt_put_away_comes_again_on_the_next_visit_to_the_main_scene()
+    {
+        var (host, _, gate) = FifthStartAsking();
+        gate.Asked[0].Answer(false);
+        host.Frame();
+        gate.Answers = true;
+        host.Game.Scenes.Open("MainScene");
+        host.Frames(2);
+        Assert.Equal(2, gate.Asked.Count);
+        Assert.True(IsOpen(host, "PopUps/PopUpRate"));
     }
 }
 

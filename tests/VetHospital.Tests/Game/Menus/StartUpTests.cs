@@ -97,4 +97,33 @@ public class StartUpTests
         Assert.True(Sound(host).menuMusic!.Mute);
         Assert.False(Sound(host).Player(Sfx.ButtonClick)!.Mute);
     }
+    [Fact]
+    public void Disable_log_silences_the_games_diagnostic_lines_for_the_rest_of_the_run_but_not_its_errors()
+    {
+        var host = BootToMainScene();
+        var menus = host.Get("Canvas").RequireComponent<VetHospital.Game.Menus.MenuManager>();
+        menus.ShowMessage("before");
+        host.Get("GameState").RequireComponent<GlobalVariables>().DisableLog("ignored");
+        int lines = host.Log.Lines.Count;
+        menus.ShowMessage("after");
+        menus.LoadScene(GameScenes.HospitalSelect.Name);
+        host.Game.Scenes.Open("no such scene");
+        host.Frames(3);
+        Assert.Equal("HospitalSelect", host.Game.Scenes.ActiveName);
+        Assert.Equal(lines, host.Log.Lines.Count);
+        Assert.True(host.Log.Contains("before"));
+        Assert.False(host.Log.Contains("after"));
+
+        host.Game.Log.Error("a fault");
+        Assert.Contains("Error: a fault", host.Log.Lines);
+    }
+
+    [Fact]
+    public void The_app_start_counter_stops_at_the_largest_integer()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.AppStartedNumber, int.MaxValue);
+        BootToMainScene(prefs);
+        Assert.Equal(int.MaxValue, prefs.GetInt(PrefKeys.AppStartedNumber));
+    }
 }
