@@ -120,9 +120,9 @@ public sealed class Animator : Component
     {
         var c = Controller;
         var p = _play;
-        if (Object is null)
+        if (Object is null || Initializing)
         {
-            // Still being built: the name is checked when the animator is enabled.
+            // Still being built (states may come later): the name is checked when the animator is enabled.
             p.PendingName = state;
             p.PendingTime = normalizedTime;
             return;

@@ -15,6 +15,8 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Destroyed;
+    /// <summary>True while the init of <see cref="SceneObject.AddComponent{T}"/> runs: attached, not yet awake.</summary>
+    internal bool Initializing;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, AnimateSlot = -1;
 
     public SceneObject Object { get; internal set; } = null!;
@@ -33,13 +35,14 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            // While a builder configures a component before attaching it, there is no lifecycle yet.
-            if (Object is not null) Game.Lifecycle.RefreshEnabled(this);
+            // While a builder configures a component there is no lifecycle yet: Awake comes first.
+            if (Object is not null && !Initializing) Game.Lifecycle.RefreshEnabled(this);
         }
     }
 
     /// <summary>True while the component is enabled and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && Object.ActiveInHierarchy && !Destroyed;
+    /// <remarks>False while the component is still being set up by <see cref="SceneObject.AddComponent{T}"/>'s init.</remarks>
+    public bool IsActiveAndEnabled => _enabled && !Initializing && Object.ActiveInHierarchy && !Destroyed;
 
     internal bool EnabledFlag => _enabled;
 
@@ -89,7 +92,7 @@ public abstract class Component
     internal Component ShallowCopy()
     {
         var copy = (Component)MemberwiseClone();
-        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = false;
+        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = copy.Initializing = false;
         copy.UpdateSlot = copy.FixedSlot = copy.LateSlot = copy.AnimateSlot = -1;
         return copy;
     }
