@@ -119,14 +119,30 @@ public abstract class Component
 
     // ---- delayed calls ------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once, <paramref name="delay"/> seconds of game time from now (and never in this
+    /// frame). Keep the handle to cancel it or to arm it again with <see cref="ScheduledCall.Restart()"/> without
+    /// allocating. The call is dropped when this component is destroyed; disabling it does not stop the call.
+    /// </summary>
+    public ScheduledCall Schedule(Action call, float delay) => Game.Scheduler.Schedule(this, call, delay, 0f);
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds and then every <paramref name="interval"/> seconds until cancelled.</summary>
+    public ScheduledCall ScheduleRepeating(Action call, float delay, float interval)
+    {
+        if (!(interval > 0f)) throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating call needs an interval above 0 seconds");
+        return Game.Scheduler.Schedule(this, call, delay, interval);
+    }
+
     /// <summary>Calls the parameterless method <paramref name="operation"/> of this component after <paramref name="delay"/> seconds.</summary>
-    public void Invoke(string operation, float delay) => Game.Scheduler.Schedule(this, operation, delay, 0f);
+    public void Invoke(string operation, float delay) => Game.Scheduler.ScheduleByName(this, operation, delay, 0f);
 
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds and then every <paramref name="interval"/> seconds.</summary>
-    public void InvokeRepeating(string operation, float delay, float interval) => Game.Scheduler.Schedule(this, operation, delay, interval);
+    public void InvokeRepeating(string operation, float delay, float interval) => Game.Scheduler.ScheduleByName(this, operation, delay, interval);
 
+    /// <summary>Cancels the calls of <paramref name="operation"/> made by name.</summary>
     public void CancelInvoke(string operation) => Game.Scheduler.Cancel(this, operation);
 
+    /// <summary>Cancels every delayed call of this component, by name or scheduled with a handle.</summary>
     public void CancelInvoke() => Game.Scheduler.Cancel(this, null);
 
     public bool IsInvoking(string operation) => Game.Scheduler.IsScheduled(this, operation);
