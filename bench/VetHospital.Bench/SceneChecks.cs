@@ -19,6 +19,8 @@ internal static class SceneChecks
             throw new InvalidOperationException("The moving areas never began or ended a contact");
         if (game.FindObjectsOfType<BeatReceiver>().Sum(b => b.Beats) == 0)
             throw new InvalidOperationException("No animation event fired");
+        if (game.FindObjectsOfType<Pulse>().Sum(p => p.Blinks) == 0)
+            throw new InvalidOperationException("No scheduled call came");
         AssertHealthy(scene);
     }
 

@@ -229,7 +229,7 @@ internal static class SyntheticScene
                 row.Transform.LocalPosition = new Vector3((r % 10) * 44f - 198f, 180f - (r / 10) * 80f, 0);
                 row.Transform.Size = new Vector2(40, 70);
                 row.AddComponent<Image>(i => { i.Sprite = "Slot"; i.FillMethod = Engine.Rendering.FillMethod.Vertical; });
-                row.AddComponent<Pulse>(q => q.Interval = 0.05 + 0.03 * (n % 10));
+                row.AddComponent<Pulse>(q => { q.Interval = 0.05 + 0.03 * (n % 10); q.BlinksDot = n % 3 == 0; });
                 var dot = make("Dot", row);
                 dot.Transform.Size = new Vector2(20, 20);
                 dot.AddComponent<Image>(i => { i.Sprite = "Dot"; i.RaycastTarget = false; });
@@ -274,27 +274,45 @@ internal sealed class BeatReceiver : Component
     public void Beat() => Beats++;
 }
 
-/// <summary>A looping timed sequence: wait (a cached wait, as game code should keep it), change something, wait a frame.</summary>
+/// <summary>
+/// A looping timed sequence: wait (the shared wait of that length, asked for on every pass as game code does),
+/// change something, wait a frame. Every third row also blinks its dot from a kept scheduled call.
+/// </summary>
 internal sealed class Pulse : Component
 {
-    private WaitForSeconds? _wait;
     private Image? _image;
+    private Image? _dot;
+    private ScheduledCall? _blink;
 
     public double Interval = 0.1;
+    public bool BlinksDot;
     public int Beats;
+    public int Blinks;
 
     protected override void Start()
     {
-        _wait = new WaitForSeconds(Interval);
         _image = GetComponent<Image>();
         StartSequence(Run);
+        if (BlinksDot && Object.ChildCount > 0)
+        {
+            _dot = Object.GetChild(0).GetComponent<Image>();
+            _blink = Schedule(Blink, (float)Interval);
+        }
+    }
+
+    private void Blink()
+    {
+        Blinks++;
+        if (_dot is not null) _dot.Alpha = Blinks % 2;
+        // Armed again from the kept handle: no new call, no new delegate.
+        _blink!.Restart();
     }
 
     private IEnumerator Run()
     {
         while (true)
         {
-            yield return _wait;
+            yield return Wait.Seconds(Interval);
             Beats++;
             if (_image is not null) _image.FillAmount = (Beats % 10) / 9f;
             yield return null;

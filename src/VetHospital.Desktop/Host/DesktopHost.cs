@@ -360,21 +360,6 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Every sprite a scene's images and sprite renderers name, inactive parts included.</summary>
-    public static HashSet<string> SpriteNames(Scene scene)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var root in scene.Roots) Collect(root, names);
-        return names;
-    }
-
-    private static void Collect(SceneObject obj, HashSet<string> names)
-    {
-        foreach (var c in obj.Components)
-        {
-            if (c is Image { Sprite: { } a }) names.Add(a);
-            else if (c is SpriteRenderer { Sprite: { } b }) names.Add(b);
-        }
-        foreach (var child in obj.Children) Collect(child, names);
-    }
+    /// <summary>Every sprite a scene may draw, inactive parts and particle effects included.</summary>
+    public static HashSet<string> SpriteNames(Scene scene) => Engine.Rendering.Visuals.SpriteNames(scene);
 }

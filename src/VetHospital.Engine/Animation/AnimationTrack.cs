@@ -1,5 +1,5 @@
 using VetHospital.Engine.Core;
-using VetHospital.Engine.UI;
+using VetHospital.Engine.Rendering;
 
 namespace VetHospital.Engine.Animation;
 
@@ -10,15 +10,15 @@ public enum AnimatedProperty : byte
     LocalScale,
     /// <summary>Degrees about z.</summary>
     LocalRotation,
-    /// <summary>The opacity group's alpha if the target has one, else the alpha of its image, sprite and text.</summary>
+    /// <summary>The opacity group's alpha if the target has one, else the alpha of each of its visuals.</summary>
     Alpha,
-    /// <summary>Stepped: the image's or sprite renderer's sprite name.</summary>
+    /// <summary>Stepped: the sprite name of each visual that draws sprites (images, sprite renderers, particle effects).</summary>
     Sprite,
-    /// <summary>The image's fill amount.</summary>
+    /// <summary>The fill amount of each visual that fills (images).</summary>
     Fill,
     /// <summary>Stepped: the target's own active flag.</summary>
     Active,
-    /// <summary>The whole colour (alpha included) of the image, sprite and text.</summary>
+    /// <summary>The whole colour (alpha included) of each of the target's visuals.</summary>
     Color,
 }
 
@@ -117,61 +117,9 @@ internal static class TrackWriters
     public static readonly Action<SceneObject, float> Rotation = static (o, v) => o.Transform.LocalRotation = v;
     public static readonly Action<SceneObject, bool> Active = static (o, v) => o.SetActive(v);
 
-    public static readonly Action<SceneObject, float> Alpha = static (o, a) =>
-    {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is OpacityGroup { Destroyed: false } group)
-            {
-                // A group fades the whole subtree; fading its image as well would square the alpha.
-                group.Alpha = a;
-                return;
-            }
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case { Destroyed: true }: break;
-                case Image image: image.Alpha = a; break;
-                case SpriteRenderer sprite: sprite.Alpha = a; break;
-                case TextLabel text: text.Color = text.Color.WithAlpha(a); break;
-            }
-        }
-    };
-
-    public static readonly Action<SceneObject, Color> Tint = static (o, c) =>
-    {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case { Destroyed: true }: break;
-                case Image image: image.Color = c; break;
-                case SpriteRenderer sprite: sprite.Color = c; break;
-                case TextLabel text: text.Color = c; break;
-            }
-        }
-    };
-
-    public static readonly Action<SceneObject, string?> Sprite = static (o, s) =>
-    {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case { Destroyed: true }: break;
-                case Image image: image.Sprite = s; break;
-                case SpriteRenderer sprite: sprite.Sprite = s; break;
-            }
-        }
-    };
-
-    public static readonly Action<SceneObject, float> Fill = static (o, f) =>
-    {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Image { Destroyed: false } image) image.FillAmount = f;
-    };
+    // What "the object's alpha, colour, sprite and fill" mean is decided once, in Visuals.
+    public static readonly Action<SceneObject, float> Alpha = Visuals.SetAlpha;
+    public static readonly Action<SceneObject, Color> Tint = Visuals.SetColor;
+    public static readonly Action<SceneObject, string?> Sprite = Visuals.SetSprite;
+    public static readonly Action<SceneObject, float> Fill = Visuals.SetFill;
 }

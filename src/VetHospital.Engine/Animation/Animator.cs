@@ -38,6 +38,9 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>The controller if one was made or set; reading it never makes one.</summary>
+    internal AnimatorController? ControllerOrNull => _controller;
+
     /// <summary>Multiplies the speed of every state; 0 pauses. Playing backwards is not supported (below 0 counts as 0).</summary>
     public float Speed { get; set; } = 1f;
 
@@ -120,9 +123,9 @@ public sealed class Animator : Component
     {
         var c = Controller;
         var p = _play;
-        if (Object is null)
+        if (Object is null || Initializing)
         {
-            // Still being built: the name is checked when the animator is enabled.
+            // Still being built (states may come later): the name is checked when the animator is enabled.
             p.PendingName = state;
             p.PendingTime = normalizedTime;
             return;

@@ -15,6 +15,8 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Destroyed;
+    /// <summary>True while the init of <see cref="SceneObject.AddComponent{T}"/> runs: attached, not yet awake.</summary>
+    internal bool Initializing;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1, AnimateSlot = -1;
 
     public SceneObject Object { get; internal set; } = null!;
@@ -33,13 +35,14 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            // While a builder configures a component before attaching it, there is no lifecycle yet.
-            if (Object is not null) Game.Lifecycle.RefreshEnabled(this);
+            // While a builder configures a component there is no lifecycle yet: Awake comes first.
+            if (Object is not null && !Initializing) Game.Lifecycle.RefreshEnabled(this);
         }
     }
 
     /// <summary>True while the component is enabled and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && Object.ActiveInHierarchy && !Destroyed;
+    /// <remarks>False while the component is still being set up by <see cref="SceneObject.AddComponent{T}"/>'s init.</remarks>
+    public bool IsActiveAndEnabled => _enabled && !Initializing && Object.ActiveInHierarchy && !Destroyed;
 
     internal bool EnabledFlag => _enabled;
 
@@ -89,7 +92,7 @@ public abstract class Component
     internal Component ShallowCopy()
     {
         var copy = (Component)MemberwiseClone();
-        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = false;
+        copy.Awoken = copy.Started = copy.EnabledCalled = copy.Destroyed = copy.Initializing = false;
         copy.UpdateSlot = copy.FixedSlot = copy.LateSlot = copy.AnimateSlot = -1;
         return copy;
     }
@@ -116,14 +119,30 @@ public abstract class Component
 
     // ---- delayed calls ------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once, <paramref name="delay"/> seconds of game time from now (and never in this
+    /// frame). Keep the handle to cancel it or to arm it again with <see cref="ScheduledCall.Restart()"/> without
+    /// allocating. The call is dropped when this component is destroyed; disabling it does not stop the call.
+    /// </summary>
+    public ScheduledCall Schedule(Action call, float delay) => Game.Scheduler.Schedule(this, call, delay, 0f);
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds and then every <paramref name="interval"/> seconds until cancelled.</summary>
+    public ScheduledCall ScheduleRepeating(Action call, float delay, float interval)
+    {
+        if (!(interval > 0f)) throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating call needs an interval above 0 seconds");
+        return Game.Scheduler.Schedule(this, call, delay, interval);
+    }
+
     /// <summary>Calls the parameterless method <paramref name="operation"/> of this component after <paramref name="delay"/> seconds.</summary>
-    public void Invoke(string operation, float delay) => Game.Scheduler.Schedule(this, operation, delay, 0f);
+    public void Invoke(string operation, float delay) => Game.Scheduler.ScheduleByName(this, operation, delay, 0f);
 
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> seconds and then every <paramref name="interval"/> seconds.</summary>
-    public void InvokeRepeating(string operation, float delay, float interval) => Game.Scheduler.Schedule(this, operation, delay, interval);
+    public void InvokeRepeating(string operation, float delay, float interval) => Game.Scheduler.ScheduleByName(this, operation, delay, interval);
 
+    /// <summary>Cancels the calls of <paramref name="operation"/> made by name.</summary>
     public void CancelInvoke(string operation) => Game.Scheduler.Cancel(this, operation);
 
+    /// <summary>Cancels every delayed call of this component, by name or scheduled with a handle.</summary>
     public void CancelInvoke() => Game.Scheduler.Cancel(this, null);
 
     public bool IsInvoking(string operation) => Game.Scheduler.IsScheduled(this, operation);

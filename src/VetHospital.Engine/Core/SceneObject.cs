@@ -156,20 +156,35 @@ public sealed class SceneObject
 
     // ---- components ---------------------------------------------------------------------------------
 
-    /// <summary>Adds a component; <paramref name="init"/> runs before its Awake, like values set in a scene.</summary>
+    /// <summary>
+    /// Adds a component. It is attached before <paramref name="init"/> runs, so <paramref name="init"/> may use its
+    /// <see cref="Component.Transform"/>, its object and its neighbours; Awake and OnEnable come after, so the
+    /// values <paramref name="init"/> sets are in place before them, like values set in a scene. An exception in
+    /// <paramref name="init"/> takes the component off again and reaches the caller.
+    /// </summary>
     public T AddComponent<T>(Action<T>? init = null) where T : Component, new()
     {
-        var component = new T();
-        init?.Invoke(component);
-        AttachComponent(component);
-        return component;
-    }
-
-    internal void AttachComponent(Component component)
-    {
-        component.Object = this;
+        var component = new T { Object = this };
         _components.Add(component);
+        if (init is not null)
+        {
+            component.Initializing = true;
+            try
+            {
+                init(component);
+            }
+            catch
+            {
+                _components.Remove(component);
+                throw;
+            }
+            finally
+            {
+                component.Initializing = false;
+            }
+        }
         if (ActiveInHierarchy) Game.Lifecycle.ComponentAdded(component);
+        return component;
     }
 
     /// <summary>Adds a copied component to an object that is still being copied (no lifecycle yet).</summary>

@@ -15,7 +15,7 @@ public sealed class InputSystem
     public const float DragThreshold = 10f;
 
     private readonly Game _game;
-    private readonly PointerEvent _event = new();
+    private PointerEvent _event;
     private InputSnapshot _now;
     private SceneObject? _downTarget;
     private SceneObject? _clickTarget;
@@ -95,7 +95,7 @@ public sealed class InputSystem
         var selectable = FindHandler<ISelectable>(hit);
         Selected = selectable;
 
-        if (_downTarget is not null) Send<IPointerDownHandler>(_downTarget, static (h, e) => h.OnPointerDown(e));
+        if (_downTarget is not null) Send<IPointerDownHandler>(_downTarget, static (IPointerDownHandler h, in PointerEvent e) => h.OnPointerDown(in e));
         // Without a down handler the click handler counts as the pressed element.
         _downTarget ??= _clickTarget;
     }
@@ -106,8 +106,7 @@ public sealed class InputSystem
         var worldDelta = world - _game.ScreenToWorld(_lastScreen);
         _lastScreen = _now.Position;
         Fill(world, screenDelta, _hitAtPress);
-        _event.ScreenDelta = screenDelta;
-        _event.WorldDelta = worldDelta;
+        _event = _event with { WorldDelta = worldDelta };
 
         if (_dragTarget is null) return;
         if (!_dragging)
@@ -118,13 +117,13 @@ public sealed class InputSystem
             if (_clickTarget is not null && _clickTarget != _dragTarget)
             {
                 // A parent that drags (a scroll view) takes the press over: the pressed element lets go.
-                if (_downTarget is not null && _downTarget != _dragTarget) Send<IPointerUpHandler>(_downTarget, static (h, e) => h.OnPointerUp(e));
+                if (_downTarget is not null && _downTarget != _dragTarget) Send<IPointerUpHandler>(_downTarget, static (IPointerUpHandler h, in PointerEvent e) => h.OnPointerUp(in e));
                 _downTarget = null;
                 _clickTarget = null;
             }
-            Send<IBeginDragHandler>(_dragTarget, static (h, e) => h.OnBeginDrag(e));
+            Send<IBeginDragHandler>(_dragTarget, static (IBeginDragHandler h, in PointerEvent e) => h.OnBeginDrag(in e));
         }
-        if (_dragTarget is not null) Send<IDragHandler>(_dragTarget, static (h, e) => h.OnDrag(e));
+        if (_dragTarget is not null) Send<IDragHandler>(_dragTarget, static (IDragHandler h, in PointerEvent e) => h.OnDrag(in e));
     }
 
     private void EndPress(HitList hits, Vector2 world)
@@ -138,22 +137,23 @@ public sealed class InputSystem
         _downTarget = _clickTarget = _dragTarget = _hitAtPress = null;
         _dragging = false;
 
-        if (down is not null) Send<IPointerUpHandler>(down, static (h, e) => h.OnPointerUp(e));
+        if (down is not null) Send<IPointerUpHandler>(down, static (IPointerUpHandler h, in PointerEvent e) => h.OnPointerUp(in e));
         if (click is not null && FindHandler<IPointerClickHandler>(hit) == click)
-            Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
-        if (dragging && drag is not null) Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
+            Send<IPointerClickHandler>(click, static (IPointerClickHandler h, in PointerEvent e) => h.OnPointerClick(in e));
+        if (dragging && drag is not null) Send<IEndDragHandler>(drag, static (IEndDragHandler h, in PointerEvent e) => h.OnEndDrag(in e));
     }
 
-    private void Fill(Vector2 world, Vector2 delta, SceneObject? hit)
+    private void Fill(Vector2 world, Vector2 delta, SceneObject? hit) => _event = new PointerEvent
     {
-        _event.ScreenPosition = _now.Position;
-        _event.WorldPosition = world;
-        _event.ScreenDelta = delta;
-        _event.WorldDelta = Vector2.Zero;
-        _event.PressScreenPosition = _pressScreen;
-        _event.Hit = hit;
-        _event.Time = _game.Time.Time;
-    }
+        ScreenPosition = _now.Position,
+        WorldPosition = world,
+        ScreenDelta = delta,
+        PressScreenPosition = _pressScreen,
+        Hit = hit,
+        Time = _game.Time.Time,
+    };
+
+    private delegate void PointerCall<in T>(T handler, in PointerEvent e);
 
     /// <summary>The nearest object from <paramref name="hit"/> upwards with a component of type <typeparamref name="T"/>.</summary>
     private static SceneObject? FindHandler<T>(SceneObject? hit) where T : class
@@ -167,16 +167,18 @@ public sealed class InputSystem
         return null;
     }
 
-    private void Send<T>(SceneObject target, Action<T, PointerEvent> call) where T : class
+    private void Send<T>(SceneObject target, PointerCall<T> call) where T : class
     {
         if (!target.ActiveInHierarchy) return;
+        // Each handler gets the same snapshot, whatever an earlier handler did meanwhile.
+        var e = _event;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not T handler || !components[i].EnabledFlag || components[i].Destroyed) continue;
             try
             {
-                call(handler, _event);
+                call(handler, in e);
             }
             catch (Exception ex)
             {

@@ -24,7 +24,7 @@ public readonly record struct FloatRange(float Min, float Max)
 /// under the canvas), turned into world units when a particle is born. The pool is fixed
 /// (<see cref="MaxParticles"/>): when it is full, new particles are skipped. Nothing is allocated per frame.
 /// </summary>
-public sealed class ParticleEffect : Component, IDrawable
+public sealed class ParticleEffect : Component, IDrawable, IVisual
 {
     private List<(float Time, int Count)> _bursts = new();
     private Particle[] _particles = [];
@@ -95,6 +95,9 @@ public sealed class ParticleEffect : Component, IDrawable
 
     /// <summary>The sprite drawn for each particle; null draws a soft round dot.</summary>
     public string? Sprite { get; set; }
+
+    /// <summary>A tint over every live particle as it is drawn (an alpha track or a fade dims them all); white leaves them as born.</summary>
+    public Color Color { get; set; } = Color.White;
 
     // ---- state --------------------------------------------------------------------------------------
 
@@ -325,11 +328,13 @@ public sealed class ParticleEffect : Component, IDrawable
             float longer = MathF.Max(natural.X, natural.Y);
             if (longer > 0f) unit = natural / longer;
         }
+        var tint = Color;
+        float groupAlpha = frame.AlphaOf(this);
         for (int i = 0; i < _count; i++)
         {
             ref readonly var q = ref _particles[i];
             float life = q.Age / q.Lifetime;
-            float alpha = q.Color.A * frame.Alpha * Fade(life);
+            float alpha = q.Color.A * groupAlpha * Fade(life);
             if (q.StopLeft > 0f && StopFadeTime > 0f) alpha *= Math.Clamp(q.StopLeft / StopFadeTime, 0f, 1f);
             if (alpha <= 0f) continue;
             float size = q.Size * SizeOverLife.Lerp(life);
@@ -338,7 +343,7 @@ public sealed class ParticleEffect : Component, IDrawable
             item.Matrix = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(q.Rotation * (MathF.PI / 180f)) *
                           Matrix3x2.CreateTranslation(q.Position);
             item.Size = unit;
-            item.Color = q.Color.WithAlpha(alpha);
+            item.Color = (q.Color * tint).WithAlpha(alpha);
             item.Sprite = Sprite;
             item.Clip = frame.Clip;
         }

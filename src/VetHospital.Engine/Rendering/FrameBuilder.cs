@@ -21,6 +21,21 @@ internal sealed class FrameContext
 
     public Vector2 SpriteSize(string? sprite) =>
         sprite is not null && Sprites.TryGetSize(sprite, out var size) ? size : new Vector2(100, 100);
+
+    /// <summary>A visual's alpha under the opacity groups above it.</summary>
+    public float AlphaOf(IVisual visual) => visual.Color.A * Alpha;
+
+    /// <summary>A visual's draw item: its place and size, its sprite, its colour at <paramref name="alpha"/>, the clip above it.</summary>
+    public ref DrawItem Add(IVisual visual, DrawKind kind, in Matrix3x2 world, Vector2 size, float alpha)
+    {
+        ref var item = ref Draw.Add(kind);
+        item.Matrix = world;
+        item.Size = size;
+        item.Color = visual.Color.WithAlpha(alpha);
+        item.Sprite = visual.Sprite;
+        item.Clip = Clip;
+        return ref item;
+    }
 }
 
 /// <summary>Walks the hierarchy in draw order (parent before children, children in order) once a frame.</summary>

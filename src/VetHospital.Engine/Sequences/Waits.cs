@@ -1,24 +1,34 @@
+using System.Collections.Concurrent;
+
 namespace VetHospital.Engine.Sequences;
 
-/// <summary>Waits a number of seconds of game time, and always at least one frame.</summary>
-public sealed class WaitForSeconds(double seconds)
+/// <summary>
+/// Waits a number of seconds of game time, and always at least one frame. Get one from <see cref="Wait.Seconds"/>.
+/// A wait holds only its length (each sequence keeps its own resume time), so one instance serves any number
+/// of sequences at once.
+/// </summary>
+public sealed class WaitForSeconds
 {
-    public double Seconds { get; } = seconds;
+    internal WaitForSeconds(double seconds) => Seconds = seconds;
+
+    public double Seconds { get; }
 }
 
 /// <summary>Resumes at the end of the current frame, after drawing.</summary>
 public sealed class WaitForEndOfFrame
 {
     public static readonly WaitForEndOfFrame Instance = new();
+
+    private WaitForEndOfFrame() { }
 }
 
-/// <summary>Resumes in the first frame (after the one it was yielded in) where the condition holds.</summary>
+/// <summary>Resumes in the first frame (after the one it was yielded in) where the condition holds. Shareable: keep one in a field.</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;
 }
 
-/// <summary>Resumes in the first frame where the condition no longer holds.</summary>
+/// <summary>Resumes in the first frame where the condition no longer holds. Shareable: keep one in a field.</summary>
 public sealed class WaitWhile(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;
@@ -27,16 +37,36 @@ public sealed class WaitWhile(Func<bool> condition)
 /// <summary>
 /// The waits a timed sequence yields: <c>yield return Wait.Seconds(0.5f)</c>, <c>yield return null</c> for one
 /// frame, <c>yield return Wait.EndOfFrame</c>, <c>yield return Wait.Until(() =&gt; done)</c>, another
-/// iterator (run inside this one) or a started <see cref="Sequence"/> (waited for).
+/// iterator (run inside this one) or a started <see cref="Sequence"/> (waited for). Every wait is immutable and
+/// may be shared between sequences.
 /// </summary>
 public static class Wait
 {
+    /// <summary>Distinct lengths kept by <see cref="Seconds"/>; past this, a new length gets a fresh wait each time.</summary>
+    internal const int CacheLimit = 512;
+
+    // Immutable values only, shared by every game in the process: no game's behaviour depends on it.
+    private static readonly ConcurrentDictionary<double, WaitForSeconds> SecondsCache = new();
+
     /// <summary>One frame; the same as yielding null.</summary>
     public static object? Frame => null;
 
     public static WaitForEndOfFrame EndOfFrame => WaitForEndOfFrame.Instance;
 
-    public static WaitForSeconds Seconds(double seconds) => new(seconds);
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> of game time; the same instance for the same length, so
+    /// <c>yield return Wait.Seconds(0.5f)</c> allocates nothing after its first use. Zero, a negative length or
+    /// NaN waits one frame.
+    /// </summary>
+    public static WaitForSeconds Seconds(double seconds)
+    {
+        if (!(seconds > 0.0)) seconds = 0.0;
+        if (SecondsCache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitForSeconds(seconds);
+        // Lengths drawn at random could grow the cache without end: past the limit they are not kept.
+        if (SecondsCache.Count < CacheLimit) wait = SecondsCache.GetOrAdd(seconds, wait);
+        return wait;
+    }
 
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 

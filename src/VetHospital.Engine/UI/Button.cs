@@ -53,16 +53,16 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnPointerDown(in PointerEvent e)
     {
         if (!AcceptsPointer) return;
         _pressed = true;
         if (PressFeedback) Transform.VisualScale = PressedScale;
     }
 
-    public void OnPointerUp(PointerEvent e) => Release();
+    public void OnPointerUp(in PointerEvent e) => Release();
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(in PointerEvent e)
     {
         if (AcceptsPointer) Click();
     }

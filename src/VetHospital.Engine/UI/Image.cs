@@ -8,7 +8,7 @@ namespace VetHospital.Engine.UI;
 /// An interface picture: a sprite by name on the element's rectangle, tinted, optionally filled part-way.
 /// With no size set it takes the sprite's natural size.
 /// </summary>
-public sealed class Image : Component, IDrawable
+public sealed class Image : Component, IDrawable, IVisual
 {
     private float _fillAmount = 1f;
 
@@ -53,21 +53,16 @@ public sealed class Image : Component, IDrawable
     {
         var size = Transform.Size;
         if (size == Vector2.Zero) size = frame.SpriteSize(Sprite);
-        float alpha = Color.A * frame.Alpha;
+        float alpha = frame.AlphaOf(this);
         // Nothing invisible takes the pointer: a faded-out overlay lets taps through to what it covered.
         if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, size, Vector2.Zero, frame.Clip);
         if (alpha <= 0f || (FillMethod != FillMethod.None && _fillAmount <= 0f)) return;
-        ref var item = ref frame.Draw.Add(DrawKind.Sprite);
-        item.Matrix = world;
-        item.Size = size;
-        item.Color = Color.WithAlpha(alpha);
-        item.Sprite = Sprite;
+        ref var item = ref frame.Add(this, DrawKind.Sprite, world, size, alpha);
         item.Fill = FillMethod;
         item.FillAmount = _fillAmount;
         item.FillOrigin = FillOrigin;
         item.FillClockwise = FillClockwise;
         item.FlipX = FlipX;
         item.FlipY = FlipY;
-        item.Clip = frame.Clip;
     }
 }

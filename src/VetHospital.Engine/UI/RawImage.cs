@@ -5,7 +5,7 @@ using VetHospital.Engine.Rendering;
 namespace VetHospital.Engine.UI;
 
 /// <summary>Shows a picture made at run time (a screenshot, a painted texture) by its texture name.</summary>
-public sealed class RawImage : Component, IDrawable
+public sealed class RawImage : Component, IDrawable, IVisual
 {
     public string? Texture { get; set; }
 
@@ -18,15 +18,12 @@ public sealed class RawImage : Component, IDrawable
 
     void IDrawable.Draw(FrameContext frame, in Matrix3x2 world)
     {
-        float alpha = Color.A * frame.Alpha;
+        float alpha = frame.AlphaOf(this);
+        // Nothing invisible takes the pointer: a faded-out overlay lets taps through to what it covered.
         if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
         if (alpha <= 0f) return;
-        ref var item = ref frame.Draw.Add(DrawKind.RawImage);
-        item.Matrix = world;
-        item.Size = Transform.Size;
-        item.Color = Color.WithAlpha(alpha);
+        ref var item = ref frame.Add(this, DrawKind.RawImage, world, Transform.Size, alpha);
         item.Texture = Texture;
         item.UvRect = UvRect;
-        item.Clip = frame.Clip;
     }
 }

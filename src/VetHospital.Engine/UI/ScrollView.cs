@@ -133,9 +133,9 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
 
     // ---- pointer ------------------------------------------------------------------------------------
 
-    public void OnPointerDown(PointerEvent e) => _velocity = Vector2.Zero;
+    public void OnPointerDown(in PointerEvent e) => _velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEvent e)
+    public void OnBeginDrag(in PointerEvent e)
     {
         if (!IsActiveAndEnabled || ContentObject is not { } content) return;
         BringLayoutUpToDate(content);
@@ -154,7 +154,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
         _contentStart = p;
     }
 
-    public void OnDrag(PointerEvent e)
+    public void OnDrag(in PointerEvent e)
     {
         if (!_dragging || ContentObject is not { } content) return;
         var raw = _contentStart + (ToViewLocal(content, e.WorldPosition) - _pointerStart);
@@ -167,7 +167,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
         if (p != current) content.Transform.AnchoredPosition = p;
     }
 
-    public void OnEndDrag(PointerEvent e) => _dragging = false;
+    public void OnEndDrag(in PointerEvent e) => _dragging = false;
 
     // ---- the frame ----------------------------------------------------------------------------------
 

@@ -5,7 +5,7 @@ using VetHospital.Engine.Rendering;
 namespace VetHospital.Engine.UI;
 
 /// <summary>A sprite in the world: drawn at its natural size (100 design pixels per world unit) times the object's scale.</summary>
-public sealed class SpriteRenderer : Component, IDrawable
+public sealed class SpriteRenderer : Component, IDrawable, IVisual
 {
     public const float PixelsPerUnit = 100f;
 
@@ -28,15 +28,10 @@ public sealed class SpriteRenderer : Component, IDrawable
 
     void IDrawable.Draw(FrameContext frame, in Matrix3x2 world)
     {
-        float alpha = Color.A * frame.Alpha;
+        float alpha = frame.AlphaOf(this);
         if (alpha <= 0f) return;
-        ref var item = ref frame.Draw.Add(DrawKind.Sprite);
-        item.Matrix = world;
-        item.Size = Size ?? frame.SpriteSize(Sprite) / PixelsPerUnit;
-        item.Color = Color.WithAlpha(alpha);
-        item.Sprite = Sprite;
+        ref var item = ref frame.Add(this, DrawKind.Sprite, world, Size ?? frame.SpriteSize(Sprite) / PixelsPerUnit, alpha);
         item.FlipX = FlipX;
         item.FlipY = FlipY;
-        item.Clip = frame.Clip;
     }
 }

@@ -5,7 +5,7 @@ using VetHospital.Engine.Rendering;
 namespace VetHospital.Engine.UI;
 
 /// <summary>A text label drawn inside the element's rectangle.</summary>
-public sealed class TextLabel : Component, IDrawable
+public sealed class TextLabel : Component, IDrawable, IVisual
 {
     public string Text { get; set; } = "";
 

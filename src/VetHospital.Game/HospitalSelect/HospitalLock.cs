@@ -16,7 +16,7 @@ public sealed class HospitalLock : Component, IPointerDownHandler
     public const string WiggleState = "Wiggle";
     public const string UnlockState = "Unlock";
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnPointerDown(in PointerEvent e)
     {
         if (GetComponent<Animator>() is not { } animator || animator.IsInState(UnlockState)) return;
         animator.Play(WiggleState);

@@ -19,7 +19,7 @@ public sealed class HospitalSelectManager : Component
     /// <summary>The manager of the loaded hospital-selection scene.</summary>
     public static HospitalSelectManager? hospitalSelectManager;
 
-    private static readonly WaitForSeconds Second = new(1.0), HalfSecond = new(0.5);
+    private static readonly WaitForSeconds Second = Wait.Seconds(1.0), HalfSecond = Wait.Seconds(0.5);
 
     public TextLabel? numberOfStarsText;
 

@@ -17,7 +17,7 @@ public sealed class ScrollRectSnapController : Component
     /// <summary>The glide starts once the scroll view is slower than this (units per second).</summary>
     public const float SnapSpeed = 100f;
     public const float InactiveButtonAlpha = 0.3f;
-    private static readonly WaitForSeconds ButtonLock = new(0.4);
+    private static readonly WaitForSeconds ButtonLock = Wait.Seconds(0.4);
 
     public List<float> snapPositions = new();
     public float cellSizeX = 600, cellSizeY = 600;

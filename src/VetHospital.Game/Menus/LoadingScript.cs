@@ -18,7 +18,7 @@ public sealed class LoadingScript : Component
     {
         var load = Game.Scenes.OpenInBackground(GlobalVariables.loadingLevelToLoad - 1);
         if (load is not null) load.AllowSceneActivation = false;
-        yield return new WaitForSeconds(1.0);
+        yield return Wait.Seconds(1.0);
         if (load is not null)
         {
             load.AllowSceneActivation = true;

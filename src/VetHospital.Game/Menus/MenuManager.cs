@@ -21,7 +21,7 @@ public sealed class MenuManager : Component
     public const string MessagePopupPath = "PopUps/PopUpMessage";
     public const string MessageHeaderPath = "PopUps/PopUpMessage/AnimationHolder/Body/HeaderHolder/TextHeader";
     public const string MessageContentPath = "PopUps/PopUpMessage/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
-    private static readonly WaitForSeconds PopupWait = new(PopupTime);
+    private static readonly WaitForSeconds PopupWait = Wait.Seconds(PopupTime);
 
     public Menu? currentMenu;
     public Menu? currentPopUpMenu;

@@ -14,7 +14,7 @@ namespace VetHospital.Game.Menus;
 /// </summary>
 public sealed class NavigationButtons : Component
 {
-    private static readonly WaitForSeconds Second = new(1.0);
+    private static readonly WaitForSeconds Second = Wait.Seconds(1.0);
 
     /// <summary>
     /// The hospital pages of the loaded selection screen (one child per page), registered by its manager,

@@ -21,7 +21,7 @@ public sealed class Rate : Component
     public static int alreadyRated;
 
     public const string StarsPath = "PopUpRate/AnimationHolder/Body/ContentHolder/StarsHolder";
-    private static readonly WaitForSeconds HalfSecond = new(0.5);
+    private static readonly WaitForSeconds HalfSecond = Wait.Seconds(0.5);
 
     public string rateURL = "";
     public string rateUrlAndroid = "";

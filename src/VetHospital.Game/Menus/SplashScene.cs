@@ -10,7 +10,7 @@ namespace VetHospital.Game.Menus;
 public sealed class SplashScene : Component
 {
     public const float Step = 0.05f;
-    private static readonly WaitForSeconds StepWait = new(Step);
+    private static readonly WaitForSeconds StepWait = Wait.Seconds(Step);
 
     public int appStartedNumber;
     public Image? progressBar;

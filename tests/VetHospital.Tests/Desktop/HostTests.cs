@@ -205,19 +205,10 @@ public sealed class GameEntryTests
     }
 
     [Fact]
-    public void Sprite_names_of_a_scene_include_inactive_objects()
+    public void The_sprites_made_ready_before_the_hospitals_open_include_the_sparkles_of_the_bursting_locks()
     {
-        var catalog = new VetHospital.Engine.Scenes.SceneCatalog().Add("S", 0, scene =>
-        {
-            var root = scene.CreateRoot("Root");
-            root.AddComponent<Image>(i => i.Sprite = "Shown");
-            var hidden = scene.Game.CreateObject("Hidden", root);
-            hidden.AddComponent<SpriteRenderer>(s => s.Sprite = "LaterOn");
-            hidden.SetActive(false);
-            scene.Game.CreateObject("Plain", root).AddComponent<Image>();
-        });
-        var host = new HeadlessHost(catalog).Start("S");
-        Assert.Equal(new[] { "LaterOn", "Shown" }, DesktopHost.SpriteNames(host.Game.Scenes.Active!).Order());
+        var names = GameEntry.FirstSpriteNames(new FixedSizeSprites(), "HospitalSelect");
+        Assert.Contains("SparkleStar", names);
     }
 }
 

@@ -136,6 +136,54 @@ public class LifecycleTests
         Assert.Equal(["R:Awake", "R:OnEnable", "R:Start", "R:FixedUpdate", "R:Update", "R:LateUpdate"], log);
     }
 
+    /// <summary>Notes what its Awake and OnEnable see of the values the init set.</summary>
+    private sealed class Seer : Component
+    {
+        public float Speed;
+        public List<string> Seen = new();
+        protected override void Awake() => Seen.Add($"Awake {Speed} at {Transform.LocalPosition.X}");
+        protected override void OnEnable() => Seen.Add($"OnEnable {Speed}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_init_may_use_the_transform_and_the_object_and_its_values_are_in_place_before_awake(bool live)
+    {
+        Seer seer = null!;
+        var initSaw = new List<string>();
+        void Add(SceneObject obj) => seer = obj.AddComponent<Seer>(s =>
+        {
+            s.Transform.LocalPosition = new System.Numerics.Vector3(5, 0, 0);
+            initSaw.Add($"{s.Object.Name} has me: {s.Object.GetComponent<Seer>() == s}, awake: {s.Seen.Count > 0}, " +
+                        $"active and enabled: {s.IsActiveAndEnabled}");
+            s.Enabled = false; // switching it off and on again inside the init must not wake it early
+            s.Enabled = true;
+            s.Speed = 3;
+        });
+        var host = Run(scene =>
+        {
+            var obj = scene.CreateRoot("X");
+            if (!live) Add(obj);
+        });
+        if (live) Add(host.Get("X"));
+        host.Frame();
+        Assert.Equal(["X has me: True, awake: False, active and enabled: False"], initSaw);
+        Assert.Equal(["Awake 3 at 5", "OnEnable 3"], seer.Seen);
+        Assert.Equal(0, host.Game.ExceptionCount);
+    }
+
+    [Fact]
+    public void An_init_that_throws_leaves_no_component_behind()
+    {
+        var host = Run(scene => scene.CreateRoot("X"));
+        var x = host.Get("X");
+        Assert.Throws<InvalidOperationException>(() => x.AddComponent<Seer>(_ => throw new InvalidOperationException("bad init")));
+        Assert.Null(x.GetComponent<Seer>());
+        host.Frame();
+        Assert.Equal(0, host.Game.ExceptionCount);
+    }
+
     [Fact]
     public void Find_by_path_sees_inactive_children_but_find_by_name_does_not()
     {

@@ -11,9 +11,14 @@ public class PointerTests
     private sealed class Probe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Log = new();
-        public void OnPointerDown(PointerEvent e) => Log.Add(Name + ":down");
-        public void OnPointerUp(PointerEvent e) => Log.Add(Name + ":up");
-        public void OnPointerClick(PointerEvent e) => Log.Add(Name + ":click");
+        public PointerEvent? KeptDown;
+        public void OnPointerDown(in PointerEvent e)
+        {
+            Log.Add(Name + ":down");
+            KeptDown = e;
+        }
+        public void OnPointerUp(in PointerEvent e) => Log.Add(Name + ":up");
+        public void OnPointerClick(in PointerEvent e) => Log.Add(Name + ":click");
     }
 
     /// <summary>A canvas with a back panel and a front panel overlapping at the origin.</summary>
@@ -152,6 +157,23 @@ public class PointerTests
         Assert.Same(button.Object, host.Game.Input.Selected);
         host.TapAt(new Vector2(8, 4)); // empty space
         Assert.Null(host.Game.Input.Selected);
+    }
+
+    [Fact]
+    public void A_kept_event_stays_as_it_was_when_later_events_arrive()
+    {
+        var (host, _) = Panels();
+        var front = host.Get("Canvas/Front").GetComponent<Probe>()!;
+        host.PressAt(new Vector2(2.5f, 0));
+        var pressedAt = host.Game.Time.Time;
+        host.MoveTo(new Vector2(-2.5f, 1));
+        host.Release();
+        host.TapAt(new Vector2(-2.5f, 0)); // Back's press
+        var kept = front.KeptDown!.Value;
+        Assert.Equal(2.5f, kept.WorldPosition.X, 3);
+        Assert.Equal(0f, kept.WorldPosition.Y, 3);
+        Assert.Equal(pressedAt, kept.Time);
+        Assert.Same(front.Object, kept.Hit);
     }
 
     [Fact]

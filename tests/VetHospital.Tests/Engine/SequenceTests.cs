@@ -40,11 +40,11 @@ public class SequenceTests
     {
         // started in frame 1's Update
         { "one frame", null, 2 },
-        { "0.01 s at 60 fps lasts one frame", new WaitForSeconds(0.01), 2 },
-        { "zero seconds still waits a frame", new WaitForSeconds(0), 2 },
-        { "exactly three frames of 1/60 s", new WaitForSeconds(0.05), 4 },
-        { "just over three frames", new WaitForSeconds(0.0501), 5 },
-        { "one second", new WaitForSeconds(1.0), 61 },
+        { "0.01 s at 60 fps lasts one frame", Wait.Seconds(0.01), 2 },
+        { "zero seconds still waits a frame", Wait.Seconds(0), 2 },
+        { "exactly three frames of 1/60 s", Wait.Seconds(0.05), 4 },
+        { "just over three frames", Wait.Seconds(0.0501), 5 },
+        { "one second", Wait.Seconds(1.0), 61 },
         { "end of the same frame", WaitForEndOfFrame.Instance, 1 },
     };
 
@@ -53,6 +53,37 @@ public class SequenceTests
     public void A_wait_resumes_in_the_right_frame(string because, object? wait, long expectedFrame)
     {
         Assert.True(expectedFrame == FrameAfterWait(wait), because);
+    }
+
+    [Fact]
+    public void One_wait_serves_sequences_started_at_different_times_and_each_keeps_its_own_time()
+    {
+        Assert.Same(Wait.Seconds(0.5f), Wait.Seconds(0.5f));
+        var shared = Wait.Seconds(0.2);
+        Runner runner = null!;
+        var host = Run(s => runner = s.CreateRoot("R").AddComponent<Runner>(), o => o.FrameTime = 0.1f);
+        var resumed = new List<double>();
+        IEnumerator Twice()
+        {
+            yield return shared;
+            resumed.Add(Math.Round(runner.Game.Time.Time, 3));
+            yield return shared;
+            resumed.Add(Math.Round(runner.Game.Time.Time, 3));
+        }
+        host.Frame();                     // t = 0.1
+        runner.StartSequence(Twice());
+        host.Frame();                     // t = 0.2
+        runner.StartSequence(Twice());
+        host.RunSeconds(1);
+        Assert.Equal([0.3, 0.4, 0.5, 0.6], resumed);
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(double.NaN)]
+    public void A_negative_or_undefined_wait_lasts_one_frame(double seconds)
+    {
+        Assert.Equal(2, FrameAfterWait(Wait.Seconds(seconds)));
     }
 
     [Fact]
@@ -74,7 +105,7 @@ public class SequenceTests
         IEnumerator Inner()
         {
             log.Add("inner start");
-            yield return new WaitForSeconds(0.1);
+            yield return Wait.Seconds(0.1);
             log.Add("inner end");
         }
         IEnumerator Outer()
@@ -95,7 +126,7 @@ public class SequenceTests
     {
         Runner runner = null!;
         var host = Run(s => runner = s.CreateRoot("R").AddComponent<Runner>());
-        runner.Routine = () => Waiting(new WaitForSeconds(0.5), runner);
+        runner.Routine = () => Waiting(Wait.Seconds(0.5), runner);
         host.Frame();
         runner.Object.SetActive(false);
         host.RunSeconds(0.2);
@@ -110,14 +141,14 @@ public class SequenceTests
     {
         Runner runner = null!;
         var host = Run(s => runner = s.CreateRoot("R").AddComponent<Runner>());
-        runner.Routine = () => Waiting(new WaitForSeconds(0.1), runner);
+        runner.Routine = () => Waiting(Wait.Seconds(0.1), runner);
         host.Frame();
         runner.Enabled = false;
         host.RunSeconds(0.2);
         Assert.NotEqual(-1, runner.ResumedAt);
 
-        var a = runner.StartSequence(Waiting(new WaitForSeconds(1), runner), "a");
-        var b = runner.StartSequence(Waiting(new WaitForSeconds(1), runner), "b");
+        var a = runner.StartSequence(Waiting(Wait.Seconds(1), runner), "a");
+        var b = runner.StartSequence(Waiting(Wait.Seconds(1), runner), "b");
         runner.StopSequence("a");
         Assert.False(a.IsRunning);
         Assert.True(b.IsRunning);
@@ -137,7 +168,7 @@ public class SequenceTests
         }
         host.Frame();
         var bad = runner.StartSequence(Bad());
-        var good = runner.StartSequence(Waiting(new WaitForSeconds(0.1), runner));
+        var good = runner.StartSequence(Waiting(Wait.Seconds(0.1), runner));
         host.RunSeconds(0.5);
         Assert.False(bad.IsRunning);
         Assert.NotEqual(-1, runner.ResumedAt);
