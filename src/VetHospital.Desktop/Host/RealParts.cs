@@ -22,13 +22,13 @@ public static class RealParts
         if (options.Headless)
             return new HostParts { SpriteCatalog = SpriteCatalog, HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength) };
 
-        var sounds = Task.Run(() => ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolder(SoundCacheName), ClipBankFile.FileName)));
+        var sounds = Task.Run(() => ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName)));
         var font = Task.Run(() => GameFont.Choose(AssetPaths.FindAssetsRoot(AppContext.BaseDirectory)));
         var catalog = SpriteCatalog(log);
         SpriteAtlas? atlas = null;
         if (catalog is SvgSizeCatalog svg)
         {
-            atlas = new SpriteAtlas(svg, CacheFolder(SpriteCacheName), log);
+            atlas = new SpriteAtlas(svg, CacheFolders.For(CacheFolders.Sprites), log);
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
             atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected);
@@ -52,21 +52,6 @@ public static class RealParts
             return new FixedSizeSprites();
         }
         return new SvgSizeCatalog(AssetPaths.SpritesFolder(root), log);
-    }
-
-    private const string SpriteCacheName = "sprites";
-    private const string SoundCacheName = "sounds";
-
-    /// <summary>Rasterised sprites and rendered sounds are cached per user, apart from the player's data.</summary>
-    private static string CacheFolder(string name)
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string baseFolder = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : OperatingSystem.IsLinux()
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(baseFolder, "VetHospital", name);
     }
 }
 
