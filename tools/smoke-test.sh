@@ -109,19 +109,27 @@ run_with_keys() {
   fi
 }
 
+# Held for a moment, so the press is seen by a frame even when frames are slow.
+press() {
+  xdotool keydown "$@"; sleep 0.15
+  local keys=("$@") i
+  for ((i = ${#keys[@]} - 1; i >= 0; i--)); do xdotool keyup "${keys[i]}"; done
+  sleep 0.4
+}
+
 first_session() {
   local w="$1"
-  xdotool key F12; sleep 0.5
-  xdotool key ctrl+F12; sleep 0.5
+  press F12
+  press Control_L F12
   # The native library's GIF recording, had Ctrl+F12 started it, crashes when the window shrinks.
   for size in "640 360" "300 200" "1000 700" "320 180" "1280 720"; do
     xdotool windowsize "$w" $size; sleep 0.3
   done
-  xdotool key ctrl+F12; sleep 0.5
+  press Control_L F12
 }
 
 second_session() {
-  xdotool key F12; sleep 0.5
+  press F12
 }
 
 echo "smoke-test: F12, Ctrl+F12 and resizes in a window"
@@ -160,11 +168,13 @@ if [ ! -f "$SHOTS/screenshot-0003.png" ] || [ -L "$SHOTS/screenshot-0003.png" ];
 fi
 echo "smoke-test: $(dotnet "$APP" --check-png "$SHOTS/screenshot-0003.png")"
 
-echo "smoke-test: --screenshot into a folder must fail the run"
+echo "smoke-test: --screenshot onto a folder must fail the run"
+mkdir "$DATA/taken.png"
 status=0
-dotnet "$APP" --seconds 0.5 --screenshot "$DATA" --data-dir "$KEYS_DATA" >/dev/null 2>&1 || status=$?
-if [ "$status" -eq 0 ]; then
-  echo "smoke-test: FAILED: a screenshot that could not be written still exited 0" >&2
+dotnet "$APP" --seconds 0.5 --screenshot "$DATA/taken.png" --data-dir "$KEYS_DATA" >/dev/null 2>&1 || status=$?
+# 1 is a failed run; 2 would be a refused command line, which is not what is tested here.
+if [ "$status" -ne 1 ]; then
+  echo "smoke-test: FAILED: a screenshot that could not be written exited $status, not 1" >&2
   exit 1
 fi
 
