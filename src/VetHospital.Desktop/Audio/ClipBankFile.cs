@@ -8,9 +8,8 @@ namespace VetHospital.Desktop.Audio;
 
 /// <summary>
 /// The rendered sound bank on disk, so a start reads a few megabytes instead of synthesising every clip again.
-/// The file is keyed by the build of the code that makes the clips (the definitions, the synthesis model and
-/// the synthesiser: a deterministic build's module version is a hash of its code), so any change to any of
-/// them renders afresh. A file that is damaged, cut short, made by another build or not a plain file is
+/// The file is keyed by the definitions' values and the build of the code that renders them (a deterministic
+/// build's module version is a hash of its code), so any change to either renders afresh. A file that is damaged, cut short, made by another build or not a plain file is
 /// ignored and rebuilt: every count is checked against the catalogue before anything is read, and a hash
 /// covers the whole file.
 /// </summary>
@@ -30,21 +29,22 @@ public static class ClipBankFile
     private const int HeaderBytes = 8 + 4 + KeyBytes + 4;
     private const int MaxNameBytes = 256;
 
-    /// <summary>What makes these clips: the builds that define and render them, and the catalogue's names and lengths.</summary>
+    /// <summary>
+    /// What makes these clips: every value of every definition, the catalogue's names, and the builds of
+    /// the code that renders them (the synthesiser, and the synthesis model's own behaviour).
+    /// </summary>
     public static byte[] KeyFor(ClipCatalog catalog)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string s) => hash.AppendData(Encoding.UTF8.GetBytes(s + "\n"));
         Add($"format {FormatVersion} rate {ClipSynthesizer.SampleRate}");
-        var modules = new SortedSet<string>(StringComparer.Ordinal)
-        {
-            ModuleId(typeof(ClipSynthesizer)),
-            ModuleId(typeof(IClipDefinition)),
-        };
-        foreach (var definition in catalog.Clips.Values) modules.Add(ModuleId(definition.GetType()));
-        foreach (var m in modules) Add(m);
+        Add(ModuleId(typeof(ClipSynthesizer)));
+        Add(ModuleId(typeof(IClipDefinition)));
         foreach (var (name, clip) in catalog.Clips.OrderBy(c => c.Key, StringComparer.Ordinal))
-            Add($"{name} {ClipSynthesizer.SampleCount(clip)} {clip.Loops}");
+        {
+            Add(name);
+            DefinitionHash.Append(hash, clip);
+        }
         return hash.GetHashAndReset();
     }
 

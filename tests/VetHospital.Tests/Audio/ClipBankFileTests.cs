@@ -101,11 +101,18 @@ public class ClipBankFileTests
     {
         var longer = new ClipCatalog([Catalog.Clips.First(), new("hum", ((SoundEffect)Catalog.Clips["hum"]).Looping(0.2f))]);
         var renamed = new ClipCatalog([Catalog.Clips.First(), new("drone", Catalog.Clips["hum"])]);
+        var beep = (SoundEffect)Catalog.Clips["beep"];
+        // Same names, same lengths: only a value inside a layer differs.
+        var retuned = new ClipCatalog([new("beep", new SoundEffect(beep.Layers[0] with { Pitch = 661 })), new("hum", Catalog.Clips["hum"])]);
+        var softened = new ClipCatalog([new("beep", new SoundEffect(beep.Layers[0] with { Env = Envelope.Pluck(0.02f) })), new("hum", Catalog.Clips["hum"])]);
         var key = ClipBankFile.KeyFor(Catalog);
 
         Assert.Equal(key, ClipBankFile.KeyFor(new ClipCatalog(Catalog.Clips.Reverse())));
+        Assert.Equal(key, ClipBankFile.KeyFor(new ClipCatalog([new("beep", new SoundEffect(beep.Layers[0] with { })), new("hum", Catalog.Clips["hum"])])));
         Assert.NotEqual(key, ClipBankFile.KeyFor(longer));
         Assert.NotEqual(key, ClipBankFile.KeyFor(renamed));
+        Assert.NotEqual(key, ClipBankFile.KeyFor(retuned));
+        Assert.NotEqual(key, ClipBankFile.KeyFor(softened));
 
         // A bank written for one catalogue is never read as another's.
         using var dir = new TempFolder();
