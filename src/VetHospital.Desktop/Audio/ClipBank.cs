@@ -10,19 +10,29 @@ public sealed record RenderedClip(string Name, short[] Samples, bool Loops)
     public float Length => Samples.Length / (float)ClipSynthesizer.SampleRate;
 }
 
-/// <summary>Every clip of a catalog rendered to PCM, all at once and in parallel, when the game starts.</summary>
+/// <summary>
+/// Every clip of a catalog as PCM: read from the cache file when it holds this build's clips, else rendered
+/// all at once and in parallel (and the cache written for the next start).
+/// </summary>
 public sealed class ClipBank
 {
     private readonly Dictionary<string, RenderedClip> _clips;
 
-    private ClipBank(Dictionary<string, RenderedClip> clips, double milliseconds)
+    private ClipBank(IEnumerable<RenderedClip> clips, double milliseconds, string origin)
     {
-        _clips = clips;
-        RenderMilliseconds = milliseconds;
+        _clips = clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
+        Milliseconds = milliseconds;
+        Origin = origin;
     }
 
-    /// <summary>Wall-clock time the rendering took, for the start-up log.</summary>
-    public double RenderMilliseconds { get; }
+    /// <summary>Wall-clock time the clips took to read or render, for the start-up log.</summary>
+    public double Milliseconds { get; }
+
+    /// <summary>How the clips came to be, for the log: "read from the cache" or "synthesised" and why.</summary>
+    public string Origin { get; }
+
+    /// <summary>Why the cache could not be written, when it could not; null otherwise.</summary>
+    public string? CacheWriteProblem { get; private init; }
 
     public IReadOnlyCollection<RenderedClip> Clips => _clips.Values;
 
@@ -33,7 +43,27 @@ public sealed class ClipBank
         // The long tunes first, so the short effects fill the other cores around them.
         var order = catalog.Clips.OrderByDescending(c => c.Value.Duration).ToArray();
         Parallel.ForEach(order, c => rendered[c.Key] = new RenderedClip(c.Key, ClipSynthesizer.Render(c.Value), c.Value.Loops));
-        return new ClipBank(new Dictionary<string, RenderedClip>(rendered, StringComparer.Ordinal), Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        return new ClipBank(rendered.Values, Stopwatch.GetElapsedTime(started).TotalMilliseconds, "synthesised");
+    }
+
+    /// <summary>The clips from <paramref name="cacheFile"/> when it holds this build's, else rendered and stored there.</summary>
+    public static ClipBank Load(ClipCatalog catalog, string cacheFile)
+    {
+        long started = Stopwatch.GetTimestamp();
+        byte[] key = ClipBankFile.KeyFor(catalog);
+        if (ClipBankFile.TryRead(cacheFile, catalog, key, out string problem) is { } cached)
+            return new ClipBank(cached, Stopwatch.GetElapsedTime(started).TotalMilliseconds, "read from the cache");
+        var bank = Render(catalog);
+        string? writeProblem = null;
+        try
+        {
+            ClipBankFile.Write(cacheFile, bank.Clips, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeProblem = e.Message;
+        }
+        return new ClipBank(bank.Clips, bank.Milliseconds, $"synthesised (the cache was not used: {problem})") { CacheWriteProblem = writeProblem };
     }
 
     public bool TryGet(string name, out RenderedClip clip) => _clips.TryGetValue(name, out clip!);

@@ -31,6 +31,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         _catalog = catalog;
         _bank = bank;
+        if (bank.CacheWriteProblem is { } problem)
+            log.Warning($"The sound cache could not be written ({problem}); the clips are synthesised again at the next start.");
         _audible = openDevice && TryOpen(log);
         if (!_audible)
         {
@@ -41,7 +43,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         s_mixer = _mixer;
         Raylib.SetAudioStreamCallback(_stream, &FillStream);
         Raylib.PlayAudioStream(_stream);
-        log.Info($"Audio ready: {bank.Clips.Count} clips synthesised in {bank.RenderMilliseconds:F0} ms");
+        log.Info($"Audio ready: {bank.Clips.Count} clips {bank.Origin} in {bank.Milliseconds:F0} ms");
     }
 
     /// <summary>False when the game runs silent.</summary>

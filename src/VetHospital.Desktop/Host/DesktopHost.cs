@@ -69,14 +69,16 @@ public sealed class DesktopHost
 
     private sealed record Setup(string DataDir, bool Writable, IPreferenceStore Prefs, int Seed, SceneCatalog Catalog, double Speed);
 
-    private Setup Prepare()
+    private SceneCatalog CreateCatalog() =>
+        _options.BenchQuads is { } n ? BenchScene.CreateCatalog(n) : GameEntry.CreateCatalog();
+
+    private Setup Prepare(SceneCatalog catalog)
     {
         string dataDir = DataFolder.Resolve(_options.DataDir);
         var prefs = PlayerData.Open(dataDir, _log, out bool writable);
         double speed = CommandLine.UsableSpeed(_options.Speed, _log);
         int seed = _options.Seed ?? (int)(Environment.TickCount64 & 0x7fffffff);
         _log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)} (repeat the run with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
-        var catalog = _options.BenchQuads is { } n ? BenchScene.CreateCatalog(n) : GameEntry.CreateCatalog();
         return new Setup(dataDir, writable, prefs, seed, catalog, speed);
     }
 
@@ -102,7 +104,7 @@ public sealed class DesktopHost
 
     private int RunHeadless()
     {
-        var setup = Prepare();
+        var setup = Prepare(CreateCatalog());
         if (!CheckScene(setup.Catalog)) return ParseResult.BadUsageExitCode;
         var device = new DesktopDevice(_log);
         var host = new HeadlessHost(setup.Catalog, o =>
@@ -146,21 +148,26 @@ public sealed class DesktopHost
 
     private int RunWindow()
     {
-        var setup = Prepare();
-        if (!CheckScene(setup.Catalog)) return ParseResult.BadUsageExitCode;
-
-        // Paths from the command line are read against the folder the player started in, before the
-        // working folder moves to Screenshots below.
+        var catalog = CreateCatalog();
+        if (!CheckScene(catalog)) return ParseResult.BadUsageExitCode;
         string? screenshot = _options.Screenshot is null ? null : Path.GetFullPath(_options.Screenshot);
-        MoveWorkingFolderToScreenshots(setup);
 
+        // The window opens first: the data folder, the log file, the preferences and the settings load
+        // on a worker meanwhile, and nothing is logged on this thread until they have.
+        var preparing = Task.Run(() =>
+        {
+            var prepared = Prepare(catalog);
+            return (Setup: prepared, Settings: SettingsFile.Load(prepared.DataDir, _log));
+        });
         var flags = ConfigFlags.ResizableWindow;
         // The drawing benchmark measures frames, not the display's refresh.
         if (_options.BenchQuads is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(_options.Width, _options.Height, "Vet Hospital");
+        var (setup, settings) = preparing.GetAwaiter().GetResult();
         StartupMark("window");
+        var shots = new NumberedScreenshots(ScreenshotsFolder(setup));
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The window could not be opened (no display?). Use --headless to run without one.");
@@ -191,7 +198,6 @@ public sealed class DesktopHost
         bool gateDemoPending = _options.GateDemo;
         var audio = _parts.Audio(_log);
         StartupMark("audio");
-        var settings = SettingsFile.Load(setup.DataDir, _log);
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
         {
             Log = _log,
@@ -230,14 +236,18 @@ public sealed class DesktopHost
 
         bool focused = true;
         bool firstFrame = true;
+        bool screenshotFailed = false;
         long previousFrameStart = Stopwatch.GetTimestamp();
         while (true)
         {
             long frameStart = Stopwatch.GetTimestamp();
             long alloc = GC.GetAllocatedBytesForCurrentThread();
             if (Raylib.WindowShouldClose() || _interrupted) break;
+            // The previous frame's length, start to start (nothing before the first).
+            double frameSeconds = firstFrame ? 0 : Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            bool takeScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12) && !FrameControl.ControlHeld();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             if (w != width || h != height)
             {
@@ -254,11 +264,11 @@ public sealed class DesktopHost
             }
 
             // Fast game time is cut into ticks no longer than a capped frame, so it stays as smooth as real time.
-            double gameDt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime) * setup.Speed;
+            double gameDt = Math.Min(frameSeconds, MaxFrameTime) * setup.Speed;
             int ticks = Math.Max(1, (int)Math.Ceiling(gameDt / MaxFrameTime - 1e-9));
             float dt = (float)(gameDt / ticks);
             // While the gate is up the game sits still: no ticks, no input, no game time.
-            if (gateView.Update(game.Screen, Raylib.GetFrameTime()))
+            if (gateView.Update(game.Screen, (float)frameSeconds))
             {
                 _gatedSeconds += gameDt;
             }
@@ -283,9 +293,10 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(game);
             gateView.Draw(game.Screen);
-            if (last && screenshot is not null) Screenshots.SaveFrame(screenshot, _log);
+            if (last && screenshot is not null) screenshotFailed = !Screenshots.SaveFrame(screenshot, _log);
+            if (takeScreenshot) shots.Save(_log);
             long workEnd = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
+            FrameControl.EndFrame();
 
             if (firstFrame)
             {
@@ -311,29 +322,13 @@ public sealed class DesktopHost
         (fonts as IDisposable)?.Dispose();
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
-        return game.ExceptionCount > 0 ? 1 : 0;
+        return game.ExceptionCount > 0 || screenshotFailed ? 1 : 0;
     }
 
-    /// <summary>
-    /// Raylib takes a screenshot on F12 (and records a GIF on Ctrl+F12) into the working folder; the native
-    /// library is built with that on and has no switch for it. So the working folder is the data folder's
-    /// Screenshots folder while the window is open, and those files land there.
-    /// </summary>
-    private void MoveWorkingFolderToScreenshots(Setup setup)
-    {
-        string folder = setup.Writable
-            ? Path.Combine(setup.DataDir, ScreenshotsFolderName)
-            : Path.Combine(Path.GetTempPath(), DataFolder.AppFolderName, ScreenshotsFolderName);
-        try
-        {
-            Directory.CreateDirectory(folder);
-            Environment.CurrentDirectory = folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Screenshots folder '{folder}' cannot be used ({e.Message}); F12 screenshots go to '{Environment.CurrentDirectory}'.");
-        }
-    }
+    /// <summary>F12 pictures go to the data folder's Screenshots folder (a temporary one when the data folder can't be written).</summary>
+    private static string ScreenshotsFolder(Setup setup) => setup.Writable
+        ? Path.Combine(setup.DataDir, ScreenshotsFolderName)
+        : Path.Combine(Path.GetTempPath(), DataFolder.AppFolderName, ScreenshotsFolderName);
 
     private void StartupMark(string step)
     {

@@ -79,7 +79,7 @@ public sealed unsafe class ParentalGateView
         return true;
     }
 
-    /// <summary>Draws the gate on top of whatever is drawn; call after the game's frame, before EndDrawing.</summary>
+    /// <summary>Draws the gate on top of whatever is drawn; call after the game's frame, before the frame ends.</summary>
     public void Draw(Screen screen)
     {
         if (!_gate.IsOpen) return;

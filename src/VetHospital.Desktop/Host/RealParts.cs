@@ -22,17 +22,13 @@ public static class RealParts
         if (options.Headless)
             return new HostParts { SpriteCatalog = SpriteCatalog, HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength) };
 
-        var sounds = Task.Run(() => ClipBank.Render(SoundBank.Catalog));
-        var font = Task.Run(() =>
-        {
-            var match = new FontLocator().Find();
-            return (Match: match, Prepared: match is null ? null : GameFont.Prepare(match));
-        });
+        var sounds = Task.Run(() => ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName)));
+        var font = Task.Run(() => GameFont.Choose(AssetPaths.FindAssetsRoot(AppContext.BaseDirectory)));
         var catalog = SpriteCatalog(log);
         SpriteAtlas? atlas = null;
         if (catalog is SvgSizeCatalog svg)
         {
-            atlas = new SpriteAtlas(svg, CacheFolder(), log);
+            atlas = new SpriteAtlas(svg, CacheFolders.For(CacheFolders.Sprites), log);
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
             atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected);
@@ -41,7 +37,7 @@ public static class RealParts
         {
             SpriteCatalog = _ => catalog,
             SpriteTextures = (l, _) => atlas is null ? new MissingSpriteTextures(l) : new AtlasSpriteTextures(atlas),
-            Font = l => new SystemFontSource(GameFont.Finish(font.Result.Prepared, font.Result.Match, l)),
+            Font = l => new GameFontSource(GameFont.Finish(font.Result, l)),
             Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l),
             HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
         };
@@ -56,18 +52,6 @@ public static class RealParts
             return new FixedSizeSprites();
         }
         return new SvgSizeCatalog(AssetPaths.SpritesFolder(root), log);
-    }
-
-    /// <summary>Rasterised sprites are cached per user, apart from the player's data.</summary>
-    private static string CacheFolder()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        string baseFolder = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : OperatingSystem.IsLinux()
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(baseFolder, "VetHospital", "sprites");
     }
 }
 
@@ -99,8 +83,8 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
     public void Dispose() => atlas.Dispose();
 }
 
-/// <summary>The friendliest font the system has, else Raylib's own.</summary>
-public sealed class SystemFontSource(Font font) : IFontSource, IDisposable
+/// <summary>The game's shipped font (the system's where it lacks a glyph), else Raylib's own.</summary>
+public sealed class GameFontSource(Font font) : IFontSource, IDisposable
 {
     public Font Font { get; } = font;
 

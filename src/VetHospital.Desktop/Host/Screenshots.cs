@@ -7,9 +7,8 @@ namespace VetHospital.Desktop.Host;
 public static unsafe class Screenshots
 {
     /// <summary>
-    /// Saves what has been drawn so far this frame as a PNG. Call before EndDrawing: after the swap the back
-    /// buffer holds nothing defined. (Raylib's TakeScreenshot would keep only the file name and write into the
-    /// working folder, so the path is handled here.)
+    /// Saves what has been drawn so far this frame as a PNG at <paramref name="path"/> (--screenshot), replacing
+    /// a file of that name. Call before the frame ends: after the swap the back buffer holds nothing defined.
     /// </summary>
     public static bool SaveFrame(string path, ILog log)
     {
@@ -23,14 +22,45 @@ public static unsafe class Screenshots
             log.Error($"Screenshot folder for '{path}' cannot be made ({e.Message}).");
             return false;
         }
+        if (CaptureFramePng() is not { } png)
+        {
+            log.Error("The screen could not be captured for a screenshot.");
+            return false;
+        }
+        try
+        {
+            File.WriteAllBytes(path, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot could not be written to '{path}' ({e.Message}).");
+            return false;
+        }
+        log.Info($"Screenshot saved to '{path}'.");
+        return true;
+    }
+
+    /// <summary>What has been drawn so far this frame, encoded as a PNG; null when the screen can't be read.</summary>
+    public static byte[]? CaptureFramePng()
+    {
         // Queued quads are not in the framebuffer until the batch is drawn.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) log.Info($"Screenshot saved to '{path}' ({image.Width}x{image.Height}).");
-        else log.Error($"Screenshot could not be written to '{path}'.");
-        return ok;
+        try
+        {
+            if (!Raylib.IsImageValid(image)) return null;
+            int size = 0;
+            byte* data;
+            fixed (byte* type = ".png\0"u8) data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null || size <= 0) return null;
+            var png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return png;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Loads a PNG and counts its distinct colours; prints one line. Exit code 0 when the file loads.</summary>

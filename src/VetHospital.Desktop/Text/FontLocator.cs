@@ -5,12 +5,16 @@ public sealed record FontMatch(string Path, string Family, string Style);
 
 /// <summary>
 /// Finds a TrueType/OpenType file by family, looking at file names in the usual font folders of
-/// Linux, Windows and macOS. Rounded, friendly faces come first; a bold weight reads best for children.
+/// Linux, Windows and macOS. The game ships its own face; the system's fonts stand in when that file is
+/// gone (<see cref="PreferredFamilies"/>) and lend the glyphs it lacks (<see cref="FallbackFamilies"/>).
 /// No font configuration tool is asked: the file name is all we go by.
 /// </summary>
 public sealed class FontLocator
 {
-    /// <summary>Family name and the file-name stems that spell it (lowercase, letters and digits only).</summary>
+    /// <summary>
+    /// In place of the shipped face: rounded, friendly faces first; a bold weight reads best for children.
+    /// Family name and the file-name stems that spell it (lowercase, letters and digits only).
+    /// </summary>
     public static readonly IReadOnlyList<(string Family, string[] Stems)> PreferredFamilies =
     [
         ("Nunito", ["nunito"]),
@@ -23,6 +27,22 @@ public sealed class FontLocator
         ("Arial Rounded MT Bold", ["arialroundedmtbold", "arialroundedbold", "arlrdbd"]),
         ("DejaVu Sans", ["dejavusans"]),
         ("Noto Sans", ["notosans"]),
+        ("Liberation Sans", ["liberationsans"]),
+        ("Ubuntu", ["ubuntu"]),
+        ("Cantarell", ["cantarell"]),
+        ("Open Sans", ["opensans"]),
+        ("Segoe UI", ["segoeui", "segui"]),
+        ("Arial", ["arial"]),
+        ("Helvetica", ["helvetica"]),
+    ];
+
+    /// <summary>For the glyphs the game's face lacks: the families that cover the most symbols come first.</summary>
+    public static readonly IReadOnlyList<(string Family, string[] Stems)> FallbackFamilies =
+    [
+        ("DejaVu Sans", ["dejavusans"]),
+        ("Noto Sans", ["notosans"]),
+        ("Segoe UI Symbol", ["seguisym"]),
+        ("Arial Unicode", ["arialuni", "arialunicodems"]),
         ("Liberation Sans", ["liberationsans"]),
         ("Ubuntu", ["ubuntu"]),
         ("Cantarell", ["cantarell"]),

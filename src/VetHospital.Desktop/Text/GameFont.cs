@@ -1,28 +1,8 @@
+using System.Globalization;
 using Raylib_cs;
 using VetHospital.Engine.Services;
 
 namespace VetHospital.Desktop.Text;
-
-/// <summary>A font's glyphs rasterised and packed on a worker thread, waiting for the window to take them as a texture.</summary>
-public sealed unsafe class PreparedFont
-{
-    internal PreparedFont(FontMatch match, int baseSize, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
-    {
-        Match = match;
-        BaseSize = baseSize;
-        Glyphs = glyphs;
-        Count = count;
-        Recs = recs;
-        Atlas = atlas;
-    }
-
-    public FontMatch Match { get; }
-    internal int BaseSize { get; }
-    internal GlyphInfo* Glyphs { get; }
-    internal int Count { get; }
-    internal Rectangle* Recs { get; }
-    internal Image Atlas { get; }
-}
 
 /// <summary>Loads the game's one font at a large base size; text is drawn scaled down from it.</summary>
 public static unsafe class GameFont
@@ -30,41 +10,98 @@ public static unsafe class GameFont
     /// <summary>Raylib's own padding around each glyph in the atlas.</summary>
     private const int GlyphPadding = 4;
 
+    public const int DefaultBaseSize = 96;
+
     /// <summary>
-    /// Reads the font file and rasterises its glyphs into an atlas image off the main thread (no GPU work),
-    /// so the window only uploads a texture. Null when the file can't be used.
+    /// The shipped face under <paramref name="assetsRoot"/>, else the friendliest system face; the glyphs it
+    /// lacks come from a system face that covers many symbols. Runs on a worker thread.
     /// </summary>
-    public static PreparedFont? Prepare(FontMatch match, int baseSize = DefaultBaseSize)
+    public static FontChoice Choose(string? assetsRoot, FontLocator? locator = null)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(match.Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
-        return new PreparedFont(match, baseSize, glyphs, codepoints.Length, recs, atlas);
+        locator ??= new FontLocator();
+        var shipped = ShippedFont.Find(assetsRoot);
+        var match = shipped ?? locator.Find();
+        if (match is null) return new FontChoice(null, null, ShippedFaceMissing: true);
+        var prepared = Prepare(match, () => locator.Find(FontLocator.FallbackFamilies));
+        return new FontChoice(match, prepared, ShippedFaceMissing: shipped is null);
     }
 
-    /// <summary>Turns a prepared font into a usable one (the window must exist); the built-in font when there is none.</summary>
-    public static Font Finish(PreparedFont? prepared, FontMatch? match, ILog log)
+    /// <summary>
+    /// Reads the font file and rasterises its glyphs into an atlas image off the main thread (no GPU work),
+    /// so the window only uploads a texture. Codepoints <paramref name="primary"/> lacks are taken from the
+    /// face <paramref name="fallback"/> finds (asked only when something is missing), moved so that both
+    /// faces share a baseline. Null when the primary file can't be used.
+    /// </summary>
+    public static PreparedFont? Prepare(FontMatch primary, Func<FontMatch?>? fallback = null, int baseSize = DefaultBaseSize,
+                                        IReadOnlyList<int>? codepoints = null)
     {
-        if (match is null)
+        int[] wanted = (codepoints ?? Codepoints()).Distinct().ToArray();
+        using var main = FaceGlyphs.Load(primary, wanted, baseSize);
+        if (main is null) return null;
+
+        int[] lacking = wanted.Where(c => !main.Has(c) && !(c == NoBreakSpace && main.Has(' '))).ToArray();
+        FaceGlyphs? extra = null;
+        if (lacking.Length > 0 && fallback?.Invoke() is { } other && other.Path != primary.Path)
+            extra = FaceGlyphs.Load(other, lacking, baseSize);
+        using var _ = extra;
+        int shift = main.Baseline is { } a && extra?.Baseline is { } b ? (int)MathF.Round(a - b) : 0;
+
+        var chosen = new List<GlyphInfo>(wanted.Length);
+        var missing = new List<int>();
+        int fromFallback = 0;
+        foreach (int c in wanted)
         {
-            log.Warning("No TrueType font found on this system; using the built-in font.");
+            if (main.TryTake(c, out var glyph)) chosen.Add(glyph);
+            else if (extra is not null && extra.TryTake(c, out glyph))
+            {
+                glyph.OffsetY += shift;
+                chosen.Add(glyph);
+                fromFallback++;
+            }
+            else if (c == NoBreakSpace && chosen.FindIndex(g => g.Value == ' ') is >= 0 and var space)
+            {
+                // The rasteriser keeps an empty picture for the plain space only; the no-break space is the same blank.
+                chosen.Add(Blank(chosen[space], c));
+            }
+            else missing.Add(c);
+        }
+
+        if (chosen.Count == 0) return null;
+        // One array from the native allocator, so unloading the font frees it like one Raylib made.
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(chosen.Count * sizeof(GlyphInfo)));
+        for (int i = 0; i < chosen.Count; i++) glyphs[i] = chosen[i];
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, chosen.Count, baseSize, GlyphPadding, 0);
+        // Mipmaps keep small text smooth; making them here spares the main thread (and a software GPU) the work.
+        Raylib.ImageMipmaps(&atlas);
+        return new PreparedFont(primary, baseSize, glyphs, chosen.Count, recs, atlas)
+        {
+            Fallback = fromFallback > 0 ? extra!.Match : null,
+            FromFallback = fromFallback,
+            Missing = missing,
+        };
+    }
+
+    private const int NoBreakSpace = 0x00A0;
+
+    private static GlyphInfo Blank(GlyphInfo space, int codepoint)
+    {
+        var image = space.Image;
+        image.Data = Raylib.MemAlloc((uint)(Math.Max(1, image.Width * image.Height) * 2));
+        return space with { Value = codepoint, Image = image };
+    }
+
+    /// <summary>Turns the chosen font into a usable one (the window must exist); the built-in font when there is none.</summary>
+    public static Font Finish(FontChoice choice, ILog log)
+    {
+        if (choice.Match is not { } match)
+        {
+            log.Warning($"The game's font ({ShippedFont.FileName}) is missing and no TrueType font was found on this system; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        if (prepared is null)
+        if (choice.ShippedFaceMissing)
+            log.Warning($"The game's font ({ShippedFont.FileName}) is missing from the assets folder; using {match.Family} {match.Style} from the system.");
+        if (choice.Prepared is not { } prepared)
         {
             log.Warning($"Font '{match.Path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
@@ -79,13 +116,15 @@ public static unsafe class GameFont
             Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
         };
         Raylib.UnloadImage(prepared.Atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        log.Info($"Font: {match.Family} {match.Style} ({match.Path}).");
+        string lent = prepared.Fallback is { } fb
+            ? $"; {prepared.FromFallback} glyphs from {fb.Family} {fb.Style} ({fb.Path})"
+            : "";
+        log.Info($"Font: {match.Family} {match.Style} ({match.Path}){lent}.");
+        if (prepared.Missing.Count > 0)
+            log.Warning($"No font here has {string.Join(" ", prepared.Missing.Select(c => "U+" + c.ToString("X4", CultureInfo.InvariantCulture)))}: they show as '?'.");
         return font;
     }
-
-    public const int DefaultBaseSize = 96;
 
     /// <summary>Printable ASCII, Latin-1 letters and signs, and the few symbols the screens use.</summary>
     public static int[] Codepoints()
@@ -101,5 +140,73 @@ public static unsafe class GameFont
     public static void Unload(Font font)
     {
         if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>
+    /// One face's glyphs for a list of codepoints, as the rasteriser returns them: an entry per codepoint, the
+    /// ones the face lacks with no picture and no advance. Glyphs taken keep their pictures; disposing frees
+    /// the rest.
+    /// </summary>
+    private sealed class FaceGlyphs : IDisposable
+    {
+        private readonly GlyphInfo* _glyphs;
+        private readonly int _count;
+        private readonly Dictionary<int, int> _index = [];
+        private readonly bool[] _taken;
+
+        private FaceGlyphs(FontMatch match, GlyphInfo* glyphs, int count, float? baseline)
+        {
+            Match = match;
+            _glyphs = glyphs;
+            _count = count;
+            _taken = new bool[count];
+            Baseline = baseline;
+            for (int i = 0; i < count; i++)
+                if (glyphs[i].Image.Data != null || glyphs[i].AdvanceX > 0) _index.TryAdd(glyphs[i].Value, i);
+        }
+
+        public FontMatch Match { get; }
+
+        /// <summary>Pixels from the top of the line to the baseline at the base size, when the file tells.</summary>
+        public float? Baseline { get; }
+
+        public static FaceGlyphs? Load(FontMatch match, int[] codepoints, int baseSize)
+        {
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(match.Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
+            return glyphs == null ? null : new FaceGlyphs(match, glyphs, codepoints.Length, FontMetrics.Baseline(data, baseSize));
+        }
+
+        public bool Has(int codepoint) => _index.ContainsKey(codepoint);
+
+        public bool TryTake(int codepoint, out GlyphInfo glyph)
+        {
+            if (_index.TryGetValue(codepoint, out int i) && !_taken[i])
+            {
+                _taken[i] = true;
+                glyph = _glyphs[i];
+                return true;
+            }
+            glyph = default;
+            return false;
+        }
+
+        public void Dispose()
+        {
+            for (int i = 0; i < _count; i++)
+                if (!_taken[i] && _glyphs[i].Image.Data != null) Raylib.UnloadImage(_glyphs[i].Image);
+            Raylib.MemFree(_glyphs);
+        }
     }
 }

@@ -37,11 +37,15 @@ public class FontLocatorTests
         Assert.Null(FindAmong(files.Split('|', StringSplitOptions.RemoveEmptyEntries)));
     }
 
-    [Fact]
-    public void Finds_a_face_on_this_machine_when_it_has_fonts()
+    [Theory]
+    [InlineData("a/Quicksand-Bold.ttf|a/DejaVuSans-Bold.ttf|a/NotoSans-Bold.ttf", "a/DejaVuSans-Bold.ttf")]
+    [InlineData("a/Comfortaa-Bold.ttf|b/LiberationSans-Regular.ttf|b/NotoSans-Regular.ttf", "b/NotoSans-Regular.ttf")]
+    public void The_fallback_for_missing_glyphs_is_the_face_with_the_most_symbols(string files, string expectedPath)
     {
-        var match = new FontLocator().Find();
-        if (match is null) return; // a bare machine: the game falls back to the built-in font
-        Assert.True(File.Exists(match.Path));
+        using var dir = new TempFolder();
+        foreach (var f in files.Split('|')) dir.Write(f, "");
+        var match = new FontLocator([Path.Combine(dir.Path, "a"), Path.Combine(dir.Path, "b")]).Find(FontLocator.FallbackFamilies);
+        Assert.NotNull(match);
+        Assert.Equal(expectedPath, Path.GetRelativePath(dir.Path, match.Path).Replace('\\', '/'));
     }
 }
