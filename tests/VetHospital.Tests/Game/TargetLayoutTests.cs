@@ -76,6 +76,20 @@ public class TargetLayoutTests
         Assert.True(names.Count(n => n == "PlayButton") >= 2, "the neighbouring page's play button is a target");
     }
 
+    [Fact]
+    public void A_tap_on_a_buttons_label_presses_the_button()
+    {
+        var host = BootWithArt();
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
+        host.RunSeconds(0.5);
+        var label = host.Get("Canvas/MainMenu/MiniGamesButton/Label");
+        var at = HeadlessHost.WorldCenter(label);
+        Assert.Same(label, host.Game.HitTest(at));
+        host.TapAt(at);
+        host.RunSeconds(3);
+        Assert.Equal("MiniGameSelect", host.Game.Scenes.ActiveName);
+    }
+
     /// <summary>The game with the real sprites' sizes, read from their files, so every picture has the size it is drawn at.</summary>
     private static HeadlessHost BootWithArt()
     {
