@@ -109,7 +109,10 @@ public sealed class DesktopHost
         else GameEntry.Start(game, _options.Scene);
     }
 
-    private IDemoPlayer DemoPlayer() => _options.Autoplay ? GameEntry.CreateDemoPlayer() : new IdleDemoPlayer();
+    private IDemoPlayer DemoPlayer() =>
+        _options.Autoplay ? GameEntry.CreateDemoPlayer()
+        : _options.Tap is not null || _options.Swipe is not null ? new PointerScript(_options.Tap, _options.Swipe)
+        : new IdleDemoPlayer();
 
     private bool TimeIsUp(Game game) => _options.Seconds is { } s && game.Time.Time + _gatedSeconds >= s - 1e-9;
 
@@ -216,7 +219,7 @@ public sealed class DesktopHost
             Prefs = setup.Prefs,
             Audio = audio,
             Sprites = spriteCatalog,
-            Input = _options.Autoplay ? scripted : mouse,
+            Input = _options.ScriptedPointer ? scripted : mouse,
         }, _log, settings);
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
