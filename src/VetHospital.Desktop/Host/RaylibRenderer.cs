@@ -265,13 +265,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var key = new FitKey(item.Text!, item.FontSize, item.Size, item.Fit);
         if (_fitted.TryGetValue(key, out var fitted)) return fitted;
         if (_fitted.Count >= MaxCachedTexts) _fitted.Clear();
-        fitted = TextFitter.Fit(item.Text!, item.FontSize, item.Size, item.Fit, (line, px) =>
-        {
-            fixed (byte* text = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)text, px, px * TextSpacingPerPixel).X;
-        });
+        fitted = Fit(font, key);
         _fitted[key] = fitted;
         return fitted;
     }
+
+    // Apart from the lookup above, so the measuring closure is only made for a text not seen before.
+    private FittedText Fit(Font font, FitKey key) => TextFitter.Fit(key.Text, key.FontSize, key.Box, key.Fit, (line, px) =>
+    {
+        fixed (byte* text = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)text, px, px * TextSpacingPerPixel).X;
+    });
 
     private readonly record struct FitKey(string Text, float FontSize, Vector2 Box, TextFit Fit);
 

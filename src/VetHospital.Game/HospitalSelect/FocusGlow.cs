@@ -32,8 +32,9 @@ public sealed class FocusGlow : Component
         var centre = viewport.Transform.Position;
         SceneObject? nearest = null;
         float best = float.MaxValue;
-        foreach (var page in pages.Children)
+        for (int i = 0; i < pages.ChildCount; i++)
         {
+            var page = pages.GetChild(i);
             float d = MathF.Abs(page.Transform.Position.X - centre.X);
             if (d < best)
             {
