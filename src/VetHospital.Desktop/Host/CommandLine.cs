@@ -39,6 +39,13 @@ public sealed record HostOptions
     public string? CheckPng { get; init; }
     /// <summary>Developer check: the parental gate opens after the first second, as if the game opened a web page.</summary>
     public bool GateDemo { get; init; }
+    /// <summary>Developer: taps the object at this path once the scene has settled (screenshots of popups).</summary>
+    public string? Tap { get; init; }
+    /// <summary>Developer: presses the middle of the screen and holds it dragged sideways by this many design px.</summary>
+    public float? Swipe { get; init; }
+
+    /// <summary>Whether the pointer follows a script (autoplay, --tap, --swipe) rather than the mouse.</summary>
+    public bool ScriptedPointer => Autoplay || Tap is not null || Swipe is not null;
 }
 
 public sealed record ParseResult(HostOptions? Options, string? Error, bool ShowHelp)
@@ -68,6 +75,8 @@ public static class CommandLine
           --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
           --check-png FILE    print the size and number of distinct colours of a PNG, then exit
           --gate-demo         developer: show the parental gate after the first second (window only)
+          --tap PATH          developer: tap the object at PATH once the scene has settled
+          --swipe DX          developer: then press the screen's middle and hold it dragged DX design px
           --help              print this text
 
         Values may also follow an equals sign: --seed=7.
@@ -187,6 +196,21 @@ public static class CommandLine
                 case "--gate-demo":
                     o = o with { GateDemo = Switch() };
                     break;
+                case "--tap":
+                {
+                    string v = Value();
+                    if (error is null && string.IsNullOrWhiteSpace(v)) error = "--tap needs an object's path";
+                    o = o with { Tap = v };
+                    break;
+                }
+                case "--swipe":
+                {
+                    string v = Value();
+                    bool number = float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dx) && float.IsFinite(dx);
+                    if (error is null && !number) error = $"--swipe '{v}' is not a number";
+                    o = o with { Swipe = dx };
+                    break;
+                }
                 default:
                     return Fail($"unknown option '{flag}'");
             }
@@ -199,6 +223,8 @@ public static class CommandLine
             return Fail("--screenshot needs a window; it cannot be combined with --headless");
         if (o.Headless && o.Fullscreen)
             return Fail("--fullscreen needs a window; it cannot be combined with --headless");
+        if (o.Autoplay && (o.Tap is not null || o.Swipe is not null))
+            return Fail("--tap and --swipe drive the pointer themselves; they cannot be combined with --autoplay");
         if (o.Headless && o.GateDemo)
             return Fail("--gate-demo needs a window; it cannot be combined with --headless");
         return new ParseResult(o, null, ShowHelp: false);
@@ -216,7 +242,7 @@ public static class CommandLine
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
         or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--autoplay" or "--stats"
-        or "--bench-quads" or "--check-png" or "--gate-demo";
+        or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);
 

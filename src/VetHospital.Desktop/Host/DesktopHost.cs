@@ -96,7 +96,10 @@ public sealed class DesktopHost
         else GameEntry.Start(game, _options.Scene);
     }
 
-    private IDemoPlayer DemoPlayer() => _options.Autoplay ? GameEntry.CreateDemoPlayer() : new IdleDemoPlayer();
+    private IDemoPlayer DemoPlayer() =>
+        _options.Autoplay ? GameEntry.CreateDemoPlayer()
+        : _options.Tap is not null || _options.Swipe is not null ? new PointerScript(_options.Tap, _options.Swipe)
+        : new IdleDemoPlayer();
 
     private bool TimeIsUp(Game game) => _options.Seconds is { } s && game.Time.Time + _gatedSeconds >= s - 1e-9;
 
@@ -207,8 +210,8 @@ public sealed class DesktopHost
             Prefs = setup.Prefs,
             Audio = audio,
             Sprites = spriteCatalog,
-            Input = _options.Autoplay ? scripted : mouse,
-        }, _log, settings, gate: _options.Autoplay ? null : gate); // the demo player cannot answer a grown-up's question
+            Input = _options.ScriptedPointer ? scripted : mouse,
+        }, _log, settings, gate: _options.ScriptedPointer ? null : gate); // a scripted pointer cannot answer a grown-up's question
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
 

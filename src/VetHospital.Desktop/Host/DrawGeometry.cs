@@ -198,3 +198,56 @@ public static class TextLayout
         return (center, rotation, new Vector2(xAxis.Length(), yAxis.Length()));
     }
 }
+
+/// <summary>
+/// The bars beside or above and below the 16:9 design area. A picture that covers the whole design area
+/// (a background, a veil, the closed curtain) carries on into them as mirror images of itself, so the
+/// bars show the scene's own colours and meet the picture without a seam.
+/// </summary>
+public static class Letterbox
+{
+    /// <summary>A picture this close to the design area's edges (window pixels) counts as covering it.</summary>
+    private const float CoverTolerance = 1.5f;
+
+    /// <summary>More copies than this are never needed for a window of a sane shape.</summary>
+    public const int MaxCopiesPerSide = 4;
+
+    /// <summary>Whether an element (local → window matrix <paramref name="m"/>, centred rectangle <paramref name="size"/>) covers the whole design area, upright.</summary>
+    public static bool CoversViewport(in Matrix3x2 m, Vector2 size, PixelRect viewport)
+    {
+        if (viewport.IsEmpty || MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var b = WorldRect.Bounds(m, size);
+        return b.MinX <= viewport.X + CoverTolerance && b.MaxX >= viewport.X + viewport.Width - CoverTolerance
+            && b.MinY <= viewport.Y + CoverTolerance && b.MaxY >= viewport.Y + viewport.Height - CoverTolerance;
+    }
+
+    /// <summary>
+    /// The window-space transforms that carry the design area's picture into the bars, nearest first: the
+    /// first copy on each side is the picture mirrored at the design area's edge, the next one the picture
+    /// again, and so on until the bar is covered. Returns how many it wrote.
+    /// </summary>
+    public static int Copies(PixelRect viewport, int windowWidth, int windowHeight, Span<Matrix3x2> copies)
+    {
+        int n = 0;
+        if (viewport.IsEmpty) return 0;
+        bool sideBars = viewport.Width < windowWidth;
+        float length = sideBars ? viewport.Width : viewport.Height;
+        float low = sideBars ? viewport.X : viewport.Y;
+        float high = low + length;
+        float bar = sideBars ? MathF.Max(low, windowWidth - high) : MathF.Max(low, windowHeight - high);
+        if (bar <= 0f) return 0;
+        int perSide = Math.Min(MaxCopiesPerSide, (int)MathF.Ceiling(bar / length));
+        for (int k = 1; k <= perSide && n + 2 <= copies.Length; k++)
+        {
+            bool mirrored = (k & 1) == 1;
+            // Copy k after the high edge covers [high + (k-1)L, high + kL]; before the low edge [low - kL, low - (k-1)L].
+            copies[n++] = Axis(sideBars, mirrored ? -1f : 1f, mirrored ? 2f * high + (k - 1) * length : k * length);
+            copies[n++] = Axis(sideBars, mirrored ? -1f : 1f, mirrored ? 2f * low - (k - 1) * length : -k * length);
+        }
+        return n;
+    }
+
+    private static Matrix3x2 Axis(bool horizontal, float scale, float shift) => horizontal
+        ? new Matrix3x2(scale, 0, 0, 1, shift, 0)
+        : new Matrix3x2(1, 0, 0, scale, 0, shift);
+}

@@ -18,9 +18,6 @@ using Game = VetHospital.Engine.Core.Game;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    /// <summary>The letterbox bars.</summary>
-    public static readonly RColor BarColor = new(18, 14, 12, 255);
-
     private static readonly EColor DefaultBackground = EColor.FromHex("#8fd3ff");
 
     private const int SoftCircleSize = 64;
@@ -33,11 +30,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly IFontSource _fonts;
     private readonly RawTextureRegistry _raw;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly Dictionary<FitKey, FittedText> _fitted = new();
     private Texture2D _softCircle;
     private uint _white;
     private Matrix3x2 _view;
     private PixelRect _viewport;
     private int _clipDepth;
+    private readonly Matrix3x2[] _copies = new Matrix3x2[2 * Letterbox.MaxCopiesPerSide];
+    private int _barCopies;
 
     public RaylibRenderer(ISpriteTextures sprites, IFontSource fonts, RawTextureRegistry raw)
     {
@@ -75,8 +75,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _view = ViewMath.WorldToWindow(screen.ViewportOrigin, screen.ViewportSize, center, halfHeight);
         _viewport = ViewMath.Viewport(screen);
 
-        Raylib.ClearBackground(BarColor);
-        Raylib.DrawRectangle(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, ToRaylib(background));
+        // The bars take the camera's colour; pictures that cover the design area carry on into them (see Letterbox).
+        Raylib.ClearBackground(ToRaylib(background));
+        _barCopies = Letterbox.Copies(_viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _copies);
         // Nothing spills into the bars: the design area is the outermost clip.
         SetScissor(_viewport);
         _clipDepth = 0;
@@ -132,6 +133,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var m = item.Matrix * _view;
         var half = item.Size / 2f;
         var color = ToRaylib(tint);
+        if (_barCopies > 0 && _clipDepth == 0 && item.Fill == FillMethod.None && Letterbox.CoversViewport(m, item.Size, _viewport))
+        {
+            Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            for (int i = 0; i < _barCopies; i++)
+                Quad(texture, m * _copies[i], -half, half, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
+            SetScissor(_viewport);
+        }
         switch (item.Fill)
         {
             case FillMethod.Horizontal:
@@ -217,17 +225,71 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (string.IsNullOrEmpty(item.Text)) return;
         var m = item.Matrix * _view;
         var (center, rotation, scale) = TextLayout.Placement(m);
-        float size = item.FontSize * scale.Y;
-        if (size < 1f) return;
+        if (item.FontSize * scale.Y < 1f) return;
         var font = _fonts.Font;
+        var fitted = Fitted(font, item);
+        float size = fitted.FontSize * scale.Y;
+        if (size < 1f) return;
         float spacing = size * TextSpacingPerPixel;
-        fixed (byte* text = Utf8(item.Text))
+        var box = item.Size * scale;
+        var lines = fitted.Lines;
+        float advance = size * FittedText.LineHeight;
+        // The block's top comes from its whole height; each line then takes its own place across.
+        var block = TextLayout.Offset(item.Align, box, new Vector2(0f, fitted.Height * scale.Y));
+        float outline = item.OutlineWidth * scale.Y;
+        var outlineColor = ToRaylib(item.OutlineColor);
+        var fill = ToRaylib(item.Color);
+        for (int l = 0; l < lines.Length; l++)
         {
-            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
-            var box = item.Size * scale;
-            var offset = TextLayout.Offset(item.Align, box, measured);
-            Raylib.DrawTextPro(font, (sbyte*)text, center, -offset, rotation, size, spacing, ToRaylib(item.Color));
+            if (lines[l].Length == 0) continue;
+            fixed (byte* text = Utf8(lines[l]))
+            {
+                var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
+                var offset = new Vector2(TextLayout.Offset(item.Align, box, measured).X, block.Y + l * advance);
+                if (outline >= 0.5f && item.OutlineColor.A > 0f)
+                {
+                    for (int k = 0; k < OutlineDirections.Length; k++)
+                        Raylib.DrawTextPro(font, (sbyte*)text, center, -(offset + OutlineDirections[k] * outline), rotation, size, spacing, outlineColor);
+                }
+                Raylib.DrawTextPro(font, (sbyte*)text, center, -offset, rotation, size, spacing, fill);
+            }
         }
+    }
+
+    /// <summary>
+    /// The text laid out for its rectangle, measured with the font in the element's own units, so the
+    /// answer holds at every window size. Worked out once per text, size, rectangle and fit.
+    /// </summary>
+    private FittedText Fitted(Font font, in DrawItem item)
+    {
+        var key = new FitKey(item.Text!, item.FontSize, item.Size, item.Fit);
+        if (_fitted.TryGetValue(key, out var fitted)) return fitted;
+        if (_fitted.Count >= MaxCachedTexts) _fitted.Clear();
+        fitted = Fit(font, key);
+        _fitted[key] = fitted;
+        return fitted;
+    }
+
+    // Apart from the lookup above, so the measuring closure is only made for a text not seen before.
+    private FittedText Fit(Font font, FitKey key) => TextFitter.Fit(key.Text, key.FontSize, key.Box, key.Fit, (line, px) =>
+    {
+        fixed (byte* text = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)text, px, px * TextSpacingPerPixel).X;
+    });
+
+    private readonly record struct FitKey(string Text, float FontSize, Vector2 Box, TextFit Fit);
+
+    /// <summary>Where the outline's copies of a text go, as unit steps round the letters.</summary>
+    private static readonly Vector2[] OutlineDirections = MakeOutlineDirections(16);
+
+    private static Vector2[] MakeOutlineDirections(int count)
+    {
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * 2f * MathF.PI / count;
+            directions[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return directions;
     }
 
     /// <summary>A zero-terminated UTF-8 copy of a text, made once per distinct text.</summary>

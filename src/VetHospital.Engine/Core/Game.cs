@@ -331,6 +331,9 @@ public sealed class Game
     /// <summary>The topmost pointer target of the last drawn frame at a world point.</summary>
     public SceneObject? HitTest(Vector2 world) => _frame.Hits.TopmostAt(world);
 
+    /// <summary>The last frame's pointer targets (for layout checks).</summary>
+    internal HitList Hits => _frame.Hits;
+
     // ---- application --------------------------------------------------------------------------------
 
     /// <summary>The application lost (true) or regained (false) focus.</summary>

@@ -21,6 +21,17 @@ public enum FillMethod : byte { None, Horizontal, Vertical, Radial360 }
 
 public enum TextAlign : byte { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>How a text meets the edges of its rectangle.</summary>
+public enum TextFit : byte
+{
+    /// <summary>Drawn at its size whatever its length (short labels that always fit).</summary>
+    Overflow,
+    /// <summary>One line, made smaller until it fits the rectangle.</summary>
+    Shrink,
+    /// <summary>Broken into lines at spaces to fit the width, and made smaller only if the lines are too many for the height.</summary>
+    Wrap,
+}
+
 /// <summary>An axis-aligned rectangle in world units.</summary>
 public readonly record struct WorldRect(float MinX, float MinY, float MaxX, float MaxY)
 {
@@ -57,6 +68,10 @@ public struct DrawItem
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    public TextFit Fit;
+    /// <summary>Text: how far the outline reaches beyond the letters, in the element's local units (0: none).</summary>
+    public float OutlineWidth;
+    public Color OutlineColor;
     public FillMethod Fill;
     public float FillAmount;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>

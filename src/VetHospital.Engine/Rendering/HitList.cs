@@ -37,6 +37,18 @@ internal sealed class HitList
         _entries[Count++] = new Entry { Object = obj, Inverse = inverse, HalfSize = half, Offset = offset, Circle = circle, Clip = clip };
     }
 
+    /// <summary>Each target of the last frame with the world rectangle round the area it takes the pointer in.</summary>
+    public IEnumerable<(SceneObject Object, WorldRect Area)> Targets()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var e = _entries[i];
+            if (!Matrix3x2.Invert(e.Inverse, out var world)) continue;
+            var area = WorldRect.Bounds(Matrix3x2.CreateTranslation(e.Offset) * world, e.HalfSize * 2f).Intersect(e.Clip);
+            yield return (e.Object, area);
+        }
+    }
+
     /// <summary>The topmost target under a world point, or null.</summary>
     public SceneObject? TopmostAt(Vector2 world)
     {

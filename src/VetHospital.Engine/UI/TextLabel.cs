@@ -18,6 +18,15 @@ public sealed class TextLabel : Component, IDrawable, IVisual
 
     public bool RaycastTarget { get; set; }
 
+    /// <summary>A dark edge around the letters, so a label over a picture stands out from whatever lies behind.</summary>
+    public Color OutlineColor { get; set; } = Color.FromHex("#3d2b1f");
+
+    /// <summary>How far the outline reaches beyond the letters, in design pixels; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>What happens to a text longer than the element's rectangle; the renderer measures with the real font.</summary>
+    public TextFit Fit { get; set; } = TextFit.Overflow;
+
     void IDrawable.Draw(FrameContext frame, in Matrix3x2 world)
     {
         float alpha = Color.A * frame.Alpha;
@@ -30,6 +39,9 @@ public sealed class TextLabel : Component, IDrawable, IVisual
         item.Text = Text;
         item.FontSize = FontSize;
         item.Align = Alignment;
+        item.Fit = Fit;
+        item.OutlineWidth = OutlineWidth;
+        item.OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * frame.Alpha);
         item.Clip = frame.Clip;
     }
 }

@@ -16,7 +16,8 @@ public sealed class TimeReward : Component
 {
     public const string ButtonName = "BonusStarButton";
     public const string LabelPath = "AnimationHolder/TextHolderImage/TimeLeftText";
-    public const float CollectFontSize = 28f, CountdownFontSize = 22f;
+    // Two lines of countdown fill the 86 px pill; the one word "Collect" stands larger.
+    public const float CollectFontSize = 44f, CountdownFontSize = 32f;
 
     /// <summary>The countdown as this component last saw it.</summary>
     public static float VremeBrojaca;

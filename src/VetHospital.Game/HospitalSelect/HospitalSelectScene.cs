@@ -15,8 +15,31 @@ namespace VetHospital.Game.HospitalSelect;
 /// <summary>"HospitalSelect": the eight hospitals as pages of a snapping carousel, their locks, the stars and the bonus star.</summary>
 public static class HospitalSelectScene
 {
+    /// <summary>A page's own size; the carousel draws the focused page at <see cref="FocusedScale"/> and its neighbours at <see cref="NeighbourScale"/>.</summary>
     public static readonly Vector2 PageSize = new(760, 600);
-    public const float PageSpacing = 100f;
+
+    public const float FocusedScale = 0.84f, NeighbourScale = 0.68f;
+
+    /// <summary>
+    /// Page centres lie this far apart (design px). The focused page (638 wide) and a neighbour (517 wide)
+    /// keep a 40 px gap at rest and at every point of a swipe, and a resting neighbour ends 85 px inside the screen.
+    /// </summary>
+    public const float PagePitch = 617f;
+
+    /// <summary>The layout's spacing between pages at their own size: negative, as the pages are drawn smaller.</summary>
+    public const float PageSpacing = PagePitch - 760f;
+
+    private static readonly Vector2 CarouselAt = new(0, -60);
+
+    /// <summary>The step arrows sit under the neighbouring pages, the way they lead.</summary>
+    private static readonly Vector2 ForwardAt = new(PagePitch, -380);
+
+    /// <summary>Top right, its countdown label above the right-hand page.</summary>
+    private static readonly Vector2 BonusStarAt = new(760, 330);
+
+    /// <summary>The play button on a page, large enough to stay 120 px across on a neighbour.</summary>
+    private static readonly Vector2 PagePlayAt = new(262, -200);
+    private static readonly Vector2 PagePlaySize = new(200, 200);
 
     public static void Build(Scene scene)
     {
@@ -29,8 +52,10 @@ public static class HospitalSelectScene
         Ui.Picture(menu, "Background", "HospitalSelectBackground", Vector2.Zero, Ui.Screen);
         Ui.Label(menu, "Title", "Choose a hospital", new Vector2(70, 430), new Vector2(900, 110), 72, Color.FromHex("#7a3b1d"));
 
-        Ui.Animate(Ui.Picture(menu, "PageGlow", "PageGlow", new Vector2(0, -40)), Clips.Breathe(2.4f, 0.015f));
-        var viewport = Ui.Node(menu, "Carousel", new Vector2(0, -40), PageSize);
+        var glow = Ui.Node(menu, "PageGlow", CarouselAt, PageSize);
+        var glowPicture = Ui.Picture(glow, "Glow", "PageGlow", Vector2.Zero);
+        Ui.Animate(glowPicture, Clips.Breathe(2.4f, 0.015f));
+        var viewport = Ui.Node(menu, "Carousel", CarouselAt, PageSize);
         var scroll = viewport.AddComponent<ScrollView>(s => s.Vertical = false);
         var content = Ui.Node(viewport, "Hospitals", Vector2.Zero, PageSize);
         scroll.Content = content;
@@ -49,19 +74,20 @@ public static class HospitalSelectScene
         for (int n = 1; n <= Hospitals.Count; n++) AddPage(content, manager, n);
 
         var stars = Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-560, 415), new Vector2(300, 117));
-        manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
+        manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream,
+            outlined: true);
         stars.AddComponent<StarCounter>(c => c.label = manager.numberOfStarsText);
 
-        var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", new Vector2(-860, -40));
-        var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", new Vector2(860, -40));
+        var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", ForwardAt with { X = -ForwardAt.X });
+        var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", ForwardAt);
         var snap = content.AddComponent<ScrollRectSnapController>(c =>
         {
             c.cellSizeX = PageSize.X;
             c.cellSizeY = PageSize.Y;
             c.spacing = PageSpacing;
             c.lerpingSpeed = 0.18f;
-            c.focusedElementScale = 1f;
-            c.unfocusedElementsScale = 0.72f;
+            c.focusedElementScale = FocusedScale;
+            c.unfocusedElementsScale = NeighbourScale;
             c.horizontalList = true;
             c.backwardButton = backward;
             c.forwardButton = forward;
@@ -69,17 +95,25 @@ public static class HospitalSelectScene
         backward.RequireComponent<Button>().AddClick(() => snap.BackwardButtonPressed(1));
         forward.RequireComponent<Button>().AddClick(() => snap.ForwardButtonPressed(1));
 
-        var back = Ui.Button(menu, "BackButton", "ButtonBack", new Vector2(-820, 410), _ => { });
+        glow.AddComponent<FocusGlow>(g =>
+        {
+            g.viewport = viewport;
+            g.pages = content;
+            g.pitch = PagePitch;
+            g.picture = glowPicture.RequireComponent<Image>();
+        });
+
+        var back = Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner);
         var nav = back.AddComponent<NavigationButtons>();
         back.RequireComponent<Button>().AddClick(nav.GoToMainScene);
-        BonusStarButton.Add(menu, new Vector2(790, 290));
+        BonusStarButton.Add(menu, BonusStarAt);
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);
     }
 
     private static SceneObject StepButton(SceneObject parent, string name, string sprite, Vector2 at)
     {
-        var button = Ui.Button(parent, name, sprite, at, _ => { });
+        var button = Ui.Button(parent, name, sprite, at);
         button.AddComponent<OpacityGroup>();
         return button;
     }
@@ -90,7 +124,7 @@ public static class HospitalSelectScene
     private static void AddPage(SceneObject content, HospitalSelectManager manager, int n)
     {
         var page = Ui.Node(content, "Hospital" + n, Vector2.Zero, PageSize);
-        Ui.Button(page, "Picture", "HospitalPage" + n, Vector2.Zero, _ => manager.PlayWorld(n), PageSize);
+        Ui.Button(page, "Picture", "HospitalPage" + n, Vector2.Zero, () => manager.PlayWorld(n), PageSize);
 
         var lockHolder = Ui.Node(page, "LockHolder", Vector2.Zero, PageSize);
         if (n >= Hospitals.FirstLocked)
@@ -103,9 +137,10 @@ public static class HospitalSelectScene
             lockHolder.SetActive(false);
         }
 
-        Ui.Button(page, "PlayButton", "ButtonPlay", new Vector2(280, -215), _ => manager.PlayWorld(n), new Vector2(150, 150));
+        Ui.Button(page, "PlayButton", "ButtonPlay", PagePlayAt, () => manager.PlayWorld(n), PagePlaySize);
         var badge = Ui.Picture(page, "NumberBadge", "NumberBadge", new Vector2(-300, -220), new Vector2(120, 120));
-        Ui.Label(badge, "Number", n.ToString(CultureInfo.InvariantCulture), new Vector2(0, 4), new Vector2(100, 100), 64, Palette.Cream);
+        Ui.Label(badge, "Number", n.ToString(CultureInfo.InvariantCulture), new Vector2(0, 4), new Vector2(100, 100), 64, Palette.Cream,
+            outlined: true);
         if (n >= Hospitals.FirstLocked)
         {
             // The pill and its text are one object: when the manager puts the text away, the pill goes with it.
@@ -130,7 +165,7 @@ public static class HospitalSelectScene
         Ui.Picture(padlock, "Shackle", "LockShackle", new Vector2(0, 70));
         Ui.Picture(padlock, "Body", "LockBody", new Vector2(0, -65));
         Ui.Label(padlock, "Stars", "★ " + GlobalVariables.RequirementOf(n).ToString(CultureInfo.InvariantCulture), new Vector2(0, -200),
-            new Vector2(300, 80), 56, Palette.Cream);
+            new Vector2(300, 80), 56, Palette.Cream, outlined: true);
         var animator = animated.AddComponent<Animator>();
         animated.AddComponent<HospitalLock>();
         animator.AddState(new AnimationClip("Locked", 0.1f));

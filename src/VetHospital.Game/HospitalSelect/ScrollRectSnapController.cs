@@ -182,8 +182,10 @@ public sealed class ScrollRectSnapController : Component
 
     private void UpdateButtons(float p)
     {
-        bool highEnd = p > snapPositions[N - 1] + spacing / 2;
-        bool lowEnd = p < snapPositions[0] - spacing / 2;
+        // Pages drawn smaller than their cells stand closer than a cell (negative spacing): the margin is the gap's size either way.
+        float margin = MathF.Abs(spacing) / 2;
+        bool highEnd = p > snapPositions[N - 1] + margin;
+        bool lowEnd = p < snapPositions[0] - margin;
         var (forwardActive, backwardActive) = horizontalList ? (highEnd, lowEnd) : (lowEnd, highEnd);
         SetState(forwardButton, forwardActive);
         SetState(backwardButton, backwardActive);

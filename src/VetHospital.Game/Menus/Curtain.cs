@@ -16,7 +16,12 @@ public static class Curtain
     public const string Appear = "LoadingAppear";
     public const string Depart = "LoadingDepart";
     private static readonly Vector3 Up = new(0, 1200, 0);
-    private static readonly Vector3[] PawSpots = [new(-140, -330, 0), new(0, -330, 0), new(140, -330, 0)];
+    // The badge, the word below it and the hopping paws below that, each clear of the next.
+    private static readonly Vector2 BadgeAt = new(0, 120);
+    private static readonly Vector2 TextAt = new(0, -225);
+    private static readonly Vector2 TextBox = new(900, 110);
+    private const float TextSize = 84;
+    private static readonly Vector3[] PawSpots = [new(-140, -400, 0), new(0, -400, 0), new(140, -400, 0)];
 
     /// <summary>Adds the curtain as the last child of the canvas, so it covers everything.</summary>
     public static SceneObject Add(SceneObject canvas)
@@ -25,8 +30,8 @@ public static class Curtain
         var sheet = Ui.Node(loading, "Curtain");
         sheet.Transform.LocalPosition = Up;
         Ui.Picture(sheet, "Sheet", "LoadingCurtain", Vector2.Zero, Ui.Screen, takesPointer: true);
-        Ui.Picture(sheet, "Badge", "LoadingBadge", new Vector2(0, 60));
-        Ui.Label(sheet, "LoadingText", "Loading…", new Vector2(0, -210), new Vector2(900, 120), 84, Palette.Cream);
+        Ui.Picture(sheet, "Badge", "LoadingBadge", BadgeAt);
+        Ui.Label(sheet, "LoadingText", "Loading…", TextAt, TextBox, TextSize, Palette.Cream, outlined: true);
         for (int i = 0; i < PawSpots.Length; i++)
             Ui.Picture(sheet, "Paw" + (i + 1), "PawPrint", new Vector2(PawSpots[i].X, PawSpots[i].Y));
         sheet.AddComponent<GameObjectEvents>();
@@ -66,9 +71,9 @@ public static class Curtain
     public static void AddClosedLook(SceneObject canvas)
     {
         Ui.Picture(canvas, "Background", "LoadingBackground", Vector2.Zero, Ui.Screen);
-        var badge = Ui.Picture(canvas, "Badge", "LoadingBadge", new Vector2(0, 60));
+        var badge = Ui.Picture(canvas, "Badge", "LoadingBadge", BadgeAt);
         Ui.Animate(badge, Clips.Breathe(1.2f, 0.04f));
-        Ui.Label(canvas, "LoadingText", "Loading…", new Vector2(0, -210), new Vector2(900, 120), 84, Palette.Cream);
+        Ui.Label(canvas, "LoadingText", "Loading…", TextAt, TextBox, TextSize, Palette.Cream, outlined: true);
         for (int i = 0; i < PawSpots.Length; i++)
         {
             var spot = new Vector2(PawSpots[i].X, PawSpots[i].Y);

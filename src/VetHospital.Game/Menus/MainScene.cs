@@ -11,6 +11,16 @@ namespace VetHospital.Game.Menus;
 /// <summary>"MainScene": the clinic outside, a big play button, the mini-games, settings, the bell and the popups.</summary>
 public static class MainScene
 {
+    /// <summary>Where the menu's buttons stand, clear of the art's focal points and of one another.</summary>
+    private static class Spots
+    {
+        public static readonly Vector2 Play = new(0, 20);
+        public static readonly Vector2 MiniGames = new(0, -300);
+        public static readonly Vector2 TopLeft = Ui.TopLeftCorner;
+        public static readonly Vector2 TopRight = Ui.TopRightCorner;
+        public static readonly Vector2 BonusStar = new(-600, 120);
+    }
+
     public static void Build(Scene scene)
     {
         Ui.Camera(scene);
@@ -34,25 +44,26 @@ public static class MainScene
         Ui.Animate(Ui.Picture(menu, "Puppy", "MenuPuppy", new Vector2(-380, -270)), Clips.Breathe(2.6f));
         Ui.Animate(Ui.Picture(menu, "Bunny", "MenuBunny", new Vector2(500, -300), new Vector2(255, 330)), Clips.Breathe(2.0f));
 
-        var play = Ui.Button(menu, "PlayButton", "ButtonPlay", new Vector2(0, 0), _ => { });
+        var play = Ui.Button(menu, "PlayButton", "ButtonPlay", Spots.Play);
         var nav = play.AddComponent<NavigationButtons>();
         play.RequireComponent<Engine.UI.Button>().AddClick(nav.GoToCharacterSelectScene);
         Ui.Animate(play, Clips.Pulse(1.4f));
 
-        Ui.Button(menu, "MiniGamesButton", "ButtonMiniGames", new Vector2(0, -330), _ => menus.LoadScene(GameScenes.MiniGameSelect.Name));
-        Ui.Label(menu, "MiniGamesLabel", "Mini games", new Vector2(0, -470), new Vector2(500, 70), 48, Palette.Cream);
+        var miniGames = Ui.Button(menu, "MiniGamesButton", "ButtonMiniGames", Spots.MiniGames, () => menus.LoadScene(GameScenes.MiniGameSelect.Name));
+        Ui.ButtonLabel(miniGames, "Mini games", new Vector2(0, -145), new Vector2(420, 70), 50, Palette.Cream, outlined: true);
 
         var popups = Ui.Node(canvas, "PopUps");
         var settingsPopup = Popups.Settings(popups, menus, settings);
-        Ui.Button(menu, "SettingsButton", "ButtonSettings", new Vector2(-820, 410), _ => menus.ShowPopUpMenu(settingsPopup));
+        Ui.Button(menu, "SettingsButton", "ButtonSettings", Spots.TopLeft, () => menus.ShowPopUpMenu(settingsPopup));
 
-        var bell = Ui.Button(menu, "Bell", "BellBase", new Vector2(820, 410), _ => { });
+        var bell = Ui.Button(menu, "Bell", "BellBase", Spots.TopRight);
         var icon = Ui.Picture(bell, "BellIcon", "BellIcon", new Vector2(0, 0));
         Ui.Animate(icon, new Engine.Animation.AnimationClip("Still", 0.1f),
             new Engine.Animation.AnimationClip("BellRing", 1.2f).Rotation("",
                 (0f, 0f), (0.1f, 24f), (0.25f, -20f), (0.4f, 16f), (0.55f, -12f), (0.7f, 8f), (0.85f, -4f), (1.0f, 0f)));
 
-        BonusStarButton.Add(menu, new Vector2(820, 150));
+        // In the open sky left of the title's ribbon: clear of the clinic, its sign and the screen's edge.
+        BonusStarButton.Add(menu, Spots.BonusStar);
 
         Popups.Rate(popups);
         Popups.Interstitial(popups, menus);

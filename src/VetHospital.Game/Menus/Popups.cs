@@ -11,6 +11,17 @@ namespace VetHospital.Game.Menus;
 /// <summary>The popups of the menus: each is a veil "Dim" and an "AnimationHolder" that arrives and departs.</summary>
 public static class Popups
 {
+    /// <summary>
+    /// The popups' buttons drawn large enough that the part a child sees is at least 120 px: the close
+    /// circle fills 112 of its 130, the pills 104 and 98 of their 130 and 120.
+    /// </summary>
+    private static class ButtonSizes
+    {
+        public static readonly Vector2 Close = new(150, 150);
+        public static readonly Vector2 Ok = new(340, 158);
+        public static readonly Vector2 Pill = new(440, 155);
+    }
+
     /// <summary>A popup panel: its <see cref="Menu"/>, its animation, the veil and the body with a title ribbon.</summary>
     public static (SceneObject popup, SceneObject body) Panel(SceneObject popups, string name, string title, Vector2 bodySize, bool active = false)
     {
@@ -21,7 +32,7 @@ public static class Popups
         var body = Ui.Picture(holder, "Body", "PopupPanel", Vector2.Zero, bodySize, takesPointer: true);
         var header = Ui.Node(body, "HeaderHolder", new Vector2(0, bodySize.Y / 2 - 10), new Vector2(780, 160));
         Ui.Picture(header, "Ribbon", "PopupRibbon", Vector2.Zero);
-        Ui.Label(header, "TextHeader", title, new Vector2(0, 12), new Vector2(640, 110), 64, Palette.Cream);
+        Ui.Label(header, "TextHeader", title, new Vector2(0, 12), new Vector2(600, 100), 64, Palette.Cream, outlined: true);
         var animator = popup.AddComponent<Animator>();
         AddPopupStates(animator);
         popup.AddComponent<Menu>();
@@ -33,7 +44,8 @@ public static class Popups
     public static void CloseButton(SceneObject body, SceneObject popup, MenuManager menus)
     {
         var size = body.Transform.Size;
-        Ui.Button(body, "CloseButton", "ButtonClose", new Vector2(size.X / 2 - 40, size.Y / 2 - 40), _ => menus.ClosePopUpMenu(popup));
+        Ui.Button(body, "CloseButton", "ButtonClose", new Vector2(size.X / 2 - 50, size.Y / 2 - 50), () => menus.ClosePopUpMenu(popup),
+            ButtonSizes.Close);
     }
 
     /// <summary>The shared message popup at "PopUps/PopUpMessage", with its title and body labels.</summary>
@@ -42,8 +54,8 @@ public static class Popups
         var (popup, body) = Panel(popups, MenuManager.MessagePopupName, "", new Vector2(1000, 640));
         var content = Ui.Node(body, "ContentHolder", new Vector2(0, 10), new Vector2(820, 300));
         var textBg = Ui.Node(content, "TextBG");
-        var message = Ui.Label(textBg, "TextMessage", "", Vector2.Zero, new Vector2(820, 300), 52);
-        Ui.Button(body, "OkButton", "ButtonOk", new Vector2(0, -230), _ => menus.ClosePopUpMenu(popup));
+        var message = Ui.Label(textBg, "TextMessage", "", Vector2.Zero, new Vector2(820, 300), 52, fit: TextFit.Wrap);
+        Ui.Button(body, "OkButton", "ButtonOk", new Vector2(0, -220), () => menus.ClosePopUpMenu(popup), ButtonSizes.Ok);
         menus.messagePopup = popup;
         menus.messageHeader = body.FindRequired("HeaderHolder/TextHeader").RequireComponent<TextLabel>();
         menus.messageContent = message;
@@ -55,19 +67,19 @@ public static class Popups
     {
         var (popup, body) = Panel(popups, "PopUpSettings", "Settings", new Vector2(900, 620), active: true);
         // The sound switch clicks by itself, and only when sound goes on.
-        SwitchButton(body, "SoundButton", "ButtonSound", "SoundOnOff", new Vector2(-190, -40), settings.SoundOnOff, ownClick: true);
-        SwitchButton(body, "MusicButton", "ButtonMusic", "MusicOnOff", new Vector2(190, -40), settings.MusicOnOff, ownClick: false);
-        Ui.Label(body, "SoundLabel", "Sound", new Vector2(-190, -190), new Vector2(300, 70), 44);
-        Ui.Label(body, "MusicLabel", "Music", new Vector2(190, -190), new Vector2(300, 70), 44);
+        SwitchButton(body, "SoundButton", "ButtonSound", "SoundOnOff", "Sound", new Vector2(-190, -30), settings.SoundOnOff, ownClick: true);
+        SwitchButton(body, "MusicButton", "ButtonMusic", "MusicOnOff", "Music", new Vector2(190, -30), settings.MusicOnOff, ownClick: false);
         CloseButton(body, popup, menus);
         menus.disabledObjects.Add(popup);
         return popup;
     }
 
-    private static void SwitchButton(SceneObject body, string name, string sprite, string markName, Vector2 at, Action press, bool ownClick)
+    private static void SwitchButton(SceneObject body, string name, string sprite, string markName, string caption, Vector2 at, Action press,
+        bool ownClick)
     {
-        var button = Ui.Button(body, name, sprite, at, _ => press());
+        var button = Ui.Button(body, name, sprite, at, press);
         var mark = Ui.Picture(button, markName, "OffMark", Vector2.Zero);
+        Ui.ButtonLabel(button, caption, new Vector2(0, -148), new Vector2(300, 70), 48);
         mark.RequireComponent<Image>().Enabled = false;
         if (ownClick)
         {
@@ -87,12 +99,12 @@ public static class Popups
         for (int i = 1; i <= 5; i++)
         {
             int number = i;
-            var slot = Ui.Button(stars, "StarBG" + i, "StarEmpty", new Vector2((i - 3) * 180, 0), _ => rate.RateClicked(number));
+            var slot = Ui.Button(stars, "StarBG" + i, "StarEmpty", new Vector2((i - 3) * 180, 0), () => rate.RateClicked(number));
             var star = Ui.Picture(slot, "Star" + i, "StarFull", Vector2.Zero);
             star.RequireComponent<Image>().Enabled = false;
         }
-        var decline = Ui.Button(body, "NoThanksButton", "ButtonPill", new Vector2(0, -240), _ => rate.NoThanks());
-        Ui.Label(decline, "Text", "No, thanks", new Vector2(0, 4), new Vector2(300, 90), 44, Palette.Cream);
+        var decline = Ui.Button(body, "NoThanksButton", "ButtonPill", new Vector2(0, -230), rate.NoThanks, ButtonSizes.Pill);
+        Ui.Label(decline, "Text", "No, thanks", new Vector2(0, 4), new Vector2(340, 100), 52, Palette.Cream, outlined: true);
         return popup;
     }
 
@@ -103,7 +115,7 @@ public static class Popups
         Ui.Picture(body, "Bunny", "MenuBunny", new Vector2(-260, -40), new Vector2(255, 330));
         Ui.Picture(body, "Heart", "Heart", new Vector2(-120, 120));
         Ui.Label(body, "Tip", "Pets love gentle hands and a fresh bowl of water!", new Vector2(150, -20), new Vector2(520, 300), 50,
-            align: TextAlign.MiddleLeft);
+            align: TextAlign.MiddleLeft, fit: TextFit.Wrap);
         CloseButton(body, popup, menus);
         return popup;
     }

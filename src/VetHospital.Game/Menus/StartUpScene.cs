@@ -20,8 +20,8 @@ public static class StartUpScene
         Ui.Picture(canvas, "Background", "SplashBackground", Vector2.Zero, Ui.Screen);
         var logo = Ui.Picture(canvas, "Logo", "VetHospitalLogo", new Vector2(0, 150));
         Ui.Animate(logo, Clips.Breathe());
-        // The title sits on the logo's ribbon.
-        Ui.Label(logo, "Title", "Vet Hospital", new Vector2(0, -238), new Vector2(730, 117), 91, Engine.Core.Color.FromHex("#7a3b1d"));
+        // The title sits on the logo's ribbon, its descenders ("p") inside the ribbon's band.
+        Ui.Label(logo, "Title", "Vet Hospital", new Vector2(0, -230), new Vector2(640, 84), 80, Engine.Core.Color.FromHex("#7a3b1d"));
         Ui.Picture(canvas, "ProgressBarFrame", "ProgressBarFrame", new Vector2(0, -300));
         var bar = Ui.Picture(canvas, "ProgressBar", "ProgressBarFill", new Vector2(0, -300));
         bar.RequireComponent<Image>().FillMethod = Engine.Rendering.FillMethod.Horizontal;

@@ -12,6 +12,13 @@ public static class Ui
 {
     public static readonly Vector2 Screen = new(1920, 1080);
 
+    /// <summary>Everything a child can press keeps this far inside the screen's edges.</summary>
+    public const float EdgeMargin = 60f;
+
+    /// <summary>The round corner buttons (back, settings, bell: 170 across) at the edge margin.</summary>
+    public static readonly Vector2 TopLeftCorner = new(-805, 385);
+    public static readonly Vector2 TopRightCorner = new(805, 385);
+
     /// <summary>The main camera every scene has.</summary>
     public static SceneObject Camera(Scene scene, Color? background = null)
     {
@@ -60,20 +67,24 @@ public static class Ui
     public static SceneObject Veil(SceneObject parent, string name, Color color) =>
         Picture(parent, name, null, Vector2.Zero, Screen, color, takesPointer: true);
 
-    /// <summary>A button with its click sound first, then <paramref name="onClick"/>.</summary>
-    public static SceneObject Button(SceneObject parent, string name, string sprite, Vector2 position, Action<SceneObject> onClick,
+    /// <summary>A button with its click sound first, then <paramref name="onClick"/> (if any; more clicks can be added later).</summary>
+    public static SceneObject Button(SceneObject parent, string name, string sprite, Vector2 position, Action? onClick = null,
         Vector2? size = null)
     {
         var obj = Picture(parent, name, sprite, position, size, takesPointer: true);
         var events = obj.AddComponent<ButtonEvents>();
         var button = obj.AddComponent<Button>();
         button.AddClick(events.PlayButtonSound);
-        button.AddClick(() => onClick(obj));
+        if (onClick is not null) button.AddClick(onClick);
         return obj;
     }
 
+    /// <summary>
+    /// A label. It shrinks to fit its rectangle unless told to wrap; <paramref name="outlined"/> gives it the
+    /// dark edge that labels over pictures wear.
+    /// </summary>
     public static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize,
-        Color? color = null, TextAlign align = TextAlign.MiddleCenter)
+        Color? color = null, TextAlign align = TextAlign.MiddleCenter, TextFit fit = TextFit.Shrink, bool outlined = false)
     {
         var obj = new SceneObject(parent.Game, name, parent);
         obj.Transform.AnchoredPosition = position;
@@ -84,7 +95,29 @@ public static class Ui
             l.FontSize = fontSize;
             l.Color = color ?? Palette.Outline;
             l.Alignment = align;
+            l.Fit = fit;
+            if (outlined) Outline(l);
         });
+    }
+
+    /// <summary>Gives a light label over a picture its dark edge, so it stands well clear of what lies behind.</summary>
+    public static TextLabel Outline(TextLabel label)
+    {
+        label.OutlineColor = Palette.Outline;
+        label.OutlineWidth = LabelOutlineWidth;
+        return label;
+    }
+
+    /// <summary>The dark edge of labels over pictures, in design pixels.</summary>
+    public const float LabelOutlineWidth = 4f;
+
+    /// <summary>A label that is part of <paramref name="button"/>'s tap area: a tap on the words presses the button.</summary>
+    public static TextLabel ButtonLabel(SceneObject button, string text, Vector2 position, Vector2 size, float fontSize,
+        Color? color = null, bool outlined = false)
+    {
+        var label = Label(button, "Label", text, position, size, fontSize, color, outlined: outlined);
+        label.RaycastTarget = true;
+        return label;
     }
 
     /// <summary>Adds a looping animation that plays from the start.</summary>

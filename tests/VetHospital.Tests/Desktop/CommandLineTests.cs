@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         { "--bench-quads 2000 --seconds 0.5", new HostOptions { BenchQuads = 2000, Seconds = 0.5 } },
         { "--check-png shot.PNG", new HostOptions { CheckPng = "shot.PNG" } },
         { "--gate-demo --seconds 3 --screenshot gate.png", new HostOptions { GateDemo = true, Seconds = 3, Screenshot = "gate.png" } },
+        { "--tap Canvas/MainMenu/SettingsButton --swipe -300", new HostOptions { Tap = "Canvas/MainMenu/SettingsButton", Swipe = -300 } },
     };
 
     [Theory]
@@ -54,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--bench-quads 0", "--bench-quads 0 is out of range")]
+    [InlineData("--swipe left", "--swipe 'left' is not a number")]
+    [InlineData("--autoplay --tap Canvas", "cannot be combined with --autoplay")]
     public void Refuses_bad_lines_with_a_clear_message(string line, string message)
     {
         var result = Parse(line);

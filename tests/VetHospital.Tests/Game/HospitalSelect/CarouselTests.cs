@@ -14,7 +14,7 @@ public class CarouselTests
 {
     private static readonly float[] Snaps = [2450, 1750, 1050, 350, -350, -1050, -1750, -2450];
 
-    private static (HeadlessHost host, ScrollRectSnapController snap, ScrollView scroll) Strip(int firstHospital = 1)
+    private static (HeadlessHost host, ScrollRectSnapController snap, ScrollView scroll) Strip(int firstHospital = 1, float spacing = 100)
     {
         ScrollRectSnapController snap = null!;
         ScrollView scroll = null!;
@@ -43,7 +43,7 @@ public class CarouselTests
             {
                 c.cellSizeX = 600;
                 c.cellSizeY = 400;
-                c.spacing = 100;
+                c.spacing = spacing;
                 c.lerpingSpeed = 0.2f;
                 c.focusedElementScale = 1f;
                 c.unfocusedElementsScale = 0.6f;
@@ -122,10 +122,13 @@ public class CarouselTests
         Assert.Equal(0, snap3.currentCharacter);
     }
 
-    [Fact]
-    public void At_rest_on_the_first_page_only_the_forward_button_takes_input()
+    [Theory]
+    [InlineData(100f)]
+    // Pages drawn smaller than their cells stand closer than a cell, as on the hospital screen.
+    [InlineData(-143f)]
+    public void At_rest_on_the_first_page_only_the_forward_button_takes_input(float spacing)
     {
-        var (host, snap, _) = Strip();
+        var (host, snap, _) = Strip(spacing: spacing);
         host.Frame();
         var back = snap.backwardButton!.RequireComponent<OpacityGroup>();
         var forward = snap.forwardButton!.RequireComponent<OpacityGroup>();

@@ -162,4 +162,27 @@ public class HospitalSelectTests
         host.Frames(2);
         Assert.Equal(4, host.Get("Canvas/HospitalMenu/Carousel/Hospitals").RequireComponent<ScrollRectSnapController>().currentCharacter);
     }
+
+    [Fact]
+    public void The_glow_rides_with_the_page_in_focus_and_fades_half_way_through_a_swipe()
+    {
+        var host = ToHospitals(new MemoryPreferenceStore());
+        host.RunSeconds(1);
+        var glow = host.Get("Canvas/HospitalMenu/PageGlow");
+        var picture = glow.GetChild(0).RequireComponent<Image>();
+        var first = host.Get("Canvas/HospitalMenu/Carousel/Hospitals/Hospital1");
+        float restX = glow.Transform.Position.X;
+        Assert.Equal(first.Transform.Position.X, restX, 0.01f);
+        Assert.Equal(1f, picture.Alpha, 0.01f);
+
+        // Held a third of a page to the left: the glow has moved with the page and is fading.
+        float third = HospitalSelectScene.PagePitch / 3f / 100f;
+        var from = new System.Numerics.Vector2(restX, first.Transform.Position.Y);
+        host.DragBetween(from, from - new System.Numerics.Vector2(third, 0), steps: 20, release: false);
+        host.Frame();
+        Assert.Equal(first.Transform.Position.X, glow.Transform.Position.X, 0.01f);
+        Assert.True(glow.Transform.Position.X < restX - third * 0.8f, "the glow stood still while the page moved");
+        Assert.InRange(picture.Alpha, 0.05f, 0.95f);
+        host.Release();
+    }
 }
