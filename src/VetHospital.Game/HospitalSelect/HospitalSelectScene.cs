@@ -164,8 +164,11 @@ public static class HospitalSelectScene
         var padlock = Ui.Node(animated, "Padlock", new Vector2(0, 10), new Vector2(230, 360));
         Ui.Picture(padlock, "Shackle", "LockShackle", new Vector2(0, 70));
         Ui.Picture(padlock, "Body", "LockBody", new Vector2(0, -65));
-        Ui.Label(padlock, "Stars", "★ " + GlobalVariables.RequirementOf(n).ToString(CultureInfo.InvariantCulture), new Vector2(0, -200),
-            new Vector2(300, 80), 56, Palette.Cream, outlined: true);
+        // The star is a picture, not a glyph: every font draws it the same way.
+        var stars = Ui.Node(padlock, "Stars", new Vector2(0, -200), new Vector2(300, 80));
+        Ui.Picture(stars, "Star", "StarSmall", new Vector2(-70, 0), new Vector2(64, 64));
+        Ui.Label(stars, "Count", GlobalVariables.RequirementOf(n).ToString(CultureInfo.InvariantCulture), new Vector2(30, 0),
+            new Vector2(160, 80), 56, Palette.Cream, outlined: true);
         var animator = animated.AddComponent<Animator>();
         animated.AddComponent<HospitalLock>();
         animator.AddState(new AnimationClip("Locked", 0.1f));
