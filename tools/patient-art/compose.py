@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Assembles each patient from its sprites at the skeleton's part centres, sad (ill, waiting with its
 injury bubble) and happy (cured, high-five paw up), into one SVG per pose for a look at the whole animal.
+First checks that every patient sprite exists at its part's size.
 
     python3 tools/patient-art/compose.py /tmp/patients
     dotnet run --project tools/SpriteSheet -- /tmp/patients /tmp/patients.png 400
@@ -22,6 +23,15 @@ SKELETON = [
 ]
 SHARED = {"EyeLeft": "PatientEye", "EyeRight": "PatientEye", "PupilLeft": "PatientPupil", "PupilRight": "PatientPupil", "Tear": "PatientTear"}
 VIEW = (-300, -500, 660, 900)
+
+# Drawn size of each part (design px). Bunny ears stand taller than the ear box, around its centre.
+SIZES = {"Body": (420, 380), "Head": (450, 390), "EarLeft": (170, 210), "EarRight": (170, 210),
+         "PawLeft": (130, 80), "PawRight": (130, 80), "Tail": (170, 170), "HighFiveHand": (170, 230)}
+TALL_EARS = {"Bunny": (170, 380)}
+OTHERS = {"PatientEye": (78, 88), "PatientPupil": (38, 44), "PatientMouthClosed": (130, 80),
+          "PatientMouthOpen": (130, 80), "PuppyNose": (76, 54), "KittenNose": (76, 54),
+          "BunnyNose": (76, 54), "PigletNose": (76, 54), "PatientBlush": (70, 40), "PatientTear": (34, 48),
+          "HintGlow": (200, 200), **{f"../level/Injury{i}": (150, 150) for i in range(10)}}
 ROOT = re.compile(r'<svg [^>]*viewBox="0 0 ([\d.]+) ([\d.]+)"[^>]*>(.*)</svg>', re.S)
 
 
@@ -59,7 +69,33 @@ def pose(kind, colouring, happy, injury):
             + "".join(parts) + "</svg>\n")
 
 
+def size_of(sprite):
+    m = ROOT.search((ASSETS / sprite).read_text())
+    return float(m.group(1)), float(m.group(2))
+
+
+def check():
+    expected = dict(OTHERS)
+    for kind, colourings in COLOURINGS.items():
+        for colouring in colourings:
+            for part, size in SIZES.items():
+                tall = part.startswith("Ear") and TALL_EARS.get(kind)
+                expected[f"{kind}{colouring}{part}"] = tall or size
+    faults = []
+    for name, size in expected.items():
+        sprite = f"patients/{name}.svg"
+        if not (ASSETS / sprite).exists():
+            faults.append(f"missing {sprite}")
+        elif size_of(sprite) != size:
+            faults.append(f"{sprite} is {size_of(sprite)}, the skeleton wants {size}")
+    for fault in faults:
+        print(fault, file=sys.stderr)
+    return not faults
+
+
 def main():
+    if not check():
+        sys.exit(1)
     out = Path(sys.argv[1] if len(sys.argv) > 1 else "/tmp/patients")
     out.mkdir(parents=True, exist_ok=True)
     n = 0
