@@ -1,0 +1,102 @@
+#!/usr/bin/env python3
+"""Writes every patient colouring from the hand-drawn kinds.
+
+Each kind is drawn once, in kinds/<Kind>/<Part>.svg (or kinds/Common/<Part>.svg when kinds share
+the part), with ${token} colours and optional blocks (<!--if spots--> ... <!--end-->) that only some
+colourings keep. A right ear or paw is the left one mirrored unless the kind draws its own. Output: assets/sprites/patients/<Kind><Colouring><Part>.svg
+
+    python3 tools/patient-art/colourings.py [Kind ...]
+"""
+import re
+import sys
+from pathlib import Path
+from string import Template
+
+HERE = Path(__file__).resolve().parent
+OUT = HERE.parents[1] / "assets" / "sprites" / "patients"
+
+# One palette per colouring. fur-hi/fur: the fur gradient; light: muzzle, belly, paws; line: the
+# outline (a dark shade of the fur, never black); mark: stripes, spots, ear colour; inner: inside ears, pads.
+COLOURINGS = {
+    "Puppy": {
+        "Golden":    dict(fur_hi="#ffe3ad", fur="#efb45c", light="#fff6e5", line="#7a4a1c", mark="#c9843a", inner="#e8a08c", features=[]),
+        "Chocolate": dict(fur_hi="#c2906a", fur="#8c5838", light="#f0d2ae", line="#472717", mark="#5e3520", inner="#d98c8c", features=["brows"]),
+        "Dalmatian": dict(fur_hi="#ffffff", fur="#e9e5e2", light="#ffffff", line="#3f3838", mark="#4a4343", inner="#e8a0a8", features=["spots"]),
+    },
+    "Kitten": {
+        "Ginger": dict(fur_hi="#ffdcb4", fur="#f0a564", light="#fff2df", line="#6b3f1f", mark="#d47f38", inner="#ff9aa2", features=["stripes"]),
+        "Grey":   dict(fur_hi="#e1e5ee", fur="#a2aabb", light="#f5f6fa", line="#444a5d", mark="#7a8298", inner="#ffa3ab", features=["stripes"]),
+        "Tuxedo": dict(fur_hi="#6d7084", fur="#45475a", light="#ffffff", line="#22232e", mark="#45475a", inner="#ff9aa2", features=["bib"]),
+    },
+    "Bunny": {
+        "Snow":    dict(fur_hi="#ffffff", fur="#e0d5f2", light="#ffffff", line="#5b4a80", mark="#e0d5f2", inner="#ffb3b8", features=[]),
+        "Cocoa":   dict(fur_hi="#c9a184", fur="#946749", light="#f3e2d3", line="#4c3020", mark="#7a5239", inner="#f5a9ae", features=[]),
+        "Caramel": dict(fur_hi="#ffe0b5", fur="#e2a25c", light="#fff4e4", line="#7a4a1c", mark="#c98a45", inner="#ffa8ad", features=[]),
+    },
+    "Piglet": {
+        "Pink":   dict(fur_hi="#ffe0e5", fur="#ffabb9", light="#ffd3da", line="#a8475c", mark="#f08a9c", inner="#f27d93", features=[]),
+        "Spotty": dict(fur_hi="#fff3ec", fur="#ffd2c4", light="#ffe6dd", line="#8c4a4f", mark="#8a5c4e", inner="#f0a0a0", features=["spots"]),
+    },
+}
+
+MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
+PARTS = ["Body", "Head", "EarLeft", "EarRight", "PawLeft", "PawRight", "Tail", "HighFiveHand"]
+BLOCK = re.compile(r"[ \t]*<!--if (\w+)-->\n(.*?)[ \t]*<!--end-->\n", re.S)
+ROOT = re.compile(r"(<svg [^>]*\bviewBox=\"0 0 (\d+) (\d+)\"[^>]*>\n)(.*)(</svg>)", re.S)
+
+
+def keep_blocks(text, features):
+    return BLOCK.sub(lambda m: m.group(2) if m.group(1) in features else "", text)
+
+
+def mirror(text):
+    """Right from left: the drawing flipped about the box's vertical centre line."""
+    m = ROOT.search(text)
+    if not m:
+        raise ValueError("template root needs viewBox=\"0 0 W H\"")
+    head, width, body, tail = m.group(1), m.group(2), m.group(4), m.group(5)
+    defs_end = body.find("</defs>\n")
+    split = defs_end + len("</defs>\n") if defs_end >= 0 else 0
+    defs, drawing = body[:split], body[split:]
+    drawing = "".join("  " + line if line.strip() else line for line in drawing.splitlines(True))
+    return text[: m.start()] + head + defs + f'  <g transform="matrix(-1 0 0 1 {width} 0)">\n' + drawing + "  </g>\n" + tail + "\n"
+
+
+def template(kind, part):
+    for folder in (kind, "Common"):
+        path = HERE / "kinds" / folder / f"{part}.svg"
+        if path.exists():
+            return path.read_text()
+    return None
+
+
+def render(kind, colouring, part, palette):
+    text = template(kind, part)
+    mirrored = text is None and part in MIRRORED
+    if mirrored:
+        text = template(kind, MIRRORED[part])
+    if text is None:
+        raise FileNotFoundError(f"no template for {kind} {part}")
+    side = "right" if part.endswith("Right") else "left"
+    text = keep_blocks(text, palette["features"])
+    text = Template(text).substitute({k: v for k, v in palette.items() if k != "features"}, side=side)
+    if mirrored:
+        text = mirror(text)
+    return text
+
+
+def main():
+    OUT.mkdir(parents=True, exist_ok=True)
+    kinds = sys.argv[1:] or list(COLOURINGS)
+    count = 0
+    for kind in kinds:
+        colourings = COLOURINGS[kind]
+        for colouring, palette in colourings.items():
+            for part in PARTS:
+                (OUT / f"{kind}{colouring}{part}.svg").write_text(render(kind, colouring, part, palette))
+                count += 1
+    print(f"{count} patient sprites -> {OUT}")
+
+
+if __name__ == "__main__":
+    main()
