@@ -25,6 +25,7 @@ public sealed class DemoPlayer : IDemoPlayer
     private Vector2[]? _dragPath;
     private int _dragStep;
     private double _releaseAt;
+    private readonly ToolPlayer _tools = new();
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
@@ -37,6 +38,11 @@ public sealed class DemoPlayer : IDemoPlayer
             _plan.Clear();
             Plan(game);
             _busyUntil = now + AfterSceneChange;
+            return;
+        }
+        if (_tools.Busy)
+        {
+            _tools.Step(game, pointer);
             return;
         }
         if (_dragPath is not null)
@@ -86,6 +92,12 @@ public sealed class DemoPlayer : IDemoPlayer
         int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<ScrollRectSnapController>()?.currentCharacter ?? 0;
         return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
     }
+
+    /// <summary>
+    /// The level's per-item step hands a tool over here: the tool player carries it, holds it and lets go,
+    /// and the demo waits meanwhile. False for an item that has no tool yet.
+    /// </summary>
+    internal bool UseTool(EngineGame game, SceneObject item) => _tools.Begin(game, item);
 
     private void Then(Action<EngineGame, ScriptedPointer> action) => _plan.Enqueue(action);
 
