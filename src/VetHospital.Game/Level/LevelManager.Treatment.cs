@@ -119,7 +119,7 @@ public sealed partial class LevelManager
                 menuManager?.ShowMenu(item);
                 break;
         }
-        if (role.CallsItemStart) StartItem(item, role);
+        if (role.CallsItemStart) StartItem(item);
         if (role.Start is ItemStart.XRay) item.GetComponent<Animator>()?.Play(RendgenIdleState);
         if (role.MovesToFixedLayer && p?.notAnimatedObjectsHolder is { } layer) item.SetParent(layer, worldPositionStays: true);
     }
@@ -127,15 +127,17 @@ public sealed partial class LevelManager
     public const string RendgenIdleState = "RendgenIdle";
 
     /// <summary>Calls the item's own start: on the item, or for the sewing game on its needle.</summary>
-    private void StartItem(SceneObject item, MissionItemRole role)
+    private static void StartItem(SceneObject item)
     {
-        var starter = role.Start is ItemStart.Sewing ? item.Find(MissionItemRoles.SewingNeedle) : item;
-        if (starter?.GetComponent<IMissionItemStart>() is { } start) start.StartMissionItem();
-        else ItemWithoutStart?.Invoke(item);
+        StarterOf(item)?.StartMissionItem();
     }
 
-    /// <summary>Told about an item that has nothing to start it yet (a tool or game still to come); the demo player listens.</summary>
-    public static Action<SceneObject>? ItemWithoutStart;
+    /// <summary>The component that starts <paramref name="item"/> (on the sewing game's needle for the sewing game), if it has one yet.</summary>
+    public static IMissionItemStart? StarterOf(SceneObject item)
+    {
+        var starter = MissionItemRoles.Of(item.Name)?.Start is ItemStart.Sewing ? item.Find(MissionItemRoles.SewingNeedle) : item;
+        return starter?.GetComponent<IMissionItemStart>();
+    }
 
     private static void ShowOnFixedLayer(SceneObject? display, Patient? p)
     {

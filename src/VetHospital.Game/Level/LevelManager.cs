@@ -101,7 +101,6 @@ public sealed partial class LevelManager : Component
     {
         levelManager = null;
         plastersPasted = 0;
-        ItemWithoutStart = null;
     }
 
     /// <summary>A copy of a random patient template standing in the waiting room at <paramref name="localPosition"/>.</summary>
