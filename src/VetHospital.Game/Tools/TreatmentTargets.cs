@@ -78,6 +78,7 @@ internal static class TreatmentTargets
             if (place is not null) tool.placesToDragItem = [place];
         }
         foreach (var place in tool.placesToDragItem) EnsureArea(place, false);
+        if (tool.Name == MissionItems.IceBag) EnsureHint(tool.placesToDragItem.Length > 0 ? tool.placesToDragItem[0] : null);
         if (tool.Name == MissionItems.Bandage) PrepareBandagePicture(patient);
         if (tool.Name == MissionItems.Spoon) EnsureState(patient.mouth, ToolClips.Swallow());
     }
@@ -95,6 +96,16 @@ internal static class TreatmentTargets
             b.TakesPointer = false;
             b.Enabled = enabled;
         });
+    }
+
+    /// <summary>A place whose hint is its first child gets one if it has no children.</summary>
+    private static void EnsureHint(SceneObject? place)
+    {
+        if (place is null || place.ChildCount > 0) return;
+        var size = place.Transform.Size == Vector2.Zero ? HintSize : place.Transform.Size * 1.3f;
+        var hint = Ui.Picture(place, "Hint", HintSprite, Vector2.Zero, size);
+        hint.GetComponent<Image>()!.Enabled = false;
+        Ui.Animate(hint, Clips.Pulse(1f));
     }
 
     private static SceneObject Wound(SceneObject patientRoot, SceneObject holder, string name, Vector2 at)
@@ -129,7 +140,7 @@ internal static class TreatmentTargets
         if (patient.bandageImageHolder is not { } holder) return;
         if (holder.GetComponent<Image>() is null)
         {
-            holder.AddComponent<Image>(i => { i.Sprite = "BandageOnLeg"; i.RaycastTarget = false; i.Alpha = 0f; });
+            holder.AddComponent<Image>(i => { i.Sprite = "BandageImage"; i.RaycastTarget = false; i.Alpha = 0f; });
             if (holder.Transform.Size == Vector2.Zero) holder.Transform.Size = new Vector2(150, 150);
         }
         EnsureState(holder, ToolClips.BandageShow());

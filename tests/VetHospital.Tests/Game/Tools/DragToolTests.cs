@@ -38,8 +38,9 @@ public class DragToolTests
         Assert.Equal(0f, bench.Drag.draggingSpeed);
         Assert.False(bench.Drag.Enabled);
 
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 4));
-        Assert.InRange(bench.Host.Game.Time.Time - touched, reportAfter - 0.05, reportAfter + 0.1);
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 5));
+        double level = bench.LevelFinishTime;
+        Assert.InRange(bench.Host.Game.Time.Time - touched, reportAfter + level - 0.05, reportAfter + level + 0.1);
         bench.Host.Release();
         bench.Host.RunSeconds(1);
         Assert.Equal(1, bench.Finished);
@@ -138,7 +139,7 @@ public class DragToolTests
         Touch(bench, bench.Patient.stomackPlace!);
         Assert.True(bench.Host.RunUntil(() => bench.ItemsBarFill >= 0.97f, 3));
         Assert.Equal(0, bench.Finished);
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 1.5));
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 2.5));
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public class DragToolTests
         Assert.Same(wound, bench.Level.woundForSewing);
         Assert.Equal(1, bench.Starts(Sfx.CharacterKuka));
         Assert.False(bench.Drag.isHoldingItem);
-        bench.Host.RunSeconds(0.5);
+        bench.Host.RunSeconds(0.7);
         Assert.Equal(1, bench.Finished);
     }
 

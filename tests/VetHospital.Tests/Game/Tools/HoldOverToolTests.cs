@@ -32,8 +32,8 @@ public class HoldOverToolTests
         var target = PartOf(bench, part);
         bench.Carry(target);
         Assert.True(bench.Starts(sound) >= 1, "the working sound starts on the part");
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, bench.Holding.neededTime + 1), "the item never finished");
-        Assert.True(bench.ItemsBarFill >= 0.99f);
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, bench.Holding.neededTime + 1 + bench.LevelFinishTime), "the item never finished");
+        Assert.True(bench.ItemsBarFill >= 0.99f || !bench.ItemsBar.ActiveSelf);
         bench.Host.RunSeconds(1);
         bench.Host.Release();
         bench.Host.RunSeconds(0.5);
@@ -65,7 +65,7 @@ public class HoldOverToolTests
         Assert.Equal(starts + 1, bench.Starts(Sfx.NoseDrops));
         Assert.Equal(ToolClips.NoseDropsActive, animator.CurrentStateName);
         Assert.True(bench.Holding.holdingTimeItemOne > gathered);
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 2.5 * (1 - gathered) + 0.5));
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 2.5 * (1 - gathered) + 0.5 + bench.LevelFinishTime));
         Assert.False(bench.Patient.nose!.GetChild(0).RequireComponent<Image>().Enabled, "the nose's hint goes when the drops are in");
     }
 
@@ -80,7 +80,7 @@ public class HoldOverToolTests
         Assert.Equal(0, bench.Finished);
 
         bench.MoveOnto(bench.RightEye);
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 4), "the bar's own animation finishes the item");
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 5), "the bar's own animation finishes the item");
         Assert.Contains("Zavrseno drzanje item 2!", bench.Host.Log.Lines);
         Assert.Contains("Zavrseno drzanje item 3!", bench.Host.Log.Lines);
     }
@@ -99,7 +99,7 @@ public class HoldOverToolTests
             Assert.Equal("FixedThornAndWound", wounds[i].RequireComponent<Image>().Sprite);
             Assert.Equal(0, bench.Finished);
         }
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 3));
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 4));
         bench.Host.Release();
         bench.Host.RunSeconds(1);
         Assert.Equal(1, bench.Finished);
@@ -146,7 +146,7 @@ public class HoldOverToolTests
         Assert.Equal(ToolBench.World(wounds[1]).X, sparkle.Transform.Position.X, 3);
         Assert.Equal(5f, sparkle.Transform.Position.Z, 3);
         bench.MoveOnto(wounds[0]);
-        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 4));
+        Assert.True(bench.Host.RunUntil(() => bench.Finished > 0, 5));
     }
 
     [Fact]

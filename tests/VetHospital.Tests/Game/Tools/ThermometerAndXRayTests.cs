@@ -48,6 +48,8 @@ public class ThermometerAndXRayTests
         bench.Host.DragBetween(bench.Grip, bench.AimAt(bench.Patient.mouth!), 12, release: false);
         Assert.True(bench.Host.RunUntil(() => bench.Drag.draggingSpeed == 0f, 0.5));
         bench.Host.RunSeconds(0.05);
+        Assert.Equal(1f, bench.FeverBar.RequireComponent<Image>().FillAmount);
+        bench.Host.RunSeconds(bench.LevelFinishTime);
         Assert.Equal(1, bench.Finished);
     }
 

@@ -15,6 +15,7 @@ using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Platform;
 using VetHospital.Game.Shared;
+using VetHospital.Game.State;
 using VetHospital.Game.Tools;
 
 namespace VetHospital.Tests.Game.Tools;
@@ -51,17 +52,19 @@ internal sealed class ToolBench
             o.CreateGame = (c, services) => VetHospitalGame.Create(services, c);
         });
         bench.Host.Start(SceneName);
+        bench.TakeTheLevelsPatient(item);
         bench.Host.Frame();
         arrange?.Invoke(bench);
         if (start) bench.StartItem();
         return bench;
     }
 
-    /// <summary>What the level does when the item's turn comes.</summary>
+    /// <summary>What the level does when the item's turn comes (its own start for a tool the level does not know).</summary>
     public void StartItem()
     {
         Tool.SetActive(true);
-        Tool.GetComponent<IMissionItemStart>()?.StartMissionItem();
+        if (MissionItemRoles.Of(Tool.Name) is not null) Level.StartSequence(Level.StartAppropriateItemGame(Tool));
+        else Tool.GetComponent<IMissionItemStart>()?.StartMissionItem();
         Host.RunSeconds(0.7);
     }
 
@@ -72,7 +75,10 @@ internal sealed class ToolBench
         var canvas = Ui.Canvas(scene);
         Menus = canvas.AddComponent<MenuManager>();
         Screen = Ui.Node(canvas, "DoctorMenu");
-        var root = scene.CreateRoot("Level");
+        var waiting = Ui.Node(canvas, "PatientMenu");
+        Ui.Node(waiting, "Patients");
+        var templates = scene.CreateRoot("Templates");
+        templates.SetActive(false);
 
         ItemsBar = Ui.Picture(Screen, "ItemsProgressbar", "ItemsProgressFrame", new Vector2(0, 440), new Vector2(600, 60));
         Ui.Picture(ItemsBar, "Fill", "ItemsProgressFill", Vector2.Zero, new Vector2(580, 44))
@@ -84,38 +90,76 @@ internal sealed class ToolBench
         sparkle.AddComponent<ParticleEffect>(p => { p.PlayOnAwake = false; p.AddBurst(0, 10); });
         sparkle.Transform.LocalPosition = new Vector3(0, 0, 5);
 
-        var patientObj = Ui.Node(Screen, "Patient", ToolTable.PatientOnTreatmentScreen, new Vector2(560, 760));
-        Patient = patientObj.AddComponent<Patient>();
-        Patient.nose = Part(patientObj, TargetNames.Nose, new(0, 85), new(76, 54), trigger: true, hint: true);
-        Patient.mouth = Part(patientObj, TargetNames.Mouth, new(0, 30), new(130, 80), trigger: true);
-        Ui.Animate(Patient.mouth,
-            new AnimationClip(ToolClips.MouthClosed, 0.1f).Scale("", (0f, 1f)),
-            new AnimationClip(ToolClips.MouthOpen, 0.1f).Scale("", (0f, 1f)));
-        Patient.forhead = Part(patientObj, "Forhead", new(0, 255), new(200, 80), trigger: false, hint: true, image: true);
-        Patient.ear = Part(patientObj, TargetNames.Ear, new(-165, 300), new(170, 210), trigger: true, hint: true);
-        Patient.stomackPlace = Part(patientObj, TargetNames.StomackPlace, new(0, -170), new(220, 180), trigger: true, image: true);
-        Patient.bandagePlace = Part(patientObj, "BandagePlace", new(-115, -300), new(150, 150), trigger: false, image: true);
-        Patient.bandageImageHolder = Ui.Node(patientObj, "BandageImageHolder", new(-115, -300), new(150, 150));
-        LeftEye = Part(patientObj, TargetNames.LeftEye, new(-82, 160), new(78, 88), trigger: true);
-        RightEye = Part(patientObj, TargetNames.RightEye, new(82, 160), new(78, 88), trigger: true);
-        Patient.cremeHolder = Ui.Node(patientObj, "CremeHolder", Vector2.Zero, Vector2.Zero);
-        Patient.notAnimatedObjectsHolder = Ui.Node(patientObj, "NotAnimatedObjectsHolder", Vector2.Zero, Vector2.Zero);
-        Patient.thermometerProgressBar = FeverBar;
-
-        Tool = new SceneObject(scene.Game, item, Patient.notAnimatedObjectsHolder);
-        ToolBuilders.Dress(Tool, item);
-        if (item == VetHospital.Game.State.MissionItems.Rendgen) Tool.SetParent(Screen);
-        Tool.SetActive(false);
-
-        Level = root.AddComponent<LevelManager>(l =>
+        var template = BuildPatient(templates, item);
+        SceneObject? xray = null;
+        if (item == MissionItems.Rendgen)
         {
+            xray = new SceneObject(scene.Game, item, Screen);
+            ToolBuilders.Dress(xray, item);
+            xray.SetActive(false);
+        }
+
+        scene.CreateRoot("Level").AddComponent<LevelManager>(l =>
+        {
+            l.deceasedCharacters = [template];
+            l.patientesMenuPatientsHolder = waiting;
+            l.doctorMenu = Screen;
             l.itemsProgressbar = ItemsBar;
             l.sparcleParticle = sparkle;
             l.fixedThornAndWoundSprite = "FixedThornAndWound";
-            l.patient = patientObj;
-            l.thermometerProgressBar = FeverBar;
             l.menuManager = Menus;
+            l.rendgenItem = xray;
         });
+    }
+
+    /// <summary>A patient laid out to the skeleton, its tool among its items like the game's templates.</summary>
+    private static SceneObject BuildPatient(SceneObject holder, string item)
+    {
+        var root = Ui.Node(holder, "Template", Vector2.Zero, new Vector2(560, 760));
+        var p = root.AddComponent<Patient>();
+        p.nose = Part(root, TargetNames.Nose, new(0, 85), new(76, 54), trigger: true, hint: true);
+        p.mouth = Part(root, TargetNames.Mouth, new(0, 30), new(130, 80), trigger: true);
+        Ui.Animate(p.mouth,
+            new AnimationClip(ToolClips.MouthClosed, 0.1f).Scale("", (0f, 1f)),
+            new AnimationClip(ToolClips.MouthOpen, 0.1f).Scale("", (0f, 1f)));
+        p.forhead = Part(root, "Forhead", new(0, 255), new(200, 80), trigger: false, hint: true, image: true);
+        p.ear = Part(root, TargetNames.Ear, new(-165, 300), new(170, 210), trigger: true, hint: true);
+        p.stomackPlace = Part(root, TargetNames.StomackPlace, new(0, -170), new(220, 180), trigger: true, image: true);
+        p.bandagePlace = Part(root, "BandagePlace", new(-115, -300), new(150, 150), trigger: false, image: true);
+        p.bandageImageHolder = Ui.Node(root, "BandageImageHolder", new(-115, -300), new(150, 150));
+        Part(root, TargetNames.LeftEye, new(-82, 160), new(78, 88), trigger: true);
+        Part(root, TargetNames.RightEye, new(82, 160), new(78, 88), trigger: true);
+        p.cremeHolder = Ui.Node(root, "CremeHolder", Vector2.Zero, Vector2.Zero);
+        p.vakcineHolder = Ui.Node(root, "VakcineHolder", new(130, -160), new(160, 160));
+        p.notAnimatedObjectsHolder = Ui.Node(root, "NotAnimatedObjectsHolder", Vector2.Zero, Vector2.Zero);
+        if (item != MissionItems.Rendgen)
+        {
+            var tool = Ui.Node(root, item, Vector2.Zero, new Vector2(160, 160));
+            ToolBuilders.Dress(tool, item);
+            tool.SetActive(false);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// The level made its patients from the template; the bench takes the front one to the treatment
+    /// screen with the one item, every part showing whatever ailment the draw gave it.
+    /// </summary>
+    private void TakeTheLevelsPatient(string item)
+    {
+        Level = LevelManager.levelManager!;
+        var patient = Level.patient!;
+        patient.SetParent(Screen);
+        patient.Transform.LocalPosition = new Vector3(ToolTable.PatientOnTreatmentScreen, 0);
+        Patient = patient.RequireComponent<Patient>();
+        foreach (var child in patient.Children)
+            if (child.Name != item) child.SetActive(true);
+        LeftEye = patient.Find(TargetNames.LeftEye)!;
+        RightEye = patient.Find(TargetNames.RightEye)!;
+        Tool = item == MissionItems.Rendgen ? Level.rendgenItem! : patient.Find(item)!;
+        Level.thermometerProgressBar = FeverBar;
+        Level.missionItems = [Tool];
+        Level.currentMissionItemIndex = 0;
     }
 
     private static SceneObject Part(SceneObject patient, string name, Vector2 at, Vector2 size, bool trigger, bool hint = false, bool image = false)
@@ -133,8 +177,11 @@ internal sealed class ToolBench
 
     // ---- what the tests look at ---------------------------------------------------------------------------
 
-    /// <summary>How many times the tool finished its item (the level's count).</summary>
-    public int Finished => Level.finishedItems;
+    /// <summary>How many times the level has finished the item (it is the patient's only one).</summary>
+    public int Finished => Host.Log.Lines.Count(l => l == LevelManager.AllItemsUsedMessage);
+
+    /// <summary>What the level takes, after a tool reports, to finish the item: the fever drop after a few tools, then its transition.</summary>
+    public double LevelFinishTime => (MissionItemRoles.Of(Tool.Name) is { LowersFever: true } ? 1.5 : 0) + 0.5;
 
     public float ItemsBarFill => ItemsBar.GetChild(0).GetComponent<Image>()!.FillAmount;
 

@@ -11,7 +11,7 @@ namespace VetHospital.Tests.Game.Tools;
 public class ToolDressingTests
 {
     /// <summary>Sprites drawn by the tools only when a patient's turn comes (the wounds, the bandage on the leg).</summary>
-    private static readonly string[] LateSprites = ["ThornWound", "SmallWound", "DirtySpot", "FixedThornAndWound", "BandageOnLeg"];
+    private static readonly string[] LateSprites = ["ThornWound", "SmallWound", "DirtySpot", "FixedThornAndWound", "BandageImage"];
 
     public static TheoryData<string> PatientTools()
     {
