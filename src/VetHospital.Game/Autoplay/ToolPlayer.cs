@@ -54,6 +54,7 @@ public sealed class ToolPlayer
         var tool = _tool;
         if (tool is null || tool.IsDestroyed || game.Time.Time - _startedAt > GiveUpAfter)
         {
+            if (tool is { IsDestroyed: false }) game.Log.Warning("Autoplay: gave up on '" + _item + "' after " + GiveUpAfter + " s");
             Finish(pointer);
             return;
         }
