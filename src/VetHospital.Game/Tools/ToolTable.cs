@@ -1,4 +1,6 @@
 using System.Numerics;
+using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
 using static VetHospital.Game.State.MissionItems;
 
@@ -36,10 +38,10 @@ public sealed record ToolSpec(string Item, ToolKind Kind, Vector2 Size, Vector2 
 public static class ToolTable
 {
     /// <summary>The tools wait in a column on the right of the treatment screen, clear of the patient.</summary>
-    private static readonly Vector2 Shelf = new(800, -60);
+    private static readonly Vector2 Shelf = PatientSkeleton.ToolRest;
 
     /// <summary>Where the patient's centre stands on the treatment screen (the X-ray lines its bones up with it).</summary>
-    public static readonly Vector2 PatientOnTreatmentScreen = new(-250, -40);
+    public static readonly Vector2 PatientOnTreatmentScreen = LevelScene.TreatmentPatientAt;
 
     /// <summary>Where the X-ray frame waits on the treatment screen, and its window's size.</summary>
     public static readonly Vector2 XRayHome = new(560, 60), XRayWindow = new(340, 340);
