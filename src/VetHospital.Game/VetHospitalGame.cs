@@ -5,6 +5,7 @@ using VetHospital.Game.Audio;
 using VetHospital.Game.Audio.Sounds;
 using VetHospital.Game.BonusStar;
 using VetHospital.Game.HospitalSelect;
+using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
@@ -20,6 +21,7 @@ public static class VetHospitalGame
         (GameScenes.StartUp, StartUpScene.Build),
         (GameScenes.MainScene, MainScene.Build),
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
+        (GameScenes.Level, LevelAssembly.Build),
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
@@ -46,6 +48,7 @@ public static class VetHospitalGame
         NavigationButtons.ResetStatics();
         RacunanjeVremena.ResetStatics();
         TimeReward.ResetStatics();
+        LevelManager.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());

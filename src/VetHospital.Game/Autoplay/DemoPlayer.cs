@@ -4,6 +4,8 @@ using VetHospital.Engine.Headless;
 using VetHospital.Engine.Input;
 using VetHospital.Game.BonusStar;
 using VetHospital.Game.HospitalSelect;
+using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Shared;
 using VetHospital.Game.State;
@@ -25,6 +27,7 @@ public sealed class DemoPlayer : IDemoPlayer
     private Vector2[]? _dragPath;
     private int _dragStep;
     private double _releaseAt;
+    private readonly ToolPlayer _tools = new();
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
@@ -39,6 +42,11 @@ public sealed class DemoPlayer : IDemoPlayer
             _busyUntil = now + AfterSceneChange;
             return;
         }
+        if (_tools.Busy)
+        {
+            _tools.Step(game, pointer);
+            return;
+        }
         if (_dragPath is not null)
         {
             ContinueDrag(pointer);
@@ -49,8 +57,78 @@ public sealed class DemoPlayer : IDemoPlayer
             pointer.Release();
             return;
         }
-        if (now < _busyUntil || _plan.Count == 0) return;
-        _plan.Dequeue()(game, pointer);
+        if (now < _busyUntil) return;
+        if (_plan.Count > 0) _plan.Dequeue()(game, pointer);
+        else if (_scene == GameScenes.Level.Name) StepLevel(game, pointer);
+    }
+
+    // ---- the hospital level: tap the patient, use each item, give the high five -----------------------
+
+    /// <summary>An item has just started when it becomes current; its own start runs a moment later.</summary>
+    private const double ItemSettle = 0.5, AfterItem = 0.3;
+
+    private SceneObject? _itemPatient;
+    private int _itemIndex = -1;
+    private double _itemSeenAt;
+    private bool _itemUsed;
+    private readonly Dictionary<string, string> _noToolMessages = new(StringComparer.Ordinal);
+
+    private void StepLevel(EngineGame game, ScriptedPointer pointer)
+    {
+        var level = LevelManager.levelManager;
+        if (level?.patient is not { } patient || level.menuManager is { popupOpened: true }) return;
+        if (level.patientMenu is { ActiveInHierarchy: true })
+        {
+            // The waiting room: treat the patient once it stands at the front and the button takes taps.
+            if (level.playPatientButton1 is { Interactable: true } play && patient.Transform.LocalPosition.X == PatientSkeleton.FrontX)
+                TapObject(game, pointer, play.Object, 1.5);
+            return;
+        }
+        var p = patient.GetComponent<Patient>();
+        if (p?.HighFiveButton is { Interactable: true } hand && hand.Object.ActiveInHierarchy)
+        {
+            TapObject(game, pointer, hand.Object, 3.0);
+            return;
+        }
+        if (level.CurrentMissionItem is not { } item) return;
+        if (patient != _itemPatient || level.currentMissionItemIndex != _itemIndex)
+        {
+            _itemPatient = patient;
+            _itemIndex = level.currentMissionItemIndex;
+            _itemSeenAt = game.Time.Time;
+            _itemUsed = false;
+            return;
+        }
+        if (_itemUsed || game.Time.Time < _itemSeenAt + ItemSettle) return;
+        _itemUsed = true;
+        UseItem(game, level, item);
+    }
+
+    /// <summary>
+    /// Uses one mission item as a child would, keyed by its name. An item the player has no hands for yet
+    /// is reported and finished through the level, as its tool or game will, so the run keeps going.
+    /// </summary>
+    private void UseItem(EngineGame game, LevelManager level, SceneObject item)
+    {
+        // The tools: carried to their place or held over their part, through the pointer only.
+        if (_tools.Begin(game, item)) return;
+        switch (item.Name)
+        {
+            default:
+                FinishWithoutTool(game, level, item);
+                break;
+        }
+    }
+
+    private void FinishWithoutTool(EngineGame game, LevelManager level, SceneObject item)
+    {
+        if (!_noToolMessages.TryGetValue(item.Name, out var message))
+            _noToolMessages[item.Name] = message = "Autoplay: no tool for '" + item.Name + "' yet; finished through the level";
+        game.Log.Info(message);
+        // A won mini-game brings the treatment screen back before it reports.
+        if (MissionItemRoles.Of(item.Name) is { IsMiniGame: true } && level.doctorMenu is { } doctor) level.menuManager?.ShowMenu(doctor);
+        level.FinishedUsingItem();
+        _busyUntil = game.Time.Time + AfterItem;
     }
 
     private void Plan(EngineGame game)
@@ -96,8 +174,17 @@ public sealed class DemoPlayer : IDemoPlayer
     private void Tap(EngineGame game, ScriptedPointer pointer, string path, double thenWait)
     {
         var target = game.Find(path);
-        _busyUntil = game.Time.Time + (target is null ? 0.1 : thenWait);
-        if (target is null) return;
+        if (target is null)
+        {
+            _busyUntil = game.Time.Time + 0.1;
+            return;
+        }
+        TapObject(game, pointer, target, thenWait);
+    }
+
+    private void TapObject(EngineGame game, ScriptedPointer pointer, SceneObject target, double thenWait)
+    {
+        _busyUntil = game.Time.Time + thenWait;
         pointer.Press(DemoPointer.ScreenPositionOf(game, target));
         _releaseAt = game.Time.Time + TapHold;
     }

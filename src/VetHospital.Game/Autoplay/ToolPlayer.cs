@@ -1,0 +1,191 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Input;
+using VetHospital.Engine.Physics;
+using VetHospital.Game.Level.Patients;
+using VetHospital.Game.State;
+using VetHospital.Game.Tools;
+using EngineGame = VetHospital.Engine.Core.Game;
+
+namespace VetHospital.Game.Autoplay;
+
+/// <summary>
+/// Uses one tool as a child would, through the pointer only: it waits for the tool to be ready, presses
+/// it, carries it to where it works and holds it there (moving on from wound to wound), and lets go when
+/// the tool has done its job. Nothing is allocated once a tool is under way.
+/// </summary>
+public sealed class ToolPlayer
+{
+    /// <summary>The tool's start sequence runs first (a hold-over tool resets 0.6 s after it starts).</summary>
+    private const double Settle = 0.8;
+    private const int ReachFrames = 24, ShiftFrames = 12;
+    private const double GiveUpAfter = 12;
+
+    private enum Phase : byte { Idle, Settling, Reaching, Holding, Letting }
+
+    private Phase _phase;
+    private SceneObject? _tool;
+    private string _item = "";
+    private double _phaseStart, _startedAt;
+    private int _frame, _reachFrames;
+    private Vector2 _from;
+    private SceneObject? _target;
+
+    /// <summary>True from <see cref="Begin"/> until the tool is done and the finger is up.</summary>
+    public bool Busy => _phase != Phase.Idle;
+
+    /// <summary>Whether this player knows how to use the item.</summary>
+    public static bool Knows(string item) => ToolTable.Find(item) is { Kind: not ToolKind.PictureOnly };
+
+    /// <summary>Starts using <paramref name="tool"/>; false for an item it does not know.</summary>
+    public bool Begin(EngineGame game, SceneObject tool)
+    {
+        if (!Knows(tool.Name)) return false;
+        _tool = tool;
+        _item = tool.Name;
+        _target = null;
+        _startedAt = game.Time.Time;
+        Enter(Phase.Settling, game);
+        return true;
+    }
+
+    public void Step(EngineGame game, ScriptedPointer pointer)
+    {
+        var tool = _tool;
+        if (tool is null || tool.IsDestroyed || game.Time.Time - _startedAt > GiveUpAfter)
+        {
+            if (tool is { IsDestroyed: false }) game.Log.Warning("Autoplay: gave up on '" + _item + "' after " + GiveUpAfter + " s");
+            Finish(pointer);
+            return;
+        }
+        switch (_phase)
+        {
+            case Phase.Settling:
+                if (game.Time.Time - _phaseStart < Settle || !tool.ActiveInHierarchy) return;
+                _target = Target(tool);
+                if (_target is null) return;
+                _from = Grip(tool);
+                pointer.Press(game.WorldToScreen(_from));
+                _reachFrames = ReachFrames;
+                Enter(Phase.Reaching, game);
+                return;
+            case Phase.Reaching:
+            {
+                if (_target is null)
+                {
+                    Enter(Phase.Holding, game);
+                    return;
+                }
+                _frame++;
+                float t = Math.Min(1f, _frame / (float)_reachFrames);
+                pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, Aim(tool, _target), t)));
+                if (t >= 1f) Enter(Phase.Holding, game);
+                return;
+            }
+            case Phase.Holding:
+                if (Done(tool))
+                {
+                    pointer.Release();
+                    Enter(Phase.Letting, game);
+                    return;
+                }
+                var next = Target(tool);
+                if (next is not null && next != _target)
+                {
+                    // On to the next wound: slide over from where the finger is.
+                    _reachFrames = ShiftFrames;
+                    _from = game.ScreenToWorld(pointer.Position);
+                    _target = next;
+                    Enter(Phase.Reaching, game);
+                    return;
+                }
+                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target)));
+                return;
+            case Phase.Letting:
+                if (pointer.IsHeld) pointer.Release();
+                Finish(pointer);
+                return;
+        }
+    }
+
+    private void Enter(Phase phase, EngineGame game)
+    {
+        _phase = phase;
+        _phaseStart = game.Time.Time;
+        _frame = 0;
+    }
+
+    private void Finish(ScriptedPointer pointer)
+    {
+        if (pointer.IsHeld) pointer.Release();
+        _phase = Phase.Idle;
+        _tool = null;
+        _target = null;
+    }
+
+    /// <summary>The tool has done its job: the level has taken over (or is about to).</summary>
+    private bool Done(SceneObject tool)
+    {
+        if (!tool.ActiveInHierarchy) return true;
+        switch (ToolTable.Find(_item)!.Kind)
+        {
+            case ToolKind.HoldOver:
+                return Target(tool) is null;
+            case ToolKind.DragToPlace:
+                return tool.GetComponent<ItemDragScritp>() is not { Enabled: true, isHoldingItem: true };
+            case ToolKind.Thermometer:
+                return tool.GetComponent<ItemDragScritp>() is { draggingSpeed: 0f };
+            case ToolKind.XRay:
+                return tool.GetComponent<Rendgen>() is { brokenBoneFound: true } || tool.GetComponent<BoxTrigger>() is { Enabled: false };
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Where the tool must go now; none when there is nowhere left to go.</summary>
+    private static SceneObject? Target(SceneObject tool)
+    {
+        if (tool.Name == MissionItems.Rendgen)
+            return tool.GetComponent<Rendgen>()?.bonesImage?.Find(TargetNames.BrokenBone);
+        var patient = tool.GetComponentInParent<Patient>();
+        if (tool.GetComponent<HoldingItemOverItem>() is { } holding)
+        {
+            if (holding.wounds is { Length: > 0 } wounds)
+            {
+                for (int i = 0; i < wounds.Length && i < 5; i++)
+                    if (!holding.IsDone(i + 1)) return wounds[i];
+                return null;
+            }
+            switch (tool.Name)
+            {
+                case MissionItems.EyeDrops:
+                    if (!holding.item1Done) return patient?.Object.FindDescendant(TargetNames.LeftEye);
+                    return holding.item2Done ? null : patient?.Object.FindDescendant(TargetNames.RightEye);
+                case MissionItems.NoseDrops: return Open(patient?.nose);
+                case MissionItems.UltraSound: return Open(patient?.stomackPlace);
+                case MissionItems.MouthSpray: return Open(patient?.mouth);
+                case MissionItems.EarLamp: return Open(patient?.ear);
+            }
+            return null;
+        }
+        if (tool.Name == MissionItems.Thermometer) return patient?.mouth;
+        if (tool.Name == MissionItems.Needle) return patient?.Object.FindDescendant(TargetNames.ShawingWound);
+        return tool.GetComponent<DragItemToAppropriatePlace>()?.placesToDragItem is { Length: > 0 } places ? places[0] : null;
+    }
+
+    /// <summary>A part still to be treated: its trigger goes off when the tool is done with it.</summary>
+    private static SceneObject? Open(SceneObject? part) => part?.GetComponent<TriggerArea>() is { Enabled: false } ? null : part;
+
+    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
+
+    /// <summary>The middle of the tool's picture, where a child takes it.</summary>
+    private static Vector2 Grip(SceneObject tool) => World(tool.Find("Picture") ?? tool);
+
+    /// <summary>Where the finger goes so that the tool's working tip lies on the target.</summary>
+    private static Vector2 Aim(SceneObject tool, SceneObject target)
+    {
+        if (tool.Name == MissionItems.Rendgen) return World(target);
+        var tip = tool.GetComponent<BoxTrigger>() is { } area ? tool.Transform.TransformPoint(area.Offset) - World(tool) : Vector2.Zero;
+        return World(target) - tip;
+    }
+}

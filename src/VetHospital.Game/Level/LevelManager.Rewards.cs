@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Particles;
+using VetHospital.Engine.Sequences;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Ads;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Level.Patients;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.Level;
+
+/// <summary>The high five, the star, the new-hospital announcement, the patient change, the settings button and the bonus-star popup.</summary>
+public sealed partial class LevelManager
+{
+    public const string StarState = "StarAquired";
+    public const string NewHospitalState = "NewHospitalUnlockedAnimation";
+
+    private static readonly WaitForSeconds StarShow = new(2.0);
+    private static readonly WaitForSeconds TransitionBeforeRoom = new(0.45);
+    private static readonly WaitForSeconds BeforeWalk = new(0.5);
+    private static readonly WaitForSeconds SettingsPause = new(0.68);
+
+    /// <summary>The cured patient's hand was tapped.</summary>
+    public void HighFivePressed()
+    {
+        StartSequence(HighFive);
+        AdsManager.Service.ShowRewardedVideo();
+    }
+
+    private IEnumerator HighFive()
+    {
+        AdsManager.ShowInterstitial();
+        if (menuManager is { popupOpened: true }) yield break;
+
+        SetPlayButtonsTakeInput(false);
+        if (CurrentPatient?.HighFiveButton is { } hand) hand.Interactable = false;
+        if (starsNumberEndHolder is not null)
+            starsNumberEndHolder.Text = (GlobalVariables.numberOfStars + 1).ToString(CultureInfo.InvariantCulture);
+        starAnimationHolder?.GetComponent<Animator>()?.Play(StarState);
+        starParticlesHolder?.GetComponent<ParticleEffect>()?.Play();
+        SoundManager.Instance?.PlayHighFiveSound();
+        DisableSettingsButton();
+        yield return StarShow;
+
+        PlayTransition();
+        yield return TransitionBeforeRoom;
+
+        AnnounceNewHospital(GlobalVariables.numberOfStars + 1);
+        StartSequence(EnableSettingsButtonCoroutine);
+        starParticlesHolder?.GetComponent<ParticleEffect>()?.Stop();
+        if (thermometerProgressBar is { ActiveInHierarchy: true } fever) fever.Parent?.SetActive(false);
+
+        foreach (var item in missionItems)
+            if (item.Name != MissionItems.CottonPiece) item.SetActive(false);
+        currentMissionItemIndex = 0;
+        CurrentPatient?.highfiveHand?.SetActive(false);
+
+        if (patientMenu is not null) menuManager?.ShowMenu(patientMenu);
+        if (patient is not null && patientesMenuPatientsHolder is { ChildCount: > 0 } holder)
+            patient.SetParent(holder.GetChild(0), worldPositionStays: true);
+
+        GlobalVariables.numberOfStars++;
+        Game.Prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
+        GlobalVariables.StoreReachedMarkers(Game.Prefs, GlobalVariables.numberOfStars);
+        StartSequence(ChangePatients);
+    }
+
+    /// <summary>
+    /// A count that exactly reaches a hospital whose marker isn't stored yet is announced; a hospital reached
+    /// some other way (the bonus star) already has its marker and is not.
+    /// </summary>
+    private void AnnounceNewHospital(int stars)
+    {
+        for (int n = Hospitals.FirstLocked; n <= Hospitals.Count; n++)
+        {
+            if (GlobalVariables.RequirementOf(n) != stars) continue;
+            if (Game.Prefs.GetString(PrefKeys.HospitalUnlocked(n)) == Hospitals.UnlockMarker(n)) continue;
+            if (newHospitalPicture is not null) newHospitalPicture.Sprite = HospitalPicture(n);
+            PlayOnChild0(newHospitalUnlockedAnimationHolder, NewHospitalState);
+        }
+    }
+
+    private static readonly string[] HospitalPictures =
+        Enumerable.Range(1, Hospitals.Count).Select(n => "HospitalPage" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Hospital N's page picture, the one the selection screen shows.</summary>
+    public static string HospitalPicture(int hospital) => HospitalPictures[hospital - 1];
+
+    /// <summary>The cured patient opens its mouth, and half a second later walks out while the next one walks in.</summary>
+    public IEnumerator ChangePatients()
+    {
+        CurrentPatient?.CharacterHappy();
+        yield return BeforeWalk;
+        if (CurrentPatient is { } leaving) leaving.StartSequence(leaving.CharacterLeaving());
+        if (nextPatient?.GetComponent<Patient>() is { } coming) coming.StartSequence(coming.CharacterComing());
+        SoundManager.Instance?.PlayCatWalkingSound();
+    }
+
+    public void DisableSettingsButton()
+    {
+        if (settingsButton?.GetComponent<Button>() is { } button) button.Interactable = false;
+    }
+
+    public void EnableSettingsButton() => StartSequence(EnableSettingsButtonCoroutine);
+
+    public IEnumerator EnableSettingsButtonCoroutine()
+    {
+        yield return SettingsPause;
+        if (settingsButton?.GetComponent<Button>() is { } button) button.Interactable = true;
+    }
+
+    public void DontWantToWatchVideoForStar()
+    {
+        bonusPopupActive = false;
+        if (bonusStarPopup is { ActiveInHierarchy: true } popup) menuManager?.ClosePopUpMenu(popup);
+    }
+
+    /// <summary>Only asks whether a video is there; nothing is granted for watching.</summary>
+    public void WatchVideoForBonusStar() => AdsManager.Service.IsRewardedVideoLoaded();
+
+    public void RewardPlayerForWachedVideo() { }
+
+    public void ShowVideoReward() => AdsManager.Service.IsRewardedVideoLoaded();
+}

@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Numerics;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Scenes;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Level.Patients;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Shared;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.Level;
+
+/// <summary>
+/// The scene "Hospital": the waiting room and the treatment room of the selected hospital, the patients,
+/// the bars, the mini-games' panels, the star reward, the new-hospital announcement, the transition, the
+/// settings and a way home.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Where the patients' button stands in the waiting room; the front patient stands a little below its centre.</summary>
+    public static readonly Vector2 WaitingPatientsAt = new(-60, 26);
+    public static readonly Vector2 PatientsButtonSize = new(600, 800);
+
+    /// <summary>The patient's place on the treatment screen, leaving the right third for the tools and the top for the bars.</summary>
+    public static readonly Vector2 TreatmentPatientAt = new(-250, -40);
+
+    public static readonly Vector2 PlayButtonAt = new(390, -230);
+    public static readonly Vector2 PlayButtonSize = new(220, 220);
+    public static readonly Vector2 HomeButtonAt = new(-820, 410);
+    public static readonly Vector2 SettingsButtonAt = new(-640, 410);
+
+    /// <summary>The treatment mini-games' panels, by their item names, in the order they are built.</summary>
+    public static readonly IReadOnlyList<string> MiniGamePanels =
+    [
+        MissionItems.CraneGame, MissionItems.MouthMiniGame, MissionItems.BonesPuzzleGame, MissionItems.MagicPotionGame,
+        MissionItems.SeekAndDestroyBacterias, MissionItems.SewingWound, MissionItems.TeethGame,
+    ];
+
+    public static void Build(Scene scene) => Build(scene, null);
+
+    /// <summary>Builds the level; <paramref name="dressItem"/> gives each mission item its look and behaviour.</summary>
+    public static void Build(Scene scene, Action<SceneObject, string>? dressItem)
+    {
+        Ui.Camera(scene, Palette.Cream);
+        var canvas = Ui.Canvas(scene);
+        // The settings switches look for their marks before the menu manager puts the popup away.
+        var settings = canvas.AddComponent<SoundSettings>();
+        var menus = canvas.AddComponent<MenuManager>();
+
+        var templates = scene.CreateRoot("Templates");
+        templates.SetActive(false);
+        var levelObject = new SceneObject(scene.Game, "LevelManager");
+        var level = levelObject.AddComponent<LevelManager>();
+        level.menuManager = menus;
+        level.deceasedCharacters = PatientTemplates.Build(Ui.Node(templates, "Patients", Vector2.Zero, PatientSkeleton.CharacterSize), dressItem);
+        level.plaster = Ui.Picture(templates, "Plaster", null, Vector2.Zero, new Vector2(140, 140), takesPointer: true);
+        level.food = Ui.Picture(templates, "Food", null, Vector2.Zero, new Vector2(140, 140), takesPointer: true);
+        level.fixedThornAndWoundSprite = "FixedThornAndWound";
+        for (int a = 0; a < Ailments.Count; a++) level.injuryImages.Add("Injury" + a.ToString(CultureInfo.InvariantCulture));
+
+        BuildWaitingRoom(canvas, level, menus);
+        BuildTreatmentRoom(canvas, level, dressItem);
+        BuildMiniGamePanels(canvas, level);
+        SceneObject? settingsPopup = null;
+        BuildTopBar(canvas, level, () => menus.ShowPopUpMenu(settingsPopup!));
+        BuildOverlays(canvas, level);
+
+        var popups = Ui.Node(canvas, "PopUps");
+        settingsPopup = Popups.Settings(popups, menus, settings);
+        level.bonusStarPopup = BonusStarPopup(popups, level);
+        Popups.Message(popups, menus);
+        Curtain.Add(canvas);
+
+        // Last, so the level wakes after the canvas it fills.
+        scene.AddRoot(levelObject);
+        levelObject.AddComponent<ItemHintPulse>();
+    }
+
+    private static void BuildWaitingRoom(SceneObject canvas, LevelManager level, MenuManager menus)
+    {
+        var room = Ui.Node(canvas, "PatientMenu");
+        menus.currentMenu = room.AddComponent<Menu>();
+        level.patientMenu = room;
+        RoomBackgrounds(room, "WaitingRoom", level.receptionBackgrounds);
+        Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200));
+
+        var holder = Ui.Node(room, "PatientesMenuPatientsHolder");
+        level.patientesMenuPatientsHolder = holder;
+        // A tap anywhere on the front patient starts its treatment.
+        var patients = Ui.Picture(holder, "PatientsButton", null, WaitingPatientsAt, PatientsButtonSize, Color.Clear, takesPointer: true);
+        level.playPatientButton2 = PlayButton(patients, level);
+
+        var play = Ui.Picture(room, "PlayPatientButton", "PlayPatientButton", PlayButtonAt, PlayButtonSize, takesPointer: true);
+        Ui.Animate(play, Clips.Pulse(1.1f));
+        level.playPatientButton1 = PlayButton(play, level);
+    }
+
+    private static Button PlayButton(SceneObject obj, LevelManager level)
+    {
+        var events = obj.AddComponent<ButtonEvents>();
+        var button = obj.AddComponent<Button>();
+        button.AddClick(events.PlayButtonSound);
+        button.AddClick(level.SetCurrentLevel);
+        return button;
+    }
+
+    private static void BuildTreatmentRoom(SceneObject canvas, LevelManager level, Action<SceneObject, string>? dressItem)
+    {
+        var room = Ui.Node(canvas, "DoctorMenu");
+        room.AddComponent<Menu>();
+        room.SetActive(false);
+        level.doctorMenu = room;
+        RoomBackgrounds(room, "TreatmentRoom", level.hospitalBackgrounds);
+        Ui.Picture(room, "TreatmentTable", "TreatmentTable", TreatmentPatientAt + new Vector2(0, -440), new Vector2(700, 220));
+        level.doctorMenuPatientHolder = Ui.Node(room, "DoctorMenuPatientHolder", TreatmentPatientAt, PatientSkeleton.CharacterSize);
+
+        level.plastersPlateHolder = Hidden(Ui.Node(room, "PlastersPlateHolder", new Vector2(600, -120), new Vector2(560, 420)));
+        level.foodPlateHolder = Hidden(Ui.Node(room, "FoodPlateHolder", new Vector2(600, -120), new Vector2(560, 420)));
+        level.plastersScrollRect = Hidden(ScrollList(room, MissionItems.PlastersScrollRect));
+        level.foodScrollRect = Hidden(ScrollList(room, MissionItems.FoodScrollRect));
+
+        var xray = Ui.Node(room, MissionItems.Rendgen, new Vector2(560, 0), new Vector2(320, 320));
+        if (dressItem is not null) dressItem(xray, MissionItems.Rendgen);
+        else xray.AddComponent<Image>(i => i.Sprite = MissionItems.Rendgen);
+        level.rendgenItem = Hidden(xray);
+
+        // The items bar hangs from the top edge; the level puts it just below.
+        var anchor = Ui.Node(room, "ItemsProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));
+        level.itemsProgressbar = Hidden(ProgressBar(anchor, "ItemsProgressbar"));
+    }
+
+    private static SceneObject ProgressBar(SceneObject parent, string name)
+    {
+        var bar = Ui.Picture(parent, name, "ItemsProgressFrame", Vector2.Zero, new Vector2(700, 90));
+        var fill = Ui.Picture(bar, "Fill", "ItemsProgressFill", Vector2.Zero, new Vector2(660, 56)).RequireComponent<Image>();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return bar;
+    }
+
+    private static SceneObject ScrollList(SceneObject room, string name)
+    {
+        var list = Ui.Node(room, name, new Vector2(620, -300), new Vector2(560, 200));
+        var scroll = list.AddComponent<ScrollView>(s => s.Vertical = false);
+        scroll.Content = Ui.Node(list, "Content", Vector2.Zero, new Vector2(560, 200));
+        list.AddComponent<Patients.ItemsScroll>();
+        return list;
+    }
+
+    private static void RoomBackgrounds(SceneObject room, string sprite, List<SceneObject> into)
+    {
+        var holder = Ui.Node(room, "Backgrounds");
+        for (int n = 1; n <= Hospitals.Count; n++)
+            into.Add(Hidden(Ui.Picture(holder, sprite + n, sprite + n, Vector2.Zero, Ui.Screen)));
+    }
+
+    /// <summary>Each treatment mini-game's panel, empty until its game is built; the sewing game's needle is its child.</summary>
+    private static void BuildMiniGamePanels(SceneObject canvas, LevelManager level)
+    {
+        foreach (var name in MiniGamePanels)
+        {
+            var panel = Ui.Node(canvas, name);
+            panel.AddComponent<Menu>();
+            Ui.Picture(panel, "Background", null, Vector2.Zero, Ui.Screen, Palette.Cream);
+            if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
+            if (name == MissionItems.BonesPuzzleGame)
+            {
+                var anchor = Ui.Node(panel, "ProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));
+                level.bonesGameProgressBar = ProgressBar(anchor, "BonesGameProgressBar");
+            }
+            panel.SetActive(false);
+            switch (name)
+            {
+                case MissionItems.CraneGame: level.craneGame = panel; break;
+                case MissionItems.MouthMiniGame: level.mouthBacteriaGame = panel; break;
+                case MissionItems.BonesPuzzleGame: level.bonesPuzzleGame = panel; break;
+                case MissionItems.MagicPotionGame: level.magicPotionGame = panel; break;
+                case MissionItems.SeekAndDestroyBacterias: level.seekAndDestroyBacteriasGame = panel; break;
+                case MissionItems.SewingWound: level.sewingWoundGame = panel; break;
+                case MissionItems.TeethGame: level.teethGame = panel; break;
+            }
+        }
+        level.potionPouringPosition = Ui.Node(level.magicPotionGame!, "PotionPouringPosition", new Vector2(0, 100), new Vector2(100, 100));
+    }
+
+    /// <summary>What plays over every screen: the wipe, the effects, the star reward and the announcement.</summary>
+    private static void BuildOverlays(SceneObject canvas, LevelManager level)
+    {
+        var success = Ui.Node(canvas, "SuccessParticle", Vector2.Zero, new Vector2(100, 100));
+        LevelEffects.Success(success);
+        level.successParticle = success;
+        var sparkle = Ui.Node(canvas, "SparcleParticle", Vector2.Zero, new Vector2(100, 100));
+        LevelEffects.Sparkle(sparkle);
+        level.sparcleParticle = sparkle;
+
+        var reward = Ui.Node(canvas, "StarAnimationHolder");
+        var starParticles = Ui.Node(reward, "StarParticles", Vector2.Zero, new Vector2(200, 200));
+        LevelEffects.StarParticles(starParticles);
+        level.starParticlesHolder = starParticles;
+        var counter = Hidden(Ui.Picture(reward, LevelClips.CounterPath, "StarCounterPanel", new Vector2(LevelClips.CounterAt.X, LevelClips.CounterAt.Y),
+            new Vector2(300, 117)));
+        level.starsNumberEndHolder = Ui.Label(counter, "StarsNumber", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
+        Hidden(Ui.Picture(reward, LevelClips.StarPath, "StarReward", Vector2.Zero, new Vector2(420, 420)));
+        reward.AddComponent<Animator>().AddState(LevelClips.StarAcquired());
+        level.starAnimationHolder = reward;
+
+        var announcementHolder = Ui.Node(canvas, "NewHospitalUnlockedAnimationHolder");
+        var announcement = Ui.Node(announcementHolder, "Announcement");
+        announcement.AddComponent<LevelEvents>();
+        var banner = Ui.Picture(announcement, LevelClips.BannerPath, "NewHospitalBanner", new Vector2(0, 60), new Vector2(900, 300));
+        level.newHospitalPicture = Ui.Picture(banner, "HospitalPicture", LevelManager.HospitalPicture(2), new Vector2(0, 10), new Vector2(228, 180))
+            .RequireComponent<Image>();
+        Ui.Label(banner, "Title", "New hospital!", new Vector2(0, -190), new Vector2(700, 90), 64, Palette.Outline);
+        banner.SetActive(false);
+        var animator = announcement.AddComponent<Animator>();
+        animator.AddState(LevelClips.NewHospitalIdle()).AddState(LevelClips.NewHospitalUnlocked());
+        animator.DefaultState = LevelManager.NewHospitalIdleState;
+        level.newHospitalUnlockedAnimationHolder = announcementHolder;
+
+        var transition = Ui.Node(canvas, "TransitionAnimationHolder");
+        var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen);
+        wipe.Transform.LocalPosition = LevelClips.WipeRest;
+        wipe.SetActive(false);
+        transition.AddComponent<Animator>().AddState(LevelClips.Transition());
+        level.transitionAnimationHolder = transition;
+    }
+
+    private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
+    {
+        var bar = Ui.Node(canvas, "TopBar");
+        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, _ => { });
+        var nav = home.AddComponent<NavigationButtons>();
+        home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);
+        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, _ => openSettings());
+    }
+
+    /// <summary>The bonus-star popup: the level never opens it, and watching a video grants nothing.</summary>
+    private static SceneObject BonusStarPopup(SceneObject popups, LevelManager level)
+    {
+        var (popup, body) = Popups.Panel(popups, "PopUpBonusStar", "Bonus star", new Vector2(900, 620));
+        Ui.Picture(body, "Star", "StarFull", new Vector2(0, 40));
+        Ui.Button(body, "WatchButton", "ButtonPlay", new Vector2(-160, -200), _ => level.WatchVideoForBonusStar());
+        Ui.Button(body, "NoThanksButton", "ButtonClose", new Vector2(160, -200), _ => level.DontWantToWatchVideoForStar());
+        return popup;
+    }
+
+    private static SceneObject Hidden(SceneObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
+    }
+}

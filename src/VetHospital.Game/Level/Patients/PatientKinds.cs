@@ -1,0 +1,24 @@
+namespace VetHospital.Game.Level.Patients;
+
+/// <summary>An animal kind and its fur colourings; its sprites are named {Kind}{Colouring}{Part} and {Kind}Nose.</summary>
+public sealed record PatientKind(string Name, IReadOnlyList<string> Colourings);
+
+/// <summary>The animals that come to the hospital.</summary>
+public static class PatientKinds
+{
+    public static readonly IReadOnlyList<PatientKind> All =
+    [
+        new("Puppy", ["Golden", "Chocolate", "Dalmatian"]),
+        new("Kitten", ["Ginger", "Grey", "Tuxedo"]),
+        new("Bunny", ["Snow", "Cocoa", "Caramel"]),
+        new("Piglet", ["Pink", "Spotty"]),
+    ];
+
+    /// <summary>Every kind in every colouring, in table order.</summary>
+    public static IEnumerable<(PatientKind Kind, string Colouring)> Looks()
+    {
+        foreach (var kind in All)
+            foreach (var colouring in kind.Colourings)
+                yield return (kind, colouring);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Input;
+using VetHospital.Game.Ads;
+
+namespace VetHospital.Game.Tools;
+
+/// <summary>
+/// The drag component every draggable tool and piece carries: a press picks it up and shows where it
+/// belongs, the object follows the finger, and when let go it glides home.
+/// </summary>
+/// <remarks>
+/// <see cref="startPosition"/> is a position in the object's parent: tools hang in their patient, who walks
+/// from the waiting room to the treatment screen, so home moves with the patient.
+/// </remarks>
+public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>The depth the object rests at when home.</summary>
+    public const float HomeDepth = 20f;
+
+    /// <summary>The glide home takes 0.25 s for a short way and at most 0.55 s from across the screen.</summary>
+    private const float MinGlide = 0.25f, MaxGlide = 0.55f, GlideDesignPixelsPerSecond = 2600f;
+
+    /// <summary>A press squashes the tool for a moment, then it rides a little larger while carried.</summary>
+    private const float SquashScale = 0.92f, CarriedScale = 1.08f, SquashSeconds = 0.08f;
+
+    /// <summary>Objects that take their own position as home instead of a set one.</summary>
+    private static readonly string[] OwnHome = ["Potion", "Drill", "Polisher", "FixMaterial"];
+
+    /// <summary>How fast the object follows the finger (per second); 0 stops it following and going home.</summary>
+    public float draggingSpeed = 18f;
+
+    public bool isHoldingItem;
+
+    /// <summary>Home, in the parent's local units.</summary>
+    public Vector3 startPosition;
+
+    /// <summary>Offset between the finger and the object, in design pixels (y up).</summary>
+    public Vector3 offsetVector;
+
+    public bool returnToStartPosition = true;
+
+    private double _pressedAt;
+    private long _followedFrame = -1;
+    private bool _gliding;
+    private Vector3 _glideFrom;
+    private float _glideTime, _glideDuration;
+
+    protected override void Awake()
+    {
+        isHoldingItem = false;
+        if (Array.IndexOf(OwnHome, Name) >= 0) startPosition = Transform.LocalPosition;
+    }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (Treatment.PopupOpen) return;
+        isHoldingItem = true;
+        _gliding = false;
+        _pressedAt = Game.Time.Time;
+        ToolHints.Show(this);
+        Treatment.Sound?.PlayButtonSound();
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!isHoldingItem) return;
+        Follow(e.ScreenPosition);
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        EndHold();
+        AdsManager.ShowInterstitial();
+    }
+
+    /// <summary>Losing the window ends the hold as a release would, without the advert.</summary>
+    protected override void OnApplicationPause(bool paused) => EndHold();
+
+    protected override void OnDisable() => Transform.VisualScale = 1f;
+
+    protected override void Update()
+    {
+        if (isHoldingItem)
+        {
+            // The finger may rest: the tool still closes in on it between drag events.
+            if (Game.Input.PointerHeld && _followedFrame != Game.Time.FrameCount) Follow(Game.Input.PointerPosition);
+            Transform.VisualScale = Game.Time.Time - _pressedAt < SquashSeconds ? SquashScale : CarriedScale;
+        }
+        else
+        {
+            Transform.VisualScale = 1f;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isHoldingItem || !returnToStartPosition || draggingSpeed <= 0f) return;
+        var home = new Vector3(startPosition.X, startPosition.Y, HomeDepth);
+        if (!_gliding)
+        {
+            if (Transform.LocalPosition == home) return;
+            _gliding = true;
+            _glideFrom = Transform.LocalPosition;
+            _glideTime = 0f;
+            float distance = Vector2.Distance(new Vector2(_glideFrom.X, _glideFrom.Y), new Vector2(home.X, home.Y));
+            _glideDuration = Math.Clamp(distance / GlideDesignPixelsPerSecond, MinGlide, MaxGlide);
+        }
+        _glideTime += Game.Time.DeltaTime;
+        float p = Math.Min(1f, _glideTime / _glideDuration);
+        Transform.LocalPosition = Vector3.Lerp(_glideFrom, home, Ease.EaseInOut.Evaluate(p));
+        if (p >= 1f) _gliding = false;
+    }
+
+    private void EndHold()
+    {
+        isHoldingItem = false;
+        ToolHints.Hide(this);
+    }
+
+    /// <summary>Pulls the object toward the finger by draggingSpeed × frame time of the way.</summary>
+    private void Follow(Vector2 screen)
+    {
+        _followedFrame = Game.Time.FrameCount;
+        float scale = Game.Screen.Scale;
+        var finger = Game.ScreenToWorld(screen + new Vector2(offsetVector.X, -offsetVector.Y) * scale);
+        float t = Math.Clamp(draggingSpeed * Game.Time.DeltaTime, 0f, 1f);
+        Transform.Position = Vector3.Lerp(Transform.Position, new Vector3(finger, 0f), t);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Physics;
+using VetHospital.Engine.Particles;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Shared;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.Tools;
+
+/// <summary>
+/// Dresses a mission-item object (named after its item) as its tool: the picture, the working tip, the
+/// drag component and the tool's own logic and animations. Items whose tools come later get their picture.
+/// </summary>
+public static class ToolBuilders
+{
+    /// <summary>How fast a carried tool follows the finger.</summary>
+    public const float DraggingSpeed = 18f;
+
+    public static readonly Color LampLight = Color.FromHex("#fff3b0");
+
+    public static void Dress(SceneObject item, string itemName)
+    {
+        if (ToolTable.Find(itemName) is not { } spec) return;
+        item.Transform.Size = spec.Size;
+        switch (spec.Kind)
+        {
+            case ToolKind.PictureOnly:
+                Picture(item, spec, takesPointer: false);
+                item.Transform.LocalPosition = new Vector3(spec.Home, ItemDragScritp.HomeDepth);
+                break;
+            case ToolKind.HoldOver:
+                DressHoldOver(item, spec);
+                break;
+            case ToolKind.DragToPlace:
+                DressDragToPlace(item, spec);
+                break;
+            case ToolKind.Thermometer:
+                PictureChild(item, spec);
+                Carried(item, spec);
+                item.AddComponent<ThermometerItem>();
+                ToolClips.AnimateTool(item);
+                break;
+            case ToolKind.XRay:
+                XRayBuilder.Dress(item, spec);
+                break;
+        }
+    }
+
+    private static void DressHoldOver(SceneObject item, ToolSpec spec)
+    {
+        // The first children are the parts the tool switches: the lamp's light, the spray's mist, the cotton's tips.
+        switch (spec.Item)
+        {
+            case MissionItems.EarLamp:
+                var light = Ui.Picture(item, "Light", "EarLampLight", spec.Tip + new Vector2(-60, 0), new Vector2(170, 170), LampLight);
+                light.GetComponent<Image>()!.Enabled = false;
+                break;
+            case MissionItems.MouthSpray:
+                Mist(Ui.Node(item, "Mist", spec.Tip, new Vector2(40, 40)));
+                break;
+            case MissionItems.CottonStick:
+                Ui.Picture(item, "DirtLeft", "CottonDirt", new Vector2(-118, 0), new Vector2(64, 64), new Color(1, 1, 1, 0));
+                Ui.Picture(item, "DirtRight", "CottonDirt", new Vector2(118, 0), new Vector2(64, 64), new Color(1, 1, 1, 0));
+                break;
+        }
+        Picture(item, spec, takesPointer: true);
+        Carried(item, spec);
+        item.AddComponent<HoldingItemOverItem>(h => h.neededTime = spec.NeededTime);
+        switch (spec.Item)
+        {
+            case MissionItems.NoseDrops: ToolClips.AnimateTool(item, ToolClips.NoseDropsSqueeze(), ToolClips.NoseDropsRest()); break;
+            case MissionItems.Creme: ToolClips.AnimateTool(item, ToolClips.CremeRub(), ToolClips.CremeRest()); break;
+            default: ToolClips.AnimateTool(item); break;
+        }
+    }
+
+    private static void DressDragToPlace(SceneObject item, ToolSpec spec)
+    {
+        var picture = PictureChild(item, spec);
+        if (spec.Item == MissionItems.Vakcine)
+            Ui.Picture(picture, "Plunger", "VakcinePlunger", VakcinePlungerUp, new Vector2(120, 70));
+        Carried(item, spec);
+        item.AddComponent<DragItemToAppropriatePlace>(d => d.justDropItem = true);
+        switch (spec.Item)
+        {
+            case MissionItems.Vakcine: ToolClips.AnimateTool(item, ToolClips.VakcinePush(VakcinePlungerUp, VakcinePlungerDown)); break;
+            case MissionItems.Spoon: ToolClips.AnimateTool(item, ToolClips.SpoonTip()); break;
+            default: ToolClips.AnimateTool(item); break;
+        }
+    }
+
+    private static readonly Vector2 VakcinePlungerUp = new(140, 0), VakcinePlungerDown = new(70, 0);
+
+    /// <summary>The tool's own picture; the press lands anywhere on it.</summary>
+    private static void Picture(SceneObject item, ToolSpec spec, bool takesPointer)
+    {
+        var image = item.GetComponent<Image>() ?? item.AddComponent<Image>();
+        image.Sprite = spec.Sprite;
+        image.RaycastTarget = takesPointer;
+    }
+
+    /// <summary>A placed tool's picture hangs off its centre so that its tip is the point that lands on the place.</summary>
+    private static SceneObject PictureChild(SceneObject item, ToolSpec spec)
+    {
+        var picture = Ui.Picture(item, "Picture", spec.Sprite, spec.PictureOffset, spec.Size, takesPointer: true);
+        return picture;
+    }
+
+    /// <summary>The working tip, the drag component and the home beside the patient.</summary>
+    private static void Carried(SceneObject item, ToolSpec spec)
+    {
+        item.AddComponent<BoxTrigger>(b =>
+        {
+            b.Size = spec.TipSize;
+            b.Offset = spec.Tip;
+            b.TakesPointer = false;
+        });
+        var home = new Vector3(spec.Home, ItemDragScritp.HomeDepth);
+        item.Transform.LocalPosition = home;
+        item.AddComponent<ItemDragScritp>(d =>
+        {
+            d.draggingSpeed = DraggingSpeed;
+            d.startPosition = home;
+            d.returnToStartPosition = true;
+        });
+    }
+
+    private static void Mist(SceneObject at) => at.AddComponent<ParticleEffect>(p =>
+    {
+        p.PlayOnAwake = false;
+        p.Loop = true;
+        p.Duration = 1f;
+        p.EmissionRate = 40f;
+        p.MaxParticles = 48;
+        p.Lifetime = (0.35f, 0.6f);
+        p.StartSpeed = (180f, 320f);
+        p.StartSize = (18f, 34f);
+        p.SizeOverLife = (1f, 2.2f);
+        p.Direction = 200f;
+        p.Spread = 22f;
+        p.StartColor = Color.FromHex("#bfe9ff");
+        p.StartColor2 = Palette.White;
+        p.FadeOut = 0.25f;
+    });
+}

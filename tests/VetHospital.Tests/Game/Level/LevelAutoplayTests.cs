@@ -1,0 +1,34 @@
+using VetHospital.Engine.Storage;
+using VetHospital.Game.Autoplay;
+using VetHospital.Game.State;
+
+namespace VetHospital.Tests.Game.Level;
+
+/// <summary>The demo player in the level: it treats patients one after another, so long runs keep earning stars.</summary>
+[Collection(GameCollection.Name)]
+public class LevelAutoplayTests
+{
+    [Fact]
+    public void The_demo_player_taps_the_patient_finishes_the_items_it_has_no_tool_for_and_gives_the_high_five()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var host = GameFixture.BootToMainScene(prefs);
+        var demo = new DemoPlayer();
+        bool Run(Func<bool> until, double seconds)
+        {
+            double end = host.Game.Time.Time + seconds;
+            while (!until())
+            {
+                if (host.Game.Time.Time > end) return false;
+                demo.Step(host.Game, host.Pointer);
+                host.Frame();
+            }
+            return true;
+        }
+
+        Assert.True(Run(() => host.Game.Scenes.ActiveName == GameScenes.Level.Name, 60), "autoplay never reached the level");
+        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients");
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autoplay: no tool for '", StringComparison.Ordinal));
+        Assert.Equal(0, host.Game.ExceptionCount);
+    }
+}

@@ -1,0 +1,69 @@
+using VetHospital.Engine.Core;
+using VetHospital.Game.Autoplay;
+using VetHospital.Game.Tools;
+
+namespace VetHospital.Tests.Game.Tools;
+
+[Collection(GameCollection.Name)]
+public class ToolPlayerTests
+{
+    public static TheoryData<string> WorkingTools()
+    {
+        var items = new TheoryData<string>();
+        foreach (var spec in ToolTable.All)
+            if (spec.Kind != ToolKind.PictureOnly && spec.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(spec.Item);
+        return items;
+    }
+
+    [Theory]
+    [MemberData(nameof(WorkingTools))]
+    public void The_demo_player_uses_every_tool_through_the_pointer_until_its_item_is_done(string item)
+    {
+        var bench = ToolBench.With(item);
+        var player = new ToolPlayer();
+        Assert.True(player.Begin(bench.Host.Game, bench.Tool));
+        Assert.True(Play(bench, player, () => bench.Finished > 0, 14), $"{item} was never finished");
+        Assert.True(Play(bench, player, () => !player.Busy, 3), "the player never let go");
+        Assert.False(bench.Host.Pointer.IsHeld);
+        bench.Host.RunSeconds(1.5);
+        Assert.Equal(1, bench.Finished);
+    }
+
+    [Fact]
+    public void A_tool_in_use_costs_the_demo_player_no_allocation_per_frame()
+    {
+        var bench = ToolBench.With(VetHospital.Game.State.MissionItems.Creme);
+        var player = new ToolPlayer();
+        player.Begin(bench.Host.Game, bench.Tool);
+        Play(bench, player, () => bench.Holding.holdingTimeItemOne > 0.05f, 5);
+        long allocated = 0;
+        for (int i = 0; i < 120 && player.Busy; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            player.Step(bench.Host.Game, bench.Host.Pointer);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bench.Host.Frame();
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Items_whose_tools_come_later_are_left_to_the_level()
+    {
+        Assert.False(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Pincette));
+        Assert.False(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.CraneGame));
+        Assert.True(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Rendgen));
+    }
+
+    private static bool Play(ToolBench bench, ToolPlayer player, Func<bool> until, double seconds)
+    {
+        double end = bench.Host.Game.Time.Time + seconds;
+        while (!until())
+        {
+            if (bench.Host.Game.Time.Time > end) return false;
+            if (player.Busy) player.Step(bench.Host.Game, bench.Host.Pointer);
+            bench.Host.Frame();
+        }
+        return true;
+    }
+}
