@@ -18,10 +18,10 @@ public sealed partial class LevelManager
     public const string StarState = "StarAquired";
     public const string NewHospitalState = "NewHospitalUnlockedAnimation";
 
-    private static readonly WaitForSeconds StarShow = new(2.0);
-    private static readonly WaitForSeconds TransitionBeforeRoom = new(0.45);
-    private static readonly WaitForSeconds BeforeWalk = new(0.5);
-    private static readonly WaitForSeconds SettingsPause = new(0.68);
+    private static readonly WaitForSeconds StarShow = Wait.Seconds(2.0);
+    private static readonly WaitForSeconds TransitionBeforeRoom = Wait.Seconds(0.45);
+    private static readonly WaitForSeconds BeforeWalk = Wait.Seconds(0.5);
+    private static readonly WaitForSeconds SettingsPause = Wait.Seconds(0.68);
 
     /// <summary>The cured patient's hand was tapped.</summary>
     public void HighFivePressed()

@@ -19,12 +19,12 @@ public sealed partial class LevelManager
     public const float BarFull = 0.97f;
     private const float BarStep = 0.02f, FeverStep = 0.02f;
 
-    private static readonly WaitForSeconds TransitionCover = new(0.4);
-    private static readonly WaitForSeconds ItemSetUp = new(0.1);
-    private static readonly WaitForSeconds BarStepWait = new(0.02);
-    private static readonly WaitForSeconds FullBarPause = new(1.0);
-    private static readonly WaitForSeconds FeverCooling = new(1.5);
-    private static readonly WaitForSeconds HalfTransition = new(0.25);
+    private static readonly WaitForSeconds TransitionCover = Wait.Seconds(0.4);
+    private static readonly WaitForSeconds ItemSetUp = Wait.Seconds(0.1);
+    private static readonly WaitForSeconds BarStepWait = Wait.Seconds(0.02);
+    private static readonly WaitForSeconds FullBarPause = Wait.Seconds(1.0);
+    private static readonly WaitForSeconds FeverCooling = Wait.Seconds(1.5);
+    private static readonly WaitForSeconds HalfTransition = Wait.Seconds(0.25);
 
     /// <summary>Counts the items started, so a full bar finishes each item once however many fills overlap.</summary>
     private int _itemSerial;

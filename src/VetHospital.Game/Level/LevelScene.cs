@@ -231,10 +231,10 @@ public static class LevelScene
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
     {
         var bar = Ui.Node(canvas, "TopBar");
-        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, _ => { });
+        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt);
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);
-        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, _ => openSettings());
+        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, () => openSettings());
     }
 
     /// <summary>The bonus-star popup: the level never opens it, and watching a video grants nothing.</summary>
@@ -242,8 +242,8 @@ public static class LevelScene
     {
         var (popup, body) = Popups.Panel(popups, "PopUpBonusStar", "Bonus star", new Vector2(900, 620));
         Ui.Picture(body, "Star", "StarFull", new Vector2(0, 40));
-        Ui.Button(body, "WatchButton", "ButtonPlay", new Vector2(-160, -200), _ => level.WatchVideoForBonusStar());
-        Ui.Button(body, "NoThanksButton", "ButtonClose", new Vector2(160, -200), _ => level.DontWantToWatchVideoForStar());
+        Ui.Button(body, "WatchButton", "ButtonPlay", new Vector2(-160, -200), () => level.WatchVideoForBonusStar());
+        Ui.Button(body, "NoThanksButton", "ButtonClose", new Vector2(160, -200), () => level.DontWantToWatchVideoForStar());
         return popup;
     }
 

@@ -53,7 +53,7 @@ public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandle
         if (Array.IndexOf(OwnHome, Name) >= 0) startPosition = Transform.LocalPosition;
     }
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnPointerDown(in PointerEvent e)
     {
         if (Treatment.PopupOpen) return;
         isHoldingItem = true;
@@ -63,13 +63,13 @@ public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandle
         Treatment.Sound?.PlayButtonSound();
     }
 
-    public void OnDrag(PointerEvent e)
+    public void OnDrag(in PointerEvent e)
     {
         if (!isHoldingItem) return;
         Follow(e.ScreenPosition);
     }
 
-    public void OnPointerUp(PointerEvent e)
+    public void OnPointerUp(in PointerEvent e)
     {
         EndHold();
         AdsManager.ShowInterstitial();

@@ -46,9 +46,9 @@ public sealed class Rendgen : Component, IMissionItemStart, IPointerDownHandler,
         Treatment.SetTrigger(Object, true);
     }
 
-    public void OnPointerDown(PointerEvent e) => holdingRendgen = true;
+    public void OnPointerDown(in PointerEvent e) => holdingRendgen = true;
 
-    public void OnPointerUp(PointerEvent e) => holdingRendgen = false;
+    public void OnPointerUp(in PointerEvent e) => holdingRendgen = false;
 
     /// <summary>Losing the window lets go of the frame.</summary>
     protected override void OnApplicationPause(bool paused) => holdingRendgen = false;

@@ -19,7 +19,7 @@ public sealed class Patient : Component
     public const string MouthClosedState = "MouthClosed";
 
     /// <summary>A walk step: at least this long, and at least one frame.</summary>
-    private static readonly WaitForSeconds StepWait = new(0.01);
+    private static readonly WaitForSeconds StepWait = Wait.Seconds(0.01);
 
     /// <summary>One tap handler for every patient's hand: it reaches whichever level is loaded.</summary>
     private static readonly Action HighFiveHandler = static () => LevelManager.levelManager?.HighFivePressed();
