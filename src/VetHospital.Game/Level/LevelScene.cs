@@ -27,7 +27,7 @@ public static class LevelScene
     /// <summary>The patient's place on the treatment screen, leaving the right third for the tools and the top for the bars.</summary>
     public static readonly Vector2 TreatmentPatientAt = new(-250, -40);
 
-    public static readonly Vector2 PlayButtonAt = new(390, -230);
+    public static readonly Vector2 PlayButtonAt = new(400, 0);
     public static readonly Vector2 PlayButtonSize = new(220, 220);
     public static readonly Vector2 HomeButtonAt = new(-820, 410);
     public static readonly Vector2 SettingsButtonAt = new(-640, 410);

@@ -53,6 +53,12 @@ public static class PatientSkeleton
     public const float LeftAt = -900f;
     public const float WalkStep = 17f;
 
-    /// <summary>The drawn parts in drawing order (later on top): behind the body first, the face last.</summary>
-    public static readonly IReadOnlyList<SkeletonPart> DrawnParts = [Tail, EarLeft, EarRight, Body, PawLeft, PawRight, Head];
+    /// <summary>
+    /// The drawn parts in drawing order (later on top): the tail behind the body, the raised paw starting
+    /// behind the cheek, the ears tucked behind the head; the eyes, nose and mouth come after the head.
+    /// </summary>
+    public static readonly IReadOnlyList<SkeletonPart> DrawnParts = [Tail, Body, PawLeft, PawRight, HighFiveHand, EarLeft, EarRight, Head];
+
+    /// <summary>Parts whose pictures keep their own size on the part's centre (a bunny's ears stand taller than the box).</summary>
+    public static bool KeepsOwnSize(SkeletonPart part) => part == EarLeft || part == EarRight;
 }
