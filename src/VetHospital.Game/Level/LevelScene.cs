@@ -31,6 +31,7 @@ public static class LevelScene
     public static readonly Vector2 PlayButtonSize = new(220, 220);
     public static readonly Vector2 HomeButtonAt = new(-820, 410);
     public static readonly Vector2 SettingsButtonAt = new(-640, 410);
+    public static readonly Vector2 TopButtonSize = new(170, 170);
 
     /// <summary>The treatment mini-games' panels, by their item names, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> MiniGamePanels =
@@ -231,10 +232,10 @@ public static class LevelScene
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
     {
         var bar = Ui.Node(canvas, "TopBar");
-        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, _ => { });
+        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, _ => { }, TopButtonSize);
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);
-        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, _ => openSettings());
+        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, _ => openSettings(), TopButtonSize);
     }
 
     /// <summary>The bonus-star popup: the level never opens it, and watching a video grants nothing.</summary>
