@@ -205,7 +205,8 @@ public static class LevelScene
             new Vector2(300, 117)));
         level.starsNumberEndHolder = Ui.Label(counter, "StarsNumber", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
         Hidden(Ui.Picture(reward, LevelClips.StarPath, "StarReward", Vector2.Zero, new Vector2(420, 420)));
-        reward.AddComponent<Animator>().AddState(LevelClips.StarAcquired());
+        // Nothing plays until the high five: the star and the counter wait switched off.
+        reward.AddComponent<Animator>().AddState(LevelClips.StarAcquired()).DefaultState = null;
         level.starAnimationHolder = reward;
 
         var announcementHolder = Ui.Node(canvas, "NewHospitalUnlockedAnimationHolder");
@@ -225,7 +226,7 @@ public static class LevelScene
         var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen);
         wipe.Transform.LocalPosition = LevelClips.WipeRest;
         wipe.SetActive(false);
-        transition.AddComponent<Animator>().AddState(LevelClips.Transition());
+        transition.AddComponent<Animator>().AddState(LevelClips.Transition()).DefaultState = null;
         level.transitionAnimationHolder = transition;
     }
 

@@ -1,4 +1,6 @@
 using VetHospital.Engine.UI;
+using VetHospital.Engine.Animation;
+using VetHospital.Engine.Particles;
 using VetHospital.Game.Level;
 using VetHospital.Game.State;
 
@@ -20,6 +22,19 @@ public class LevelSceneTests
         f.StartTreatment();
         for (int n = 1; n <= Hospitals.Count; n++) Assert.Equal(n == hospital, f.Level.hospitalBackgrounds[n - 1].ActiveSelf);
         Assert.Equal("TreatmentRoom" + hospital, f.Level.hospitalBackgrounds[hospital - 1].RequireComponent<Image>().Sprite);
+    }
+
+    [Fact]
+    public void The_level_opens_quietly_with_no_star_wipe_or_announcement_showing()
+    {
+        var f = LevelFixture.Open(1);
+        f.Host.RunSeconds(0.5);
+        Assert.Null(f.Level.starAnimationHolder!.RequireComponent<Animator>().CurrentStateName);
+        Assert.False(f.Level.starAnimationHolder.FindRequired(LevelClips.StarPath).ActiveSelf);
+        Assert.False(f.Level.starAnimationHolder.FindRequired(LevelClips.CounterPath).ActiveSelf);
+        Assert.False(f.Level.transitionAnimationHolder!.FindRequired(LevelClips.WipePath).ActiveSelf);
+        Assert.False(f.Level.newHospitalUnlockedAnimationHolder!.GetChild(0).FindRequired(LevelClips.BannerPath).ActiveSelf);
+        Assert.False(f.Level.starParticlesHolder!.RequireComponent<ParticleEffect>().IsPlaying);
     }
 
     [Fact]
