@@ -45,6 +45,7 @@ public sealed class DemoPlayer : IDemoPlayer
         if (_tools.Busy)
         {
             _tools.Step(game, pointer);
+            if (!_tools.Busy && _tools.TakeAbandoned() is { } abandoned && LevelManager.levelManager is { } level) FinishThroughLevel(level, abandoned, game);
             return;
         }
         if (_dragPath is not null)
@@ -125,6 +126,11 @@ public sealed class DemoPlayer : IDemoPlayer
         if (!_noToolMessages.TryGetValue(item.Name, out var message))
             _noToolMessages[item.Name] = message = "Autoplay: no tool for '" + item.Name + "' yet; finished through the level";
         game.Log.Info(message);
+        FinishThroughLevel(level, item, game);
+    }
+
+    private void FinishThroughLevel(LevelManager level, SceneObject item, EngineGame game)
+    {
         // A won mini-game brings the treatment screen back before it reports.
         if (MissionItemRoles.Of(item.Name) is { IsMiniGame: true } && level.doctorMenu is { } doctor) level.menuManager?.ShowMenu(doctor);
         level.FinishedUsingItem();

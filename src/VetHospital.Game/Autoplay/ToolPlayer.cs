@@ -21,6 +21,9 @@ public sealed class ToolPlayer
     private const int ReachFrames = 24, ShiftFrames = 12;
     private const double GiveUpAfter = 12;
 
+    /// <summary>How long a tool waits for its place to appear (a wound that a later tool would make).</summary>
+    private const double NoTargetAfter = 1.5;
+
     private enum Phase : byte { Idle, Settling, Reaching, Holding, Letting }
 
     private Phase _phase;
@@ -30,6 +33,9 @@ public sealed class ToolPlayer
     private int _frame, _reachFrames;
     private Vector2 _from;
     private SceneObject? _target;
+
+    /// <summary>The item this player could not use (no place to use it on, or it gave up); the caller finishes it.</summary>
+    public SceneObject? Abandoned { get; private set; }
 
     /// <summary>True from <see cref="Begin"/> until the tool is done and the finger is up.</summary>
     public bool Busy => _phase != Phase.Idle;
@@ -43,6 +49,7 @@ public sealed class ToolPlayer
         if (!Knows(tool.Name)) return false;
         _tool = tool;
         _item = tool.Name;
+        Abandoned = null;
         _target = null;
         _startedAt = game.Time.Time;
         Enter(Phase.Settling, game);
@@ -54,7 +61,11 @@ public sealed class ToolPlayer
         var tool = _tool;
         if (tool is null || tool.IsDestroyed || game.Time.Time - _startedAt > GiveUpAfter)
         {
-            if (tool is { IsDestroyed: false }) game.Log.Warning("Autoplay: gave up on '" + _item + "' after " + GiveUpAfter + " s");
+            if (tool is { IsDestroyed: false })
+            {
+                game.Log.Warning("Autoplay: gave up on '" + _item + "' after " + GiveUpAfter + " s");
+                Abandoned = tool;
+            }
             Finish(pointer);
             return;
         }
@@ -63,7 +74,15 @@ public sealed class ToolPlayer
             case Phase.Settling:
                 if (game.Time.Time - _phaseStart < Settle || !tool.ActiveInHierarchy) return;
                 _target = Target(tool);
-                if (_target is null) return;
+                if (_target is null)
+                {
+                    // Its place comes from a tool the player has no hands for yet (the needle's shaved wound).
+                    if (game.Time.Time - _phaseStart < Settle + NoTargetAfter) return;
+                    game.Log.Info("Autoplay: nothing to use '" + _item + "' on yet; finished through the level");
+                    Abandoned = tool;
+                    Finish(pointer);
+                    return;
+                }
                 _from = Grip(tool);
                 pointer.Press(game.WorldToScreen(_from));
                 _reachFrames = ReachFrames;
@@ -113,6 +132,14 @@ public sealed class ToolPlayer
         _phase = phase;
         _phaseStart = game.Time.Time;
         _frame = 0;
+    }
+
+    /// <summary>Hands the abandoned item over once.</summary>
+    public SceneObject? TakeAbandoned()
+    {
+        var item = Abandoned;
+        Abandoned = null;
+        return item;
     }
 
     private void Finish(ScriptedPointer pointer)

@@ -37,6 +37,5 @@ public sealed class ItemHintPulse : Component
     }
 
     /// <summary>Tools and the X-ray pulse; a mini-game's panel or a plate does not.</summary>
-    private static bool Pulses(SceneObject item) =>
-        MissionItemRoles.Of(item.Name) is { } role && (role.MovesToFixedLayer || role.Start == ItemStart.XRay);
+    private static bool Pulses(SceneObject item) => MissionItemRoles.Of(item.Name) is { IsHandTool: true };
 }

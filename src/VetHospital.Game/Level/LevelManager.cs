@@ -84,6 +84,7 @@ public sealed partial class LevelManager : Component
         if (itemsProgressbar is not null) itemsProgressbar.Transform.AnchoredPosition = BarAnchoredPosition;
         if (bonesGameProgressBar is not null) bonesGameProgressBar.Transform.AnchoredPosition = BarAnchoredPosition;
         patient = CreatePatient(PatientSkeleton.FrontPosition, PatientName);
+        patient.GetComponent<Patient>()?.SetTappable(true);
         SetCharactersMissions(patient);
         nextPatient = CreatePatient(PatientSkeleton.WaitingPosition, NextPatientName);
         SetCharactersMissions(nextPatient);

@@ -27,10 +27,11 @@ public static class LevelScene
     /// <summary>The patient's place on the treatment screen, leaving the right third for the tools and the top for the bars.</summary>
     public static readonly Vector2 TreatmentPatientAt = new(-250, -40);
 
-    public static readonly Vector2 PlayButtonAt = new(390, -230);
+    public static readonly Vector2 PlayButtonAt = new(400, 0);
     public static readonly Vector2 PlayButtonSize = new(220, 220);
-    public static readonly Vector2 HomeButtonAt = new(-820, 410);
-    public static readonly Vector2 SettingsButtonAt = new(-640, 410);
+    public static readonly Vector2 HomeButtonAt = new(-805, 395);
+    public static readonly Vector2 SettingsButtonAt = new(-615, 395);
+    public static readonly Vector2 TopButtonSize = new(170, 170);
 
     /// <summary>The treatment mini-games' panels, by their item names, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> MiniGamePanels =
@@ -89,8 +90,9 @@ public static class LevelScene
 
         var holder = Ui.Node(room, "PatientesMenuPatientsHolder");
         level.patientesMenuPatientsHolder = holder;
-        // A tap anywhere on the front patient starts its treatment.
-        var patients = Ui.Picture(holder, "PatientsButton", null, WaitingPatientsAt, PatientsButtonSize, Color.Clear, takesPointer: true);
+        // A tap anywhere on the front patient starts its treatment: the patient's own pictures take the
+        // pointer and the press bubbles up to this button (an invisible picture never takes it itself).
+        var patients = Ui.Picture(holder, "PatientsButton", null, WaitingPatientsAt, PatientsButtonSize, Color.Clear);
         level.playPatientButton2 = PlayButton(patients, level);
 
         var play = Ui.Picture(room, "PlayPatientButton", "PlayPatientButton", PlayButtonAt, PlayButtonSize, takesPointer: true);
@@ -204,7 +206,8 @@ public static class LevelScene
             new Vector2(300, 117)));
         level.starsNumberEndHolder = Ui.Label(counter, "StarsNumber", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream);
         Hidden(Ui.Picture(reward, LevelClips.StarPath, "StarReward", Vector2.Zero, new Vector2(420, 420)));
-        reward.AddComponent<Animator>().AddState(LevelClips.StarAcquired());
+        // Nothing plays until the high five: the star and the counter wait switched off.
+        reward.AddComponent<Animator>().AddState(LevelClips.StarAcquired()).DefaultState = null;
         level.starAnimationHolder = reward;
 
         var announcementHolder = Ui.Node(canvas, "NewHospitalUnlockedAnimationHolder");
@@ -224,17 +227,17 @@ public static class LevelScene
         var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen);
         wipe.Transform.LocalPosition = LevelClips.WipeRest;
         wipe.SetActive(false);
-        transition.AddComponent<Animator>().AddState(LevelClips.Transition());
+        transition.AddComponent<Animator>().AddState(LevelClips.Transition()).DefaultState = null;
         level.transitionAnimationHolder = transition;
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
     {
         var bar = Ui.Node(canvas, "TopBar");
-        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt);
+        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize);
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);
-        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, () => openSettings());
+        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, openSettings, TopButtonSize);
     }
 
     /// <summary>The bonus-star popup: the level never opens it, and watching a video grants nothing.</summary>

@@ -45,6 +45,9 @@ public sealed record MissionItemRole(string Name, ItemStart Start, bool LowersFe
     /// <summary>Tools the player handles on the patient move to its fixed layer so the character's breathing doesn't carry them.</summary>
     public bool MovesToFixedLayer => Start is ItemStart.ThornsDisplay or ItemStart.CreaturesDisplay or ItemStart.Tool;
 
+    /// <summary>A tool the player picks up (the X-ray frame too), as opposed to a mini-game's panel or a plate.</summary>
+    public bool IsHandTool => Start is not (ItemStart.MiniGame or ItemStart.Sewing or ItemStart.PlastersPlate or ItemStart.FoodPlate);
+
     /// <summary>Whether the level calls the item's own start (<see cref="IMissionItemStart"/>).</summary>
     public bool CallsItemStart => Start is not (ItemStart.FeverBar or ItemStart.PlastersPlate or ItemStart.FoodPlate);
 }

@@ -146,6 +146,18 @@ public sealed class Patient : Component
     /// <summary>The cured patient smiles.</summary>
     public void CharacterHappy() => PlayMouth(MouthOpenState);
 
+    /// <summary>
+    /// The front patient's big parts take the pointer, so a tap on the animal itself bubbles up to the waiting
+    /// room's button; the patient waiting at the side does not.
+    /// </summary>
+    public void SetTappable(bool tappable)
+    {
+        var character = Object.Find(PatientClips.CharacterPath);
+        if (character is null) return;
+        foreach (var part in PatientSkeleton.TappableParts)
+            if (character.Find(part.Name)?.GetComponent<Image>() is { } picture) picture.RaycastTarget = tappable;
+    }
+
     public void CharacterUnhappy() => PlayMouth(MouthClosedState);
 
     private void PlayMouth(string state) => mouth?.GetComponent<Animator>()?.Play(state);

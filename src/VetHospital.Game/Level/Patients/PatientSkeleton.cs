@@ -21,6 +21,9 @@ public static class PatientSkeleton
     public static readonly SkeletonPart EarLeft = new("EarLeft", new(-165, 300), new(170, 210));
     public static readonly SkeletonPart EarRight = new("EarRight", new(165, 300), new(170, 210));
     public static readonly SkeletonPart Head = new("Head", new(0, 130), new(450, 390));
+
+    /// <summary>The big parts a child taps to start the front patient's treatment.</summary>
+    public static readonly IReadOnlyList<SkeletonPart> TappableParts = [Body, Head, EarLeft, EarRight];
     public static readonly SkeletonPart EyeLeft = new("EyeLeft", new(-82, 160), new(78, 88));
     public static readonly SkeletonPart EyeRight = new("EyeRight", new(82, 160), new(78, 88));
     public static readonly Vector2 PupilSize = new(38, 44);
@@ -53,6 +56,12 @@ public static class PatientSkeleton
     public const float LeftAt = -900f;
     public const float WalkStep = 17f;
 
-    /// <summary>The drawn parts in drawing order (later on top): behind the body first, the face last.</summary>
-    public static readonly IReadOnlyList<SkeletonPart> DrawnParts = [Tail, EarLeft, EarRight, Body, PawLeft, PawRight, Head];
+    /// <summary>
+    /// The drawn parts in drawing order (later on top): the tail behind the body, the raised paw starting
+    /// behind the cheek, the ears tucked behind the head; the eyes, nose and mouth come after the head.
+    /// </summary>
+    public static readonly IReadOnlyList<SkeletonPart> DrawnParts = [Tail, Body, PawLeft, PawRight, HighFiveHand, EarLeft, EarRight, Head];
+
+    /// <summary>Parts whose pictures keep their own size on the part's centre (a bunny's ears stand taller than the box).</summary>
+    public static bool KeepsOwnSize(SkeletonPart part) => part == EarLeft || part == EarRight;
 }

@@ -21,7 +21,7 @@ public static class PatientTemplates
     public const string PupilSprite = "PatientPupil";
     public const string BlushSprite = "PatientBlush";
     public const string TearSprite = "PatientTear";
-    public const string BandageSprite = "BandageImage";
+    public const string BandageSprite = "BandageOnLeg";
     public const string FeverFrameSprite = "FeverBarFrame";
     public const string FeverFillSprite = "FeverBarFill";
     public const string ThermometerProgressBarName = "ThermometerProgressBar";
@@ -88,11 +88,16 @@ public static class PatientTemplates
         animator.DefaultState = Patient.IdleState;
 
         var character = Ui.Node(root, PatientClips.CharacterPath, Vector2.Zero, PatientSkeleton.CharacterSize);
-        foreach (var part in PatientSkeleton.DrawnParts) Part(character, part, look + part.Name);
+        foreach (var part in PatientSkeleton.DrawnParts)
+        {
+            if (part == PatientSkeleton.HighFiveHand) BuildHand(character, p, look);
+            else if (PatientSkeleton.KeepsOwnSize(part)) OwnSizePart(character, part, look + part.Name);
+            else Part(character, part, look + part.Name);
+        }
+
         BuildFace(character, p, kind);
         BuildTargets(character, p);
         BuildSymptoms(character, p);
-        BuildHand(character, p, look);
 
         foreach (var name in OwnItems) AssignItem(p, name, ItemObject(root, name));
         p.removedThorns = Display(root, "RemovedThorns");
@@ -126,14 +131,12 @@ public static class PatientTemplates
     {
         Eye(character, PatientSkeleton.EyeLeft);
         Eye(character, PatientSkeleton.EyeRight);
+        // The blush cheeks come with the head.
         Part(character, PatientSkeleton.Nose with { Name = "NoseImage" }, kind.Name + "Nose");
-        var blush = new Vector2(90, 50);
-        Ui.Picture(character, "BlushLeft", BlushSprite, new Vector2(-150, 70), blush);
-        Ui.Picture(character, "BlushRight", BlushSprite, new Vector2(150, 70), blush);
 
         var mouth = Part(character, PatientSkeleton.Mouth, PatientClips.MouthClosedSprite);
         Target(mouth, PatientSkeleton.Mouth.Size);
-        Ui.Picture(mouth, PatientClips.TearPath, TearSprite, new Vector2(-95, 75), new Vector2(34, 46), Palette.Sky);
+        Ui.Picture(mouth, PatientClips.TearPath, TearSprite, new Vector2(-95, 75), new Vector2(34, 46));
         var mouthAnimator = mouth.AddComponent<Animator>();
         mouthAnimator.AddState(PatientClips.MouthClosed()).AddState(PatientClips.MouthOpen()).AddState(PatientClips.MouthSwallow());
         mouthAnimator.DefaultState = Patient.MouthClosedState;
@@ -181,7 +184,7 @@ public static class PatientTemplates
         }
         // A fever shows as a hot pink forehead, a cold as a drip under the nose.
         Ui.Picture(p.thermometerHolder!, "FeverFlush", BlushSprite, Vector2.Zero, new Vector2(200, 70), Palette.Coral.WithAlpha(0.75f));
-        Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36), Palette.Sky);
+        Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36));
     }
 
     /// <summary>The raised paw: hidden until the patient is cured; the button sits on child 0 of child 0.</summary>
@@ -226,6 +229,9 @@ public static class PatientTemplates
     private static SceneObject Part(SceneObject parent, SkeletonPart part, string sprite) =>
         Ui.Picture(parent, part.Name, sprite, part.Centre, part.Size);
 
+    private static SceneObject OwnSizePart(SceneObject parent, SkeletonPart part, string sprite) =>
+        Ui.Picture(parent, part.Name, sprite, part.Centre, parent.Game.Sprites.TryGetSize(sprite, out var size) ? size : part.Size);
+
     private static SceneObject TargetNode(SceneObject parent, SkeletonPart part)
     {
         var node = Ui.Node(parent, part.Name, part.Centre, part.Size);
@@ -244,16 +250,17 @@ public static class PatientTemplates
     /// <summary>A place whose own image is the hint.</summary>
     private static SceneObject HintPlace(SceneObject parent, SkeletonPart part)
     {
-        var place = Hint(parent, part.Name, part.Centre, part.Size);
+        // No pulse here: it would breathe the place's trigger area too.
+        var place = Hint(parent, part.Name, part.Centre, part.Size, pulse: false);
         Target(place, part.Size);
         return place;
     }
 
-    private static SceneObject Hint(SceneObject parent, string name, Vector2 at, Vector2 size)
+    private static SceneObject Hint(SceneObject parent, string name, Vector2 at, Vector2 size, bool pulse = true)
     {
         var hint = Ui.Picture(parent, name, HintSprite, at, size);
         hint.RequireComponent<Image>().Enabled = false;
-        Ui.Animate(hint, Clips.Pulse(1.0f));
+        if (pulse) Ui.Animate(hint, Clips.Pulse(1.0f));
         return hint;
     }
 

@@ -23,5 +23,6 @@ public sealed class SwapPatientsControl : Component
         Object.Name = LevelManager.PatientName;
         if (LevelManager.levelManager is { } level) level.patient = Object;
         Transform.LocalPosition = PatientSkeleton.FrontPosition;
+        GetComponent<Patient>()?.SetTappable(true);
     }
 }

@@ -27,7 +27,7 @@ public class LevelAutoplayTests
         }
 
         Assert.True(Run(() => host.Game.Scenes.ActiveName == GameScenes.Level.Name, 60), "autoplay never reached the level");
-        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients");
+        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Autoplay: no tool for '", StringComparison.Ordinal));
         Assert.Equal(0, host.Game.ExceptionCount);
     }
