@@ -246,7 +246,7 @@ public static class LevelScene
         var (popup, body) = Popups.Panel(popups, "PopUpBonusStar", "Bonus star", new Vector2(900, 620));
         Ui.Picture(body, "Star", "StarFull", new Vector2(0, 40));
         Ui.Button(body, "WatchButton", "ButtonPlay", new Vector2(-160, -200), () => level.WatchVideoForBonusStar());
-        Ui.Button(body, "NoThanksButton", "ButtonClose", new Vector2(160, -200), () => level.DontWantToWatchVideoForStar());
+        Ui.Button(body, "NoThanksButton", "ButtonClose", new Vector2(160, -200), () => level.DontWantToWatchVideoForStar(), Popups.ButtonSizes.Close);
         return popup;
     }
 

@@ -15,7 +15,7 @@ public static class Popups
     /// The popups' buttons drawn large enough that the part a child sees is at least 120 px: the close
     /// circle fills 112 of its 130, the pills 104 and 98 of their 130 and 120.
     /// </summary>
-    private static class ButtonSizes
+    public static class ButtonSizes
     {
         public static readonly Vector2 Close = new(150, 150);
         public static readonly Vector2 Ok = new(340, 158);
