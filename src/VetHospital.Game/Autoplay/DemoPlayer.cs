@@ -102,17 +102,27 @@ public sealed class DemoPlayer : IDemoPlayer
         }
         if (_itemUsed || game.Time.Time < _itemSeenAt + ItemSettle) return;
         _itemUsed = true;
-        UseItem(game, level, item);
+        UseItem(game, pointer, level, item);
     }
 
     /// <summary>
     /// Uses one mission item as a child would, keyed by its name. An item the player has no hands for yet
     /// is reported and finished through the level, as its tool or game will, so the run keeps going.
     /// </summary>
-    private void UseItem(EngineGame game, LevelManager level, SceneObject item)
+    private const double StandInRetry = 1.5;
+
+    private void UseItem(EngineGame game, ScriptedPointer pointer, LevelManager level, SceneObject item)
     {
         // The tools: carried to their place or held over their part, through the pointer only.
         if (_tools.Begin(game, item)) return;
+        // A treatment not built yet stands in as a big button: tap it, and again a little later if it missed.
+        if (item.GetComponent<StandIn>()?.button is { ActiveInHierarchy: true } standIn)
+        {
+            TapObject(game, pointer, standIn, 0.8);
+            _itemUsed = false;
+            _itemSeenAt = game.Time.Time + StandInRetry;
+            return;
+        }
         switch (item.Name)
         {
             default:

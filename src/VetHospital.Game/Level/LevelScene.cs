@@ -123,6 +123,8 @@ public static class LevelScene
         level.foodPlateHolder = Hidden(Ui.Node(room, "FoodPlateHolder", new Vector2(600, -120), new Vector2(560, 420)));
         level.plastersScrollRect = Hidden(ScrollList(room, MissionItems.PlastersScrollRect));
         level.foodScrollRect = Hidden(ScrollList(room, MissionItems.FoodScrollRect));
+        StandIn.AddToPanel(level.plastersScrollRect);
+        StandIn.AddToPanel(level.foodScrollRect);
 
         var xray = Ui.Node(room, MissionItems.Rendgen, new Vector2(560, 0), new Vector2(320, 320));
         if (dressItem is not null) dressItem(xray, MissionItems.Rendgen);
@@ -168,6 +170,7 @@ public static class LevelScene
             panel.AddComponent<Menu>();
             Ui.Picture(panel, "Background", null, Vector2.Zero, Ui.Screen, Palette.Cream);
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
+            StandIn.AddToPanel(panel);
             if (name == MissionItems.BonesPuzzleGame)
             {
                 var anchor = Ui.Node(panel, "ProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));

@@ -3,6 +3,7 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.Particles;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Level;
 using VetHospital.Game.Shared;
 using VetHospital.Game.State;
 
@@ -28,6 +29,7 @@ public static class ToolBuilders
             case ToolKind.PictureOnly:
                 Picture(item, spec, takesPointer: false);
                 item.Transform.LocalPosition = new Vector3(spec.Home, ItemDragScritp.HomeDepth);
+                StandIn.AddToTool(item);
                 break;
             case ToolKind.HoldOver:
                 DressHoldOver(item, spec);

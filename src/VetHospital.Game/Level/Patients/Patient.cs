@@ -167,14 +167,21 @@ public sealed class Patient : Component
     public void CharacterComingToOrdination() => StartSequence(CharacterComing);
 
     /// <summary>Walks out of the waiting room to the left; off screen the next waiting patient is made.</summary>
+    /// <summary>How far before the door (design px) the leaving patient starts to fade.</summary>
+    private const float LeavingFade = 300f;
+
     public IEnumerator CharacterLeaving()
     {
         SetParentButton(false);
+        SetTappable(false);
         _animator?.Play(WalkingState);
+        // It fades out through the door over its last steps, so it is gone from sight when it is removed.
+        var fade = GetComponent<OpacityGroup>() ?? AddComponent<OpacityGroup>();
         while (Transform.LocalPosition.X > PatientSkeleton.LeftAt)
         {
             yield return StepWait;
             Step();
+            fade.Alpha = Math.Clamp((Transform.LocalPosition.X - PatientSkeleton.LeftAt) / LeavingFade, 0f, 1f);
         }
         _animator?.Play(IdleState);
         GetComponent<SwapPatientsControl>()?.CreatingNextPatient();

@@ -185,7 +185,20 @@ public static class PatientTemplates
         // A fever shows as a hot pink forehead, a cold as a drip under the nose.
         Ui.Picture(p.thermometerHolder!, "FeverFlush", BlushSprite, Vector2.Zero, new Vector2(200, 70), Palette.Coral.WithAlpha(0.75f));
         Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36));
+        // Two cuts, one for each round of numbing and sewing: the razor shaves each clear, the needle numbs it there.
+        foreach (var (name, at) in Cuts)
+        {
+            var cut = Ui.Picture(p.shawingHolder!, name, WoundSprite, at, new Vector2(110, 110));
+            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(130, 130)), new Vector2(130, 130));
+        }
     }
+
+    private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-45, 35)), ("Wound2", new(45, -45))];
+
+    /// <summary>The shaved area of the cut, the place the needle looks for.</summary>
+    public const string ShawingWoundName = "ShawingWound";
+
+    private const string WoundSprite = "SmallWound";
 
     /// <summary>The raised paw: hidden until the patient is cured; the button sits on child 0 of child 0.</summary>
     private static void BuildHand(SceneObject character, Patient p, string look)

@@ -9,7 +9,7 @@ namespace VetHospital.Tests.Game.Level;
 public class LevelAutoplayTests
 {
     [Fact]
-    public void The_demo_player_taps_the_patient_finishes_the_items_it_has_no_tool_for_and_gives_the_high_five()
+    public void The_demo_player_treats_patients_through_the_pointer_stand_ins_included_and_gives_the_high_five()
     {
         var prefs = new MemoryPreferenceStore();
         var host = GameFixture.BootToMainScene(prefs);
@@ -28,7 +28,8 @@ public class LevelAutoplayTests
 
         Assert.True(Run(() => host.Game.Scenes.ActiveName == GameScenes.Level.Name, 60), "autoplay never reached the level");
         Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("Autoplay: no tool for '", StringComparison.Ordinal));
+        // Every item went through the pointer: the tools, and the big buttons of treatments not built yet.
+        Assert.True(!host.Log.Lines.Any(l => l.Contains("finished through the level", StringComparison.Ordinal)), string.Join("\n", host.Log.Lines.Where(l => l.Contains("Autoplay", StringComparison.Ordinal))));
         Assert.Equal(0, host.Game.ExceptionCount);
     }
 }

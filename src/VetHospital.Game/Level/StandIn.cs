@@ -1,0 +1,65 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Particles;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Shared;
+
+namespace VetHospital.Game.Level;
+
+/// <summary>
+/// Stands in for a treatment whose play is not built yet (a tool, a plate or a mini-game): the item shows a
+/// big pulsing button, and a tap finishes the item with a sparkle, so no patient ever leaves a child stuck.
+/// The real tool or game replaces it.
+/// </summary>
+public sealed class StandIn : Component
+{
+    public const string ButtonName = "StandInButton";
+
+    /// <summary>A panel's stand-in: a big star in the middle of the screen.</summary>
+    private static readonly Vector2 PanelButtonSize = new(300, 300);
+
+    private bool _finished;
+
+    /// <summary>The button a child (or the demo player) taps.</summary>
+    public SceneObject? button;
+
+    /// <summary>A mini-game's or plate's panel gets a big star of its own.</summary>
+    public static StandIn AddToPanel(SceneObject panel)
+    {
+        var standIn = panel.AddComponent<StandIn>();
+        var star = Ui.Button(panel, ButtonName, "StarFull", Vector2.Zero, standIn.Finish, PanelButtonSize);
+        Ui.Animate(star, Clips.Pulse(1.1f));
+        standIn.button = star;
+        return standIn;
+    }
+
+    /// <summary>A tool's own picture becomes its button.</summary>
+    public static StandIn AddToTool(SceneObject tool)
+    {
+        var standIn = tool.AddComponent<StandIn>();
+        if (tool.GetComponent<Image>() is { } picture) picture.RaycastTarget = true;
+        var events = tool.AddComponent<ButtonEvents>();
+        var press = tool.AddComponent<Button>();
+        press.AddClick(events.PlayButtonSound);
+        press.AddClick(standIn.Finish);
+        Ui.Animate(tool, Clips.Pulse(1.1f));
+        standIn.button = tool;
+        return standIn;
+    }
+
+    /// <summary>Each turn of the item (it is switched on when it starts) may be finished once.</summary>
+    protected override void OnEnable() => _finished = false;
+
+    public void Finish()
+    {
+        if (_finished || LevelManager.levelManager is not { } level) return;
+        if (level.menuManager?.popupOpened == true) return;
+        _finished = true;
+        SoundManager.Instance?.PlaySuccessParticleSound();
+        level.sparcleParticle?.GetComponent<ParticleEffect>()?.Play();
+        // A panel that replaced the treatment screen hands it back first, as a won game does.
+        if (level.menuManager?.currentMenu?.Object == Object && level.doctorMenu is { } doctor) level.menuManager.ShowMenu(doctor);
+        level.FinishedUsingItem();
+    }
+}
