@@ -30,6 +30,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
+    /// <summary>The hospital (1-8) whose level a run opens, for looking at one room.</summary>
+    public int? Hospital { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Prints frame time, managed bytes per frame and peak memory.</summary>
     public bool Stats { get; init; }
@@ -70,6 +72,7 @@ public static class CommandLine
           --headless          no window: run the game as fast as possible
           --screenshot FILE   save the last drawn frame as a PNG before quitting (window only)
           --scene NAME        open the scene NAME after the start-up scene
+          --hospital N        the hospital (1-8) the level opens with (with --scene Hospital)
           --autoplay          a demo player drives the game with the pointer
           --stats             print frame time, managed bytes per frame and peak memory
           --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
@@ -181,6 +184,9 @@ public static class CommandLine
                     o = o with { Scene = v };
                     break;
                 }
+                case "--hospital":
+                    o = o with { Hospital = Int(Value(), flag, 1, GameEntry.HospitalCount, ref error) };
+                    break;
                 case "--autoplay":
                     o = o with { Autoplay = Switch() };
                     break;
@@ -241,7 +247,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
-        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--autoplay" or "--stats"
+        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--autoplay" or "--stats"
         or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);

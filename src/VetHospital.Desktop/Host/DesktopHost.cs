@@ -93,7 +93,7 @@ public sealed class DesktopHost
     private void StartGame(Game game)
     {
         if (_options.BenchQuads is not null) game.Start(BenchScene.Name);
-        else GameEntry.Start(game, _options.Scene);
+        else GameEntry.Start(game, _options.Scene, _options.Hospital);
     }
 
     private IDemoPlayer DemoPlayer() =>

@@ -32,11 +32,14 @@ public static class GameEntry
     }
 
     /// <summary>Starts the game; <paramref name="requestedScene"/> (from --scene) opens after the start-up scene.</summary>
-    public static void Start(Game game, string? requestedScene)
+    public static void Start(Game game, string? requestedScene, int? hospital = null)
     {
         VetHospitalGame.Start(game);
+        if (hospital is { } n) GlobalVariables.selectedHospital = n;
         if (requestedScene is not null && requestedScene != game.Scenes.ActiveName) game.Scenes.Open(requestedScene);
     }
+
+    public const int HospitalCount = Hospitals.Count;
 
     public static IDemoPlayer CreateDemoPlayer() => new DemoPlayer();
 
