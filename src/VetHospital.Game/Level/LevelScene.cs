@@ -154,11 +154,15 @@ public static class LevelScene
         return list;
     }
 
+    /// <summary>
+    /// One background per hospital, as the level's lists expect; only the hospital being played carries its
+    /// picture, so the scene never holds the other seven full-screen rooms in memory.
+    /// </summary>
     private static void RoomBackgrounds(SceneObject room, string sprite, List<SceneObject> into)
     {
         var holder = Ui.Node(room, "Backgrounds");
         for (int n = 1; n <= Hospitals.Count; n++)
-            into.Add(Hidden(Ui.Picture(holder, sprite + n, sprite + n, Vector2.Zero, Ui.Screen)));
+            into.Add(Hidden(Ui.Picture(holder, sprite + n, n == GlobalVariables.selectedHospital ? sprite + n : null, Vector2.Zero, Ui.Screen)));
     }
 
     /// <summary>Each treatment mini-game's panel, empty until its game is built; the sewing game's needle is its child.</summary>

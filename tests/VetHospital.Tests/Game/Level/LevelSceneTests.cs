@@ -22,6 +22,10 @@ public class LevelSceneTests
         f.StartTreatment();
         for (int n = 1; n <= Hospitals.Count; n++) Assert.Equal(n == hospital, f.Level.hospitalBackgrounds[n - 1].ActiveSelf);
         Assert.Equal("TreatmentRoom" + hospital, f.Level.hospitalBackgrounds[hospital - 1].RequireComponent<Image>().Sprite);
+        // Only this hospital's rooms are pictures the scene needs: the other fourteen full-screen rooms stay unmade.
+        var sprites = VetHospital.Engine.Rendering.Visuals.SpriteNames(f.Host.Game.Scenes.Active!);
+        for (int n = 1; n <= Hospitals.Count; n++)
+            Assert.Equal(n == hospital, sprites.Contains("WaitingRoom" + n) && sprites.Contains("TreatmentRoom" + n));
     }
 
     [Fact]
