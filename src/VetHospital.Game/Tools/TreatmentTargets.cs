@@ -140,7 +140,7 @@ internal static class TreatmentTargets
         if (patient.bandageImageHolder is not { } holder) return;
         if (holder.GetComponent<Image>() is null)
         {
-            holder.AddComponent<Image>(i => { i.Sprite = "BandageImage"; i.RaycastTarget = false; i.Alpha = 0f; });
+            holder.AddComponent<Image>(i => { i.Sprite = PatientTemplates.BandageSprite; i.RaycastTarget = false; i.Alpha = 0f; });
             if (holder.Transform.Size == Vector2.Zero) holder.Transform.Size = new Vector2(150, 150);
         }
         EnsureState(holder, ToolClips.BandageShow());

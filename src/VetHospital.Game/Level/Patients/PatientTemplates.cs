@@ -21,7 +21,7 @@ public static class PatientTemplates
     public const string PupilSprite = "PatientPupil";
     public const string BlushSprite = "PatientBlush";
     public const string TearSprite = "PatientTear";
-    public const string BandageSprite = "BandageOnLeg";
+    public const string BandageSprite = "BandageImage";
     public const string FeverFrameSprite = "FeverBarFrame";
     public const string FeverFillSprite = "FeverBarFill";
     public const string ThermometerProgressBarName = "ThermometerProgressBar";

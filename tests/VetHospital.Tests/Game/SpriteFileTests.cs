@@ -1,0 +1,37 @@
+using VetHospital.Engine.Rendering;
+using VetHospital.Game;
+using VetHospital.Game.State;
+
+namespace VetHospital.Tests.Game;
+
+/// <summary>Every picture a scene shows has its drawing: a missing file would show a child a placeholder box.</summary>
+[Collection(GameCollection.Name)]
+public class SpriteFileTests
+{
+    public static TheoryData<string, int> ScenesAndHospitals()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var (scene, _) in VetHospitalGame.Builders)
+        {
+            // The level shows the rooms of the hospital being played: look at each of them.
+            if (scene == GameScenes.Level)
+                for (int n = 1; n <= Hospitals.Count; n++) data.Add(scene.Name, n);
+            else data.Add(scene.Name, 1);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesAndHospitals))]
+    public void Every_sprite_a_scene_uses_has_its_svg_file(string sceneName, int hospital)
+    {
+        var host = GameFixture.BootToMainScene();
+        GlobalVariables.selectedHospital = hospital;
+        var scene = host.Game.Scenes.BuildPreview(sceneName) ?? throw new InvalidOperationException(sceneName + " has no builder");
+        var root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
+        var files = Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), "*.svg", SearchOption.AllDirectories)
+            .Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal);
+        var missing = Visuals.SpriteNames(scene).Where(s => !files.Contains(s)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(missing.Count == 0, $"{sceneName} (hospital {hospital}) uses sprites without a file: {string.Join(", ", missing)}");
+    }
+}
