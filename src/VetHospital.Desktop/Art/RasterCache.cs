@@ -34,14 +34,16 @@ public sealed class RasterCache
 
     public string PathFor(string key) => Path.Combine(Folder, key + ".vhpx");
 
-    public bool TryLoad(string key, out RasterSprite sprite)
+    public bool TryLoad(string key, out RasterSprite sprite, PixelBufferPool? pool = null)
     {
         sprite = null!;
+        PixelBuffer? pixels = null;
         try
         {
             var path = PathFor(key);
             if (!File.Exists(path)) return false;
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // No buffer of its own: the inflater reads in large chunks already.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
@@ -57,19 +59,25 @@ public sealed class RasterCache
             if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || padding < 0) return false;
             if ((long)width * height * 4 != length) return false;
 
-            var pixels = new byte[length];
+            pixels = pool?.Rent(length) ?? PixelBuffer.Allocate(length);
             using (var inflate = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
-                inflate.ReadExactly(pixels);
+                inflate.ReadExactly(pixels.Span);
                 if (inflate.ReadByte() != -1) return false;
             }
-            if (Checksum(pixels) != checksum) return false;
+            if (Checksum(pixels.Span) != checksum) return false;
             sprite = new RasterSprite(width, height, padding, new Vector2(designX, designY), pixels);
+            pixels = null;
             return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
             return false;
+        }
+        finally
+        {
+            // Not handed out: back to the pool.
+            pixels?.Dispose();
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -41,6 +40,7 @@ public sealed class DesktopHost
 
     public DesktopHost(HostOptions options, HostParts parts)
     {
+        if (!options.Headless) NativeMemoryTuning.Apply();
         _options = options;
         _parts = parts;
     }
@@ -48,6 +48,8 @@ public sealed class DesktopHost
     /// <summary>The parts are made with the host's log, before anything else starts.</summary>
     public DesktopHost(HostOptions options, Func<VetHospital.Engine.Services.ILog, HostParts> parts)
     {
+        // Before the parts start their worker threads: they allocate the first large blocks.
+        if (!options.Headless) NativeMemoryTuning.Apply();
         _options = options;
         _parts = parts(_log);
     }
@@ -227,14 +229,14 @@ public sealed class DesktopHost
         game.Scenes.SceneLoaded += scene =>
         {
             long t0 = Stopwatch.GetTimestamp();
-            sprites.Prepare(SpriteNames(scene));
-            long t1 = Stopwatch.GetTimestamp();
-            // A scene change is the moment to hand the pixels that went to the GPU back to the system.
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            // What the loaded scenes show stays; the scene that went takes its pictures with it.
+            var names = SpriteNames(scene);
+            names.UnionWith(SpriteNames(game.Scenes.Persistent));
+            sprites.Retain(names);
+            sprites.Prepare(names);
             if (_options.Stats)
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"stats: scene '{scene.Name}' sprites ready in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F1} ms, collection {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:F1} ms"));
+                    $"stats: scene '{scene.Name}' sprites ready in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} ms ({sprites.Summary})"));
         };
         game.Scenes.BackgroundLoadStarted += name =>
         {

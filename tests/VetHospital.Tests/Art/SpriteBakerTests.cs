@@ -65,7 +65,7 @@ public sealed class SpriteBakerTests : IDisposable
         _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#00ff00", 64));
         var edited = warm.Bake(["Blue"], 0.75f);
         Assert.Equal(new BakeStats(0, 1, 0), warm.LastStats);
-        Assert.NotEqual(drawn[1].Value.Pixels, edited[0].Value.Pixels);
+        Assert.False(drawn[1].Value.Pixels.SequenceEqual(edited[0].Value.Pixels));
     }
 
     public static TheoryData<string> Corruptions() => new() { "truncate", "flip body byte", "repacked other pixels", "flip header", "empty", "garbage" };
