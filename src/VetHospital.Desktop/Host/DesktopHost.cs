@@ -136,6 +136,7 @@ public sealed class DesktopHost
         var game = host.Game;
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
+        game.Scenes.SceneLoaded += _ => stats.MarkSceneChange();
         if (_options.Seconds is null) _log.Info("Headless run without --seconds: it runs until the game quits (Ctrl+C stops it).");
 
         long start = Stopwatch.GetTimestamp();
@@ -148,7 +149,7 @@ public sealed class DesktopHost
             host.Frame();
             long t1 = Stopwatch.GetTimestamp();
             // Headless, a frame "takes" its fixed game time; the work time is the real cost.
-            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - alloc);
+            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, 0, GC.GetAllocatedBytesForCurrentThread() - alloc);
         }
         game.Quit();
         var wall = Stopwatch.GetElapsedTime(start);
@@ -228,6 +229,7 @@ public sealed class DesktopHost
         sprites.SetScale(game.Screen.Scale);
         game.Scenes.SceneLoaded += scene =>
         {
+            stats.MarkSceneChange();
             long t0 = Stopwatch.GetTimestamp();
             // What the loaded scenes show stays; the scene that went takes its pictures with it.
             var names = SpriteNames(scene);
@@ -296,6 +298,7 @@ public sealed class DesktopHost
             }
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
+            long logicEnd = Stopwatch.GetTimestamp();
             sprites.Pump();
             Raylib.BeginDrawing();
             renderer.Draw(game);
@@ -313,7 +316,8 @@ public sealed class DesktopHost
             else
             {
                 stats.Add(Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds,
-                          Stopwatch.GetElapsedTime(frameStart, workEnd).TotalSeconds,
+                          Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalSeconds,
+                          Stopwatch.GetElapsedTime(logicEnd, workEnd).TotalSeconds,
                           GC.GetAllocatedBytesForCurrentThread() - alloc);
             }
             previousFrameStart = frameStart;
