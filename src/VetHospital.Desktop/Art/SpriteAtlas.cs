@@ -188,6 +188,7 @@ public sealed class SpriteAtlas : IDisposable
         {
             region = default;
             if (_baker.HasFailed(name)) return false;
+            _log.Info($"Sprite '{name}' was drawn before anyone prepared it: made on the spot.");
             Prepare([name]);
             if (!_entries.TryGetValue(name, out entry)) return false;
         }

@@ -149,7 +149,7 @@ public sealed class DesktopHost
             host.Frame();
             long t1 = Stopwatch.GetTimestamp();
             // Headless, a frame "takes" its fixed game time; the work time is the real cost.
-            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, 0, GC.GetAllocatedBytesForCurrentThread() - alloc);
+            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, 0, 0, GC.GetAllocatedBytesForCurrentThread() - alloc);
         }
         game.Quit();
         var wall = Stopwatch.GetElapsedTime(start);
@@ -227,18 +227,12 @@ public sealed class DesktopHost
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         game.Screen.Resize(width, height);
         sprites.SetScale(game.Screen.Scale);
+        var sceneSprites = new SceneSprites(sprites, game.Scenes, _log, _options.Stats);
+        bool ticking = false;
         game.Scenes.SceneLoaded += scene =>
         {
             stats.MarkSceneChange();
-            long t0 = Stopwatch.GetTimestamp();
-            // What the loaded scenes show stays; the scene that went takes its pictures with it.
-            var names = SpriteNames(scene);
-            names.UnionWith(SpriteNames(game.Scenes.Persistent));
-            sprites.Retain(names);
-            sprites.Prepare(names);
-            if (_options.Stats)
-                _log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"stats: scene '{scene.Name}' sprites ready in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F1} ms ({sprites.Summary})"));
+            sceneSprites.SceneLoaded(scene, drawListIsOld: ticking);
         };
         game.Scenes.BackgroundLoadStarted += name =>
         {
@@ -286,8 +280,12 @@ public sealed class DesktopHost
                 mouse.Poll();
                 for (int i = 0; i < ticks && !game.HasQuit; i++)
                 {
+                    // The next tick draws the scene that opened in this one.
+                    if (i > 0) sceneSprites.Apply();
                     demo.Step(game, scripted);
+                    ticking = true;
                     game.Tick(dt);
+                    ticking = false;
                     if (TimeIsUp(game) || gate.BlocksGame) break;
                 }
             }
@@ -300,12 +298,15 @@ public sealed class DesktopHost
 
             long logicEnd = Stopwatch.GetTimestamp();
             sprites.Pump();
+            long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);
             gateView.Draw(game.Screen);
             if (last && screenshot is not null) Screenshots.SaveFrame(screenshot, _log);
             long workEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            // The frame that showed the old scene for the last time is out: its pictures can go.
+            double sceneSwitch = sceneSprites.Apply();
 
             if (firstFrame)
             {
@@ -317,7 +318,8 @@ public sealed class DesktopHost
             {
                 stats.Add(Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds,
                           Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalSeconds,
-                          Stopwatch.GetElapsedTime(logicEnd, workEnd).TotalSeconds,
+                          Stopwatch.GetElapsedTime(logicEnd, uploadEnd).TotalSeconds + sceneSwitch,
+                          Stopwatch.GetElapsedTime(uploadEnd, workEnd).TotalSeconds,
                           GC.GetAllocatedBytesForCurrentThread() - alloc);
             }
             previousFrameStart = frameStart;
@@ -381,7 +383,7 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Every sprite a scene's images and sprite renderers name, inactive parts included.</summary>
+    /// <summary>Every sprite a scene's images, sprite renderers and particle effects name, inactive parts included.</summary>
     public static HashSet<string> SpriteNames(Scene scene)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -395,6 +397,7 @@ public sealed class DesktopHost
         {
             if (c is Image { Sprite: { } a }) names.Add(a);
             else if (c is SpriteRenderer { Sprite: { } b }) names.Add(b);
+            else if (c is VetHospital.Engine.Particles.ParticleEffect { Sprite: { } p }) names.Add(p);
         }
         foreach (var child in obj.Children) Collect(child, names);
     }

@@ -16,6 +16,9 @@ public sealed class FrameStats
     /// <summary>Frames of the first second are start-up (JIT, first texts, caches); steady state comes after.</summary>
     public const double WarmUpSeconds = 1.0;
 
+    /// <summary>Work longer than this (over one frame at 60 Hz) is logged on its own line.</summary>
+    public const double LongWorkMs = 1000.0 / 60;
+
     private readonly ILog _log;
     private readonly bool _print;
     private readonly float[] _frameMs = new float[MaxSamples];
@@ -45,9 +48,11 @@ public sealed class FrameStats
         _changeFramesLeft = 2;
     }
 
-    public void Add(double frameSeconds, double logicSeconds, double drawSeconds, long allocatedBytes)
+    /// <param name="uploadSeconds">sprites uploaded to the GPU this frame (counted with the drawing)</param>
+    public void Add(double frameSeconds, double logicSeconds, double uploadSeconds, double drawSeconds, long allocatedBytes)
     {
-        double frameMs = frameSeconds * 1000, logicMs = logicSeconds * 1000, drawMs = drawSeconds * 1000;
+        double frameMs = frameSeconds * 1000, logicMs = logicSeconds * 1000, uploadMs = uploadSeconds * 1000;
+        double drawMs = drawSeconds * 1000 + uploadMs;
         double workMs = logicMs + drawMs;
         bool change = _changeFramesLeft > 0;
         if (change) _changeFramesLeft--;
@@ -81,6 +86,9 @@ public sealed class FrameStats
             }
         }
         if (!_print) return;
+        if (workMs > LongWorkMs)
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"stats: long frame, work {workMs:F1} ms (logic {logicMs:F1} ms, draw {drawMs:F1} ms of which sprite upload {uploadMs:F1} ms){(change ? " at a scene change" : "")}"));
         _secondFrames++;
         _secondFrameMs += frameMs;
         _secondWorkMs += workMs;
