@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace VetHospital.Desktop.Art;
 
@@ -27,7 +27,8 @@ public sealed class RasterCache
 
     public static string Key(byte[] svg, float scale, int padding, RasterAlpha alpha)
     {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(svg).AsSpan(0, 16));
+        // A 128-bit content hash; a cryptographic one would load the system's crypto library (5 MB resident) for nothing.
+        var hash = Convert.ToHexStringLower(XxHash128.Hash(svg));
         int scaleMilli = (int)MathF.Round(scale * 1000f);
         return $"{hash}-s{scaleMilli}-p{padding}-{(alpha == RasterAlpha.Straight ? "st" : "pm")}";
     }
