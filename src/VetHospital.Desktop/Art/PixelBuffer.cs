@@ -47,6 +47,7 @@ public sealed unsafe class PixelBuffer : IDisposable
         if (_data is null || InPool) return;
         if (_pool is not null && _pool.TakeBack(this)) return;
         Free();
+        _pool?.Forget(this);
     }
 
     internal void Free()
@@ -77,6 +78,14 @@ public sealed class PixelBufferPool : IDisposable
         get { lock (_idle) return _idleBytes; }
     }
 
+    /// <summary>Bytes of the blocks handed out and not given back yet.</summary>
+    public long RentedBytes
+    {
+        get { lock (_idle) return _rentedBytes; }
+    }
+
+    private long _rentedBytes;
+
     /// <summary>The smallest idle block that holds <paramref name="length"/> bytes, else a new one of exactly that size.</summary>
     public PixelBuffer Rent(int length)
     {
@@ -95,8 +104,10 @@ public sealed class PixelBufferPool : IDisposable
                 _idleBytes -= buffer.Capacity;
                 buffer.InPool = false;
                 buffer.Length = length;
+                _rentedBytes += buffer.Capacity;
                 return buffer;
             }
+            _rentedBytes += length;
         }
         return new PixelBuffer(this, length) { Length = length };
     }
@@ -107,6 +118,7 @@ public sealed class PixelBufferPool : IDisposable
         lock (_idle)
         {
             if (_disposed || _idleBytes + buffer.Capacity > MaxIdleBytes) return false;
+            _rentedBytes -= buffer.Capacity;
             buffer.Length = 0;
             buffer.InPool = true;
             _idle.Add(buffer);
@@ -116,6 +128,11 @@ public sealed class PixelBufferPool : IDisposable
     }
 
     private bool _disposed;
+
+    internal void Forget(PixelBuffer buffer)
+    {
+        lock (_idle) _rentedBytes -= buffer.Capacity;
+    }
 
     /// <summary>Frees every idle block (a scene's art is all on the GPU and none is on its way).</summary>
     public void Trim()

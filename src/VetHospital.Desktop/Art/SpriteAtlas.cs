@@ -37,7 +37,7 @@ public sealed class SpriteAtlas : IDisposable
     public const float MinPageUse = 0.5f;
 
     /// <summary>Pages smaller than this are never worth rebuilding.</summary>
-    public const long MinRebuiltPageBytes = 1L << 20;
+    public const long MinRebuiltPageBytes = 256L << 10;
 
     private readonly SpriteBaker _baker;
     private readonly ITextureStore _store;
