@@ -14,7 +14,7 @@ using Game = VetHospital.Engine.Core.Game;
 /// <summary>
 /// Draws the engine's draw list in order with Raylib: quads through rlgl (any affine matrix, fills, flips),
 /// soft dots, text and clip rectangles. Call between BeginDrawing and EndDrawing once the frame is ticked.
-/// Steady-state frames allocate nothing: texts keep a cached UTF-8 copy, everything else is structs.
+/// Frames allocate nothing: texts are encoded to UTF-8 into one reused buffer, everything else is structs.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -24,7 +24,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly EColor DefaultBackground = EColor.FromHex("#8fd3ff");
 
     private const int SoftCircleSize = 64;
-    private const int MaxCachedTexts = 2048;
     private const float TextSpacingPerPixel = 0.06f;
     private const int RlTriangles = 0x0004;
     private const int RlQuads = 0x0007;
@@ -32,7 +31,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ISpriteTextures _sprites;
     private readonly IFontSource _fonts;
     private readonly RawTextureRegistry _raw;
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    /// <summary>The text being drawn as zero-terminated UTF-8; grows to the longest text and stays.</summary>
+    private byte[] _utf8 = new byte[256];
     private Texture2D _softCircle;
     private uint _white;
     private Matrix3x2 _view;
@@ -214,14 +214,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawItem item)
     {
-        if (string.IsNullOrEmpty(item.Text)) return;
+        var chars = item.TextSpan;
+        if (chars.IsEmpty) return;
         var m = item.Matrix * _view;
         var (center, rotation, scale) = TextLayout.Placement(m);
         float size = item.FontSize * scale.Y;
         if (size < 1f) return;
         var font = _fonts.Font;
         float spacing = size * TextSpacingPerPixel;
-        fixed (byte* text = Utf8(item.Text))
+        fixed (byte* text = Utf8(chars))
         {
             var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
             var box = item.Size * scale;
@@ -230,16 +231,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>A zero-terminated UTF-8 copy of a text, made once per distinct text.</summary>
-    private byte[] Utf8(string text)
+    /// <summary>The text as zero-terminated UTF-8 in the shared buffer (a countdown's new text every second costs nothing).</summary>
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        // Counters and timers make new texts all the time: start over rather than grow for ever.
-        if (_utf8.Count >= MaxCachedTexts) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
     }
 
     public static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
