@@ -14,7 +14,7 @@ namespace VetHospital.Desktop.Art;
 public sealed class RasterCache
 {
     // Bump when the rasteriser's output changes for the same SVG (padding rule, edge bleeding, Skia upgrade).
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const uint Magic = 0x53524856; // "VHRS"
     private const int HeaderBytes = 4 * 9 + 8;
 

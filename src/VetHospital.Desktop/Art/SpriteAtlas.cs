@@ -24,8 +24,12 @@ public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Vector2
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    /// <summary>Scale changes smaller than this step keep the current pixels, so dragging a window edge does not re-rasterise every frame.</summary>
-    public const float ScaleStep = 1f / 8f;
+    /// <summary>
+    /// Scale changes smaller than this step keep the current pixels, so dragging a window edge does not re-rasterise
+    /// every frame. Sixteenths rather than eighths: the default 1280 x 720 window (0.667) draws at 0.6875, not 0.75,
+    /// which is 16% less texture memory and sharper pictures.
+    /// </summary>
+    public const float ScaleStep = 1f / 16f;
 
     /// <summary>Baked pixels waiting for upload, at most (one larger sprite still passes alone).</summary>
     public const long InFlightBytes = 8L << 20;

@@ -108,7 +108,8 @@ public static class SvgRasterizer
     {
         var cull = picture.CullRect;
         var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using (var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not create a raster surface."))
+        // Skia draws straight into the sprite's buffer: no surface of its own to copy from.
+        using (var surface = SKSurface.Create(premul, (nint)pixels.Pointer, width * 4) ?? throw new InvalidOperationException("Skia could not create a raster surface."))
         {
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
@@ -118,10 +119,13 @@ public static class SvgRasterizer
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
             canvas.Flush();
-
-            var target = alpha == RasterAlpha.Straight ? premul.WithAlphaType(SKAlphaType.Unpremul) : premul;
-            if (!surface.ReadPixels(target, (nint)pixels.Pointer, width * 4, 0, 0))
-                throw new InvalidOperationException("Skia could not read the rendered pixels back.");
+        }
+        if (alpha == RasterAlpha.Straight)
+        {
+            // Un-premultiplied in place, pixel by pixel, by Skia's own conversion.
+            using var drawn = new SKPixmap(premul, (nint)pixels.Pointer, width * 4);
+            if (!drawn.ReadPixels(premul.WithAlphaType(SKAlphaType.Unpremul), (nint)pixels.Pointer, width * 4))
+                throw new InvalidOperationException("Skia could not convert the rendered pixels.");
         }
 
         if (alpha == RasterAlpha.Straight) BleedEdgeColour(pixels.Span, width, height);

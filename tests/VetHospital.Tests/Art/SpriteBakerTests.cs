@@ -136,15 +136,15 @@ public class AtlasScaleTests
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(1.0000001f, 1f)]
-    [InlineData(0.667f, 0.75f)]
+    [InlineData(0.667f, 0.6875f)]
     [InlineData(0.7f, 0.75f)]
-    [InlineData(0.76f, 0.875f)]
+    [InlineData(0.76f, 0.8125f)]
     [InlineData(2f, 2f)]
-    [InlineData(0.01f, 0.125f)]
+    [InlineData(0.01f, 0.0625f)]
     [InlineData(100f, 8f)]
     [InlineData(float.NaN, 1f)]
     [InlineData(-1f, 1f)]
-    public void Scales_round_up_to_eighths(float scale, float expected)
+    public void Scales_round_up_to_sixteenths(float scale, float expected)
     {
         Assert.Equal(expected, SpriteAtlas.QuantiseScale(scale));
     }
