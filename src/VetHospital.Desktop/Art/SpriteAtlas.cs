@@ -216,7 +216,7 @@ public sealed class SpriteAtlas : IDisposable
             while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
             names.UnionWith(batch.Job.Names);
             _jobs.Remove(batch);
-            batch.Job.Cancel();
+            StopJob(batch);
         }
         foreach (var name in _entries.Keys.ToArray()) Release(name);
         foreach (var batch in stale)
@@ -306,6 +306,20 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
+    /// <summary>Cancels a batch and waits for its workers to put down what they hold (at most one drawing each).</summary>
+    private static void StopJob(Batch batch)
+    {
+        batch.Job.Cancel();
+        try
+        {
+            batch.Job.Worker.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A worker that failed has nothing left to give back.
+        }
+    }
+
     private void DropFinishedJobs()
     {
         for (int j = _jobs.Count - 1; j >= 0; j--)
@@ -328,7 +342,7 @@ public sealed class SpriteAtlas : IDisposable
         _jobs.Clear();
         foreach (var batch in batches)
         {
-            batch.Job.Cancel();
+            StopJob(batch);
             foreach (var sheet in batch.Sheets)
                 if (sheet is { Live: 0 }) Unload(sheet);
         }
