@@ -108,6 +108,6 @@ if (stats)
         if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
             peak = double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"stats summary: steady frames {steadyFrames}, frame median {Median(frameMs):F3} ms, work median {Median(workMs):F3} ms, managed {(steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames):F1} bytes/frame, frames that allocated {allocatingFrames}, peak memory {peak:F1} MB, GC gen0 {GC.CollectionCount(0)}"));
+        $"stats summary: steady frames {steadyFrames}, frame median {Median(frameMs):F3} ms, work median {Median(workMs):F3} ms, managed {(steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames):F1} bytes/frame, frames that allocated {allocatingFrames}, peak memory {peak:F1} MB, GC since start gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}"));
 }
 return 0;

@@ -44,9 +44,9 @@ for (int i = 0; i < files.Length; i++)
         using var sizeStream = new MemoryStream(bytes);
         VetHospital.Engine.Rendering.SvgSizeCatalog.TryReadSize(sizeStream, out var size);
         float scale = Math.Min((cell - 8) / size.X, (cell - 8) / size.Y);
-        var sprite = SvgRasterizer.Rasterize(bytes, scale, 0, RasterAlpha.Premultiplied);
+        using var sprite = SvgRasterizer.Rasterize(bytes, scale, 0, RasterAlpha.Premultiplied);
         using var bitmap = new SKBitmap(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        System.Runtime.InteropServices.Marshal.Copy(sprite.Pixels, 0, bitmap.GetPixels(), sprite.Pixels.Length);
+        System.Runtime.InteropServices.Marshal.Copy(sprite.Pixels.ToArray(), 0, bitmap.GetPixels(), sprite.Pixels.Length);
         using var img = SKImage.FromBitmap(bitmap);
         canvas.DrawImage(img, x + (cell - sprite.Width) / 2f, y + (cell - sprite.Height) / 2f, new SKSamplingOptions(SKFilterMode.Linear));
         label = $"{name} {size.X:0}x{size.Y:0}";

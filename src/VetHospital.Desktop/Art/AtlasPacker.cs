@@ -4,7 +4,7 @@ namespace VetHospital.Desktop.Art;
 public readonly record struct AtlasPlacement(int Page, int X, int Y, int Width, int Height);
 
 /// <summary>
-/// Skyline packer over square pages. Incremental: later rectangles fill the gaps of earlier pages before a new page opens.
+/// Skyline packer over pages of one size (square unless asked otherwise). Incremental: later rectangles fill the gaps of earlier pages before a new page opens.
 /// A rectangle larger than a page gets a page of its own, exactly its size, so nothing is ever dropped.
 /// Same input, same output: no hashing, no clock, ties broken by position.
 /// </summary>
@@ -12,17 +12,25 @@ public sealed class AtlasPacker
 {
     private readonly List<Page> _pages = new();
 
-    public AtlasPacker(int pageSize)
+    public AtlasPacker(int pageSize) : this(pageSize, pageSize) { }
+
+    public AtlasPacker(int pageWidth, int pageHeight)
     {
-        if (pageSize < 16) throw new ArgumentOutOfRangeException(nameof(pageSize));
-        PageSize = pageSize;
+        if (pageWidth < 16) throw new ArgumentOutOfRangeException(nameof(pageWidth));
+        if (pageHeight < 16) throw new ArgumentOutOfRangeException(nameof(pageHeight));
+        PageWidth = pageWidth;
+        PageHeight = pageHeight;
     }
 
-    public int PageSize { get; }
+    public int PageWidth { get; }
+    public int PageHeight { get; }
 
     public int PageCount => _pages.Count;
 
     public (int Width, int Height) PageDimensions(int page) => (_pages[page].Width, _pages[page].Height);
+
+    /// <summary>The part of a page that holds rectangles: from its top-left corner to the furthest right and bottom edges.</summary>
+    public (int Width, int Height) UsedExtent(int page) => (_pages[page].UsedRight, _pages[page].UsedBottom);
 
     /// <summary>Places rectangles tallest first (the skyline packs best that way) and returns them in input order.</summary>
     public AtlasPlacement[] PlaceAll(IReadOnlyList<(int Width, int Height)> sizes)
@@ -43,9 +51,9 @@ public sealed class AtlasPacker
     public AtlasPlacement Place(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Rectangles need a positive size.");
-        if (width > PageSize || height > PageSize)
+        if (width > PageWidth || height > PageHeight)
         {
-            _pages.Add(new Page(width, height, skyline: null));
+            _pages.Add(new Page(width, height, skyline: null) { UsedRight = width, UsedBottom = height });
             return new AtlasPlacement(_pages.Count - 1, 0, 0, width, height);
         }
         for (int p = 0; p < _pages.Count; p++)
@@ -53,7 +61,7 @@ public sealed class AtlasPacker
             if (_pages[p].TryPlace(width, height, out var x, out var y))
                 return new AtlasPlacement(p, x, y, width, height);
         }
-        var page = new Page(PageSize, PageSize, new List<Segment> { new(0, 0, PageSize) });
+        var page = new Page(PageWidth, PageHeight, new List<Segment> { new(0, 0, PageWidth) });
         _pages.Add(page);
         if (!page.TryPlace(width, height, out var nx, out var ny))
             throw new InvalidOperationException("A rectangle that fits the page did not fit an empty page.");
@@ -66,6 +74,8 @@ public sealed class AtlasPacker
     {
         public int Width { get; } = width;
         public int Height { get; } = height;
+        public int UsedRight { get; set; }
+        public int UsedBottom { get; set; }
 
         public bool TryPlace(int w, int h, out int bestX, out int bestY)
         {
@@ -88,6 +98,8 @@ public sealed class AtlasPacker
             }
             if (bestIndex < 0) return false;
             Raise(bestIndex, bestX, bestY + h, w);
+            UsedRight = Math.Max(UsedRight, bestX + w);
+            UsedBottom = Math.Max(UsedBottom, bestY + h);
             return true;
         }
 

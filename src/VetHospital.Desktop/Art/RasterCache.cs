@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace VetHospital.Desktop.Art;
 
@@ -14,7 +14,7 @@ namespace VetHospital.Desktop.Art;
 public sealed class RasterCache
 {
     // Bump when the rasteriser's output changes for the same SVG (padding rule, edge bleeding, Skia upgrade).
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const uint Magic = 0x53524856; // "VHRS"
     private const int HeaderBytes = 4 * 9 + 8;
 
@@ -27,21 +27,24 @@ public sealed class RasterCache
 
     public static string Key(byte[] svg, float scale, int padding, RasterAlpha alpha)
     {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(svg).AsSpan(0, 16));
+        // A 128-bit content hash; a cryptographic one would load the system's crypto library (5 MB resident) for nothing.
+        var hash = Convert.ToHexStringLower(XxHash128.Hash(svg));
         int scaleMilli = (int)MathF.Round(scale * 1000f);
         return $"{hash}-s{scaleMilli}-p{padding}-{(alpha == RasterAlpha.Straight ? "st" : "pm")}";
     }
 
     public string PathFor(string key) => Path.Combine(Folder, key + ".vhpx");
 
-    public bool TryLoad(string key, out RasterSprite sprite)
+    public bool TryLoad(string key, out RasterSprite sprite, PixelBufferPool? pool = null)
     {
         sprite = null!;
+        PixelBuffer? pixels = null;
         try
         {
             var path = PathFor(key);
             if (!File.Exists(path)) return false;
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            // No buffer of its own: the inflater reads in large chunks already.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
@@ -57,19 +60,25 @@ public sealed class RasterCache
             if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || padding < 0) return false;
             if ((long)width * height * 4 != length) return false;
 
-            var pixels = new byte[length];
+            pixels = pool?.Rent(length) ?? PixelBuffer.Allocate(length);
             using (var inflate = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
             {
-                inflate.ReadExactly(pixels);
+                inflate.ReadExactly(pixels.Span);
                 if (inflate.ReadByte() != -1) return false;
             }
-            if (Checksum(pixels) != checksum) return false;
+            if (Checksum(pixels.Span) != checksum) return false;
             sprite = new RasterSprite(width, height, padding, new Vector2(designX, designY), pixels);
+            pixels = null;
             return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
             return false;
+        }
+        finally
+        {
+            // Not handed out: back to the pool.
+            pixels?.Dispose();
         }
     }
 

@@ -5,7 +5,7 @@ using VetHospital.Engine.Services;
 
 namespace VetHospital.Desktop.Art;
 
-/// <summary>A sprite's place in the atlas: its page texture, source rectangle in texels, and natural size in design pixels.</summary>
+/// <summary>A sprite's place in the atlas: its texture, source rectangle in texels, and natural size in design pixels.</summary>
 public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Vector2 designSize)
 {
     public Texture2D Texture { get; } = texture;
@@ -14,42 +14,86 @@ public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Vector2
 }
 
 /// <summary>
-/// The sprites as GPU textures at the window's scale. Rasterising and packing happen on the CPU (in parallel);
-/// only the upload touches Raylib, so every method must be called on the thread that owns the GL context.
-/// Pixels are straight-alpha RGBA8, for Raylib's default alpha blending.
+/// The sprites as GPU textures at the window's scale, holding only what the loaded scenes show.
+/// Each batch of sprites (a scene's, or the next scene's while it loads behind the curtain) is planned from the
+/// SVG sizes into textures cut to their content, with a texture of its own for each large sprite; the pixels are
+/// baked on worker threads through a small memory allowance and uploaded a few megabytes a frame (or all at
+/// once when a scene needs them now). <see cref="Retain"/> lets go of what the loaded scenes no longer use;
+/// a texture goes when its last sprite goes, and a page left mostly empty has its survivors moved to a new one.
+/// Every method belongs to the thread that owns the GL context. Pixels are straight-alpha RGBA8.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    /// <summary>Scale changes smaller than this step keep the current pixels, so dragging a window edge does not re-rasterise every frame.</summary>
-    public const float ScaleStep = 1f / 8f;
+    /// <summary>
+    /// Scale changes smaller than this step keep the current pixels, so dragging a window edge does not re-rasterise
+    /// every frame. Sixteenths rather than eighths: the default 1280 x 720 window (0.667) draws at 0.6875, not 0.75,
+    /// which is 16% less texture memory and sharper pictures.
+    /// </summary>
+    public const float ScaleStep = 1f / 16f;
+
+    /// <summary>Baked pixels waiting for upload, at most (one larger sprite still passes alone).</summary>
+    public const long InFlightBytes = 8L << 20;
+
+    /// <summary>What <see cref="Pump"/> uploads in one frame: a background or two, well under a millisecond each.</summary>
+    public const long UploadBytesPerFrame = 8L << 20;
+
+    /// <summary>A shared page whose sprites cover less than this part of it is rebuilt smaller at the next <see cref="Retain"/>.</summary>
+    public const float MinPageUse = 0.5f;
+
+    /// <summary>Pages smaller than this are never worth rebuilding.</summary>
+    public const long MinRebuiltPageBytes = 256L << 10;
 
     private readonly SpriteBaker _baker;
-    private readonly AtlasBuilder _builder;
+    private readonly ITextureStore _store;
+    private readonly PixelBufferPool _pool;
+    private readonly ByteBudget _budget = new(InFlightBytes);
     private readonly ILog _log;
-    private readonly List<Texture2D> _pages = new();
-    private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
-    private readonly List<string> _prepared = new();
-    private readonly SvgSizeCatalog _catalog;
-    private readonly string? _cacheFolder;
-    private readonly List<(float Scale, Task<List<KeyValuePair<string, RasterSprite>>> Bake)> _warming = new();
-    private Dictionary<string, RasterSprite>? _warmed;
+    private readonly int _maxPageSide;
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<Sheet> _sheets = new();
+    private readonly List<Batch> _jobs = new();
+    private readonly List<string> _scratch = new();
 
-    public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f, int pageSize = 2048)
+    public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f,
+        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null)
     {
         _log = log;
-        _catalog = catalog;
-        _cacheFolder = cacheFolder;
-        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log);
-        _builder = new AtlasBuilder(pageSize);
+        _pool = new PixelBufferPool();
+        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log, pool: _pool);
+        _store = store ?? new RaylibTextureStore();
+        _maxPageSide = maxPageSide;
         Scale = QuantiseScale(scale);
     }
 
     /// <summary>Window pixels per design pixel that the textures were drawn at.</summary>
     public float Scale { get; private set; }
 
-    public int PageCount => _pages.Count;
+    /// <summary>Textures alive now.</summary>
+    public int TextureCount => _sheets.Count;
 
-    public BakeStats LastStats => _baker.LastStats;
+    /// <summary>Bytes of every texture alive now.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var s in _sheets) total += s.Bytes;
+            return total;
+        }
+    }
+
+    public int SpriteCount => _entries.Count;
+
+    public bool IsReady(string name) => _entries.ContainsKey(name);
+
+    /// <summary>No batch is baking or waiting for upload.</summary>
+    public bool IsIdle => _jobs.Count == 0;
+
+    /// <summary>Sprites uploaded since the atlas was made (or the scale last changed), from the disk cache and drawn anew.</summary>
+    public BakeStats Totals => new(_fromCache, _rasterised, _failed);
+    private int _fromCache, _rasterised, _failed;
+
+    internal PixelBufferPool Pool => _pool;
 
     /// <summary>Rounds up to the next step (never blurry from upscaling), between one step and 8.</summary>
     public static float QuantiseScale(float scale)
@@ -60,86 +104,82 @@ public sealed class SpriteAtlas : IDisposable
         return Math.Clamp(steps * ScaleStep, ScaleStep, 8f);
     }
 
+    // ---- getting sprites ready --------------------------------------------------------------------------
+
     /// <summary>
-    /// Starts rasterising (or reading from the cache) these sprites on a worker thread at the scale the window
-    /// is expected to have (the first screens while the window opens, the next scene while it loads behind
-    /// the curtain). <see cref="Pump"/> uploads what is ready a little at a time; <see cref="Prepare"/> takes
-    /// the rest. Problems are logged later, by the bake that needs the sprite.
+    /// Starts baking these sprites on worker threads at the scale the window is expected to have (the first
+    /// screens while the window opens, the next scene while it loads behind the curtain). <see cref="Pump"/>
+    /// uploads them a little at a time; <see cref="Prepare"/> takes the rest.
     /// </summary>
     public void StartWarming(IEnumerable<string> names, float expectedScale)
     {
-        float scale = QuantiseScale(expectedScale);
-        var list = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
-        if (list.Count == 0) return;
-        var baker = WarmingBaker();
-        _warming.Add((scale, Task.Run(() => baker.Bake(list, scale))));
+        var todo = Missing(names);
+        if (todo.Length > 0) StartJob(() => todo, QuantiseScale(expectedScale));
     }
 
     /// <summary>Like <see cref="StartWarming(IEnumerable{string}, float)"/>, with the names worked out on the worker thread too.</summary>
-    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale)
+    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale) => StartJob(names, QuantiseScale(expectedScale));
+
+    /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels.</summary>
+    public void Pump(long maxBytes = UploadBytesPerFrame)
     {
-        float scale = QuantiseScale(expectedScale);
-        var baker = WarmingBaker();
-        _warming.Add((scale, Task.Run(() => baker.Bake(names(), scale))));
+        long uploaded = 0;
+        for (int j = 0; j < _jobs.Count && uploaded < maxBytes; j++)
+        {
+            var batch = _jobs[j];
+            if (!batch.Job.IsPlanned) continue;
+            while (uploaded < maxBytes && batch.Job.TryTake(0, out int index, out var result))
+                uploaded += Upload(batch, index, result);
+        }
+        DropFinishedJobs();
     }
 
-    /// <summary>A baker of its own for a worker thread (the main one isn't thread-safe); its complaints are dropped,
-    /// since the bake that needs a sprite logs them.</summary>
-    private SpriteBaker WarmingBaker() =>
-        new(_catalog, _cacheFolder is null ? null : new RasterCache(_cacheFolder), new MemoryLog());
-
-    /// <summary>Uploads up to <paramref name="maxSprites"/> warmed sprites now, so a scene change has less left to do.</summary>
-    public void Pump(int maxSprites)
-    {
-        TakeWarmed(wait: false);
-        if (_warmed is null || _warmed.Count == 0) return;
-        var batch = new List<KeyValuePair<string, RasterSprite>>(maxSprites);
-        foreach (var pair in _warmed)
-        {
-            if (batch.Count == maxSprites) break;
-            if (!_entries.ContainsKey(pair.Key)) batch.Add(pair);
-        }
-        foreach (var (name, _) in batch) _warmed.Remove(name);
-        if (batch.Count == 0)
-        {
-            _warmed.Clear();
-            return;
-        }
-        Upload(_builder.Add(batch));
-        foreach (var (name, _) in batch) _prepared.Add(name);
-    }
-
-    /// <summary>Rasterises (or loads from the cache) the named sprites not ready yet and uploads them.</summary>
+    /// <summary>Makes the named sprites ready now: finishes the batches on their way that hold any of them, then bakes what is still missing.</summary>
     public void Prepare(IEnumerable<string> names)
     {
-        TakeWarmed(wait: true);
-        var todo = names.Where(n => !_entries.ContainsKey(n) && !_baker.HasFailed(n)).Distinct(StringComparer.Ordinal).ToList();
-        if (todo.Count == 0) return;
-        var baked = new List<KeyValuePair<string, RasterSprite>>(todo.Count);
-        if (_warmed is not null)
+        var wanted = new List<string>();
+        foreach (var n in names)
+            if (!_entries.ContainsKey(n) && !_baker.HasFailed(n)) wanted.Add(n);
+        if (wanted.Count == 0) return;
+        for (int j = 0; j < _jobs.Count; j++)
         {
-            // Warmed pixels are handed over once, then dropped: the texture keeps them.
-            foreach (var name in todo)
-                if (_warmed.Remove(name, out var sprite)) baked.Add(new(name, sprite));
-            if (baked.Count > 0) todo.RemoveAll(n => baked.Exists(b => b.Key == n));
+            var batch = _jobs[j];
+            if (batch.Job.Scale != Scale) continue;
+            // A batch still listing its names may hold these: wait until it knows.
+            while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+            if (wanted.Exists(batch.Job.Contains)) Finish(batch);
         }
-        if (todo.Count > 0) baked.AddRange(_baker.Bake(todo, Scale));
-        if (baked.Count == 0) return;
-        Upload(_builder.Add(baked));
-        foreach (var (name, _) in baked) _prepared.Add(name);
+        DropFinishedJobs();
+        var todo = Missing(wanted);
+        if (todo.Length == 0) return;
+        var own = StartJob(() => todo, Scale);
+        Finish(own);
+        DropFinishedJobs();
     }
 
-    private void TakeWarmed(bool wait)
+    /// <summary>
+    /// Keeps the sprites named in <paramref name="keep"/> (what the loaded scenes show) and those on their way,
+    /// and lets go of the rest: a texture is unloaded with its last sprite. A shared page left mostly empty
+    /// has its remaining sprites baked again into a page of their size, so a few survivors never hold a big page.
+    /// </summary>
+    public void Retain(IReadOnlySet<string> keep)
     {
-        for (int i = 0; i < _warming.Count; i++)
+        _scratch.Clear();
+        foreach (var name in _entries.Keys)
+            if (!keep.Contains(name) && !OnItsWay(name)) _scratch.Add(name);
+        foreach (var name in _scratch) Release(name);
+
+        _scratch.Clear();
+        foreach (var sheet in _sheets)
         {
-            var (scale, task) = _warming[i];
-            if (!wait && !task.IsCompleted) continue;
-            _warming.RemoveAt(i--);
-            if (scale != Scale || !task.IsCompletedSuccessfully) continue;
-            _warmed ??= new Dictionary<string, RasterSprite>(StringComparer.Ordinal);
-            foreach (var (name, sprite) in task.Result) _warmed.TryAdd(name, sprite);
+            if (sheet.Own || sheet.Bytes < MinRebuiltPageBytes || sheet.LiveArea >= MinPageUse * sheet.Area) continue;
+            foreach (var (name, entry) in _entries)
+                if (entry.Sheet == sheet) _scratch.Add(name);
         }
+        if (_scratch.Count == 0) return;
+        var moved = _scratch.ToArray();
+        foreach (var name in moved) Release(name);
+        Prepare(moved);
     }
 
     /// <summary>
@@ -152,64 +192,244 @@ public sealed class SpriteAtlas : IDisposable
         {
             region = default;
             if (_baker.HasFailed(name)) return false;
+            _log.Info($"Sprite '{name}' was drawn before anyone prepared it: made on the spot.");
             Prepare([name]);
             if (!_entries.TryGetValue(name, out entry)) return false;
         }
-        region = new SpriteRegion(_pages[entry.Page], new Rectangle(entry.X, entry.Y, entry.Width, entry.Height), entry.DesignSize);
+        region = new SpriteRegion(entry.Sheet.Texture, entry.Source, entry.DesignSize);
         return true;
     }
 
-    /// <summary>Re-rasterises every prepared sprite when the quantised scale changes (window resize).</summary>
+    /// <summary>
+    /// The window's scale changed: every texture at the old scale is let go first, then the sprites that were
+    /// there (and those on their way) are made again at the new one.
+    /// </summary>
     public void SetScale(float scale)
     {
         var q = QuantiseScale(scale);
         if (q == Scale) return;
+        var names = new HashSet<string>(_entries.Keys, StringComparer.Ordinal);
+        // Batches already baking at the new scale (the first screens' warm-up) go on; the others start again.
+        var stale = _jobs.FindAll(b => b.Job.Scale != q);
+        foreach (var batch in stale)
+        {
+            while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+            names.UnionWith(batch.Job.Names);
+            _jobs.Remove(batch);
+            StopJob(batch);
+        }
+        foreach (var name in _entries.Keys.ToArray()) Release(name);
+        foreach (var batch in stale)
+            foreach (var sheet in batch.Sheets)
+                if (sheet is not null) Unload(sheet);
+        _pool.Trim();
         Scale = q;
-        _warmed = null; // drawn at the old scale
-        var names = _prepared.ToArray();
-        UnloadPages();
-        _prepared.Clear();
+        (_fromCache, _rasterised, _failed) = (0, 0, 0);
+        if (names.Count == 0) return;
         Prepare(names);
-        _log.Info($"Sprites redrawn at scale {q:0.###}: {_baker.LastStats.Rasterised} rasterised, {_baker.LastStats.FromCache} from cache.");
+        _log.Info($"Sprites redrawn at scale {q:0.###}: {_rasterised} rasterised, {_fromCache} from cache, {_sheets.Count} textures ({TextureBytes / 1048576.0:0.0} MB).");
     }
 
-    private unsafe void Upload(AtlasBatch batch)
+    // ---- inside -----------------------------------------------------------------------------------------
+
+    private sealed class Sheet(Texture2D texture, int width, int height, bool own)
     {
-        foreach (var page in batch.NewPages)
+        public Texture2D Texture { get; } = texture;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public bool Own { get; } = own;
+        public long Area => (long)Width * Height;
+        public long Bytes => Area * 4;
+        public int Live { get; set; }
+        public long LiveArea { get; set; }
+    }
+
+    private readonly record struct Entry(Sheet Sheet, Rectangle Source, Vector2 DesignSize, long Area);
+
+    private string[] Missing(IEnumerable<string> names)
+    {
+        var todo = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var n in names)
+            if (seen.Add(n) && !_entries.ContainsKey(n) && !_baker.HasFailed(n) && !OnItsWay(n)) todo.Add(n);
+        return todo.ToArray();
+    }
+
+    private bool OnItsWay(string name)
+    {
+        foreach (var batch in _jobs)
+            if (batch.Job.Scale == Scale && batch.Job.Contains(name)) return true;
+        return false;
+    }
+
+    /// <summary>A batch on its way and the textures made for it so far (one per planned sheet, made at its first sprite).</summary>
+    private sealed class Batch(BakeJob job)
+    {
+        public BakeJob Job { get; } = job;
+        public Sheet?[] Sheets { get; set; } = [];
+    }
+
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale)
+    {
+        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide).Start());
+        _jobs.Add(batch);
+        return batch;
+    }
+
+    /// <summary>
+    /// Uploads the whole batch, waiting for its workers (they bake while this uploads). While it waits, other
+    /// batches' sprites are uploaded too: they may hold the memory allowance its workers are waiting for.
+    /// </summary>
+    private void Finish(Batch batch)
+    {
+        var job = batch.Job;
+        while (!job.IsFinished)
         {
-            if (page.Page != _pages.Count) throw new InvalidOperationException("Atlas pages arrived out of order.");
-            Texture2D texture;
-            fixed (byte* pixels = page.Pixels)
+            if (!job.IsPlanned)
             {
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = page.Width,
-                    Height = page.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
+                job.Worker.Wait(5);
+                continue;
             }
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            _pages.Add(texture);
+            if (job.TryTake(_jobs.Count > 1 ? 2 : 20, out int index, out var result))
+            {
+                Upload(batch, index, result);
+                continue;
+            }
+            foreach (var other in _jobs)
+            {
+                if (other != batch && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
+                {
+                    Upload(other, i, r);
+                    break;
+                }
+            }
         }
-        foreach (var patch in batch.Patches)
-        {
-            var s = patch.Sprite;
-            Raylib.UpdateTextureRec(_pages[patch.Page], new Rectangle(patch.X, patch.Y, s.Width, s.Height), s.Pixels);
-        }
-        foreach (var (name, entry) in batch.Entries) _entries[name] = entry;
     }
 
-    private void UnloadPages()
+    /// <summary>Cancels a batch and waits for its workers to put down what they hold (at most one drawing each).</summary>
+    private static void StopJob(Batch batch)
     {
-        foreach (var texture in _pages) Raylib.UnloadTexture(texture);
-        _pages.Clear();
-        _entries.Clear();
-        _builder.Reset();
+        batch.Job.Cancel();
+        try
+        {
+            batch.Job.Worker.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A worker that failed has nothing left to give back.
+        }
     }
 
-    public void Dispose() => UnloadPages();
+    private void DropFinishedJobs()
+    {
+        for (int j = _jobs.Count - 1; j >= 0; j--)
+        {
+            var batch = _jobs[j];
+            if (!batch.Job.IsFinished) continue;
+            if (batch.Job.Worker.IsFaulted) _log.Warning($"Preparing sprites failed: {batch.Job.Worker.Exception?.GetBaseException().Message}");
+            _jobs.RemoveAt(j);
+            // Nothing else on its way: the idle pixel blocks go back to the system.
+            if (_jobs.Count == 0) _pool.Trim();
+            // A planned texture whose sprites all failed (or went elsewhere) holds nothing.
+            foreach (var sheet in batch.Sheets)
+                if (sheet is { Live: 0 }) Unload(sheet);
+        }
+    }
+
+    private void CancelJobs()
+    {
+        var batches = _jobs.ToArray();
+        _jobs.Clear();
+        foreach (var batch in batches)
+        {
+            StopJob(batch);
+            foreach (var sheet in batch.Sheets)
+                if (sheet is { Live: 0 }) Unload(sheet);
+        }
+    }
+
+    /// <summary>Puts one baked sprite in its planned place; returns the bytes uploaded.</summary>
+    private long Upload(Batch batch, int index, BakeResult result)
+    {
+        var job = batch.Job;
+        try
+        {
+            if (result.Sprite is not { } sprite)
+            {
+                _failed++;
+                _baker.Report(result);
+                return 0;
+            }
+            if (job.Scale != Scale || _entries.ContainsKey(result.Name)) return 0;
+
+            if (batch.Sheets.Length != job.Plan.Sheets.Count) batch.Sheets = new Sheet?[job.Plan.Sheets.Count];
+            var sheets = batch.Sheets;
+            Sheet sheet;
+            int x = 0, y = 0;
+            int spotIndex = job.SpotOf[index];
+            var spot = spotIndex >= 0 ? job.Plan.Spots[spotIndex] : default;
+            if (spotIndex >= 0 && spot.Width == sprite.Width && spot.Height == sprite.Height && !job.Plan.Sheets[spot.Sheet].Own)
+            {
+                var planned = job.Plan.Sheets[spot.Sheet];
+                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false);
+                (x, y) = (spot.X, spot.Y);
+                _store.Write(sheet.Texture, x, y, sprite);
+            }
+            else
+            {
+                // Large sprites, and any whose pixels came out another size than planned, get a texture of their own.
+                sheet = AddSheet(_store.CreateFrom(sprite), sprite.Width, sprite.Height, own: true);
+            }
+            var source = new Rectangle(x + sprite.Padding, y + sprite.Padding, sprite.ContentWidth, sprite.ContentHeight);
+            long area = (long)sprite.Width * sprite.Height;
+            _entries[result.Name] = new Entry(sheet, source, sprite.DesignSize, area);
+            sheet.Live++;
+            sheet.LiveArea += area;
+            if (result.FromCache) _fromCache++; else _rasterised++;
+            return sprite.ByteCount;
+        }
+        finally
+        {
+            job.Done(index, result);
+        }
+    }
+
+    private Sheet AddSheet(Texture2D texture, int width, int height, bool own)
+    {
+        var sheet = new Sheet(texture, width, height, own);
+        _sheets.Add(sheet);
+        return sheet;
+    }
+
+    private void Release(string name)
+    {
+        if (!_entries.Remove(name, out var entry)) return;
+        var sheet = entry.Sheet;
+        sheet.Live--;
+        sheet.LiveArea -= entry.Area;
+        if (sheet.Live == 0 && !SheetAwaitsSprites(sheet)) Unload(sheet);
+    }
+
+    /// <summary>A page of a batch still on its way may get more sprites.</summary>
+    private bool SheetAwaitsSprites(Sheet sheet)
+    {
+        foreach (var batch in _jobs)
+            if (Array.IndexOf(batch.Sheets, sheet) >= 0) return true;
+        return false;
+    }
+
+    private void Unload(Sheet sheet)
+    {
+        if (!_sheets.Remove(sheet)) return;
+        _store.Unload(sheet.Texture);
+    }
+
+    public void Dispose()
+    {
+        CancelJobs();
+        foreach (var sheet in _sheets) _store.Unload(sheet.Texture);
+        _sheets.Clear();
+        _entries.Clear();
+        _pool.Dispose();
+    }
 }

@@ -7,33 +7,99 @@ namespace VetHospital.Desktop.Art;
 /// <summary>What one bake did: sprites taken from the disk cache, drawn by Skia, and given up on.</summary>
 public readonly record struct BakeStats(int FromCache, int Rasterised, int Failed);
 
+/// <summary>One sprite's bake: its pixels, or why there are none.</summary>
+public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem);
+
 /// <summary>
-/// Turns sprite names into pixels at a scale, in parallel, through the disk cache when there is one.
-/// A sprite that cannot be drawn (no file, broken SVG) is logged once by name and never tried again.
-/// Call from one thread at a time; the work inside fans out over the thread pool.
+/// Turns sprite names into pixels at a scale, through the disk cache when there is one. A sprite that cannot be
+/// drawn (no file, broken SVG) is logged once by name and never tried again. <see cref="BakeOne"/> is safe on
+/// any thread; <see cref="Bake"/> and <see cref="Report"/> belong to the thread that owns the log.
 /// </summary>
 public sealed class SpriteBaker
 {
+    /// <summary>Sprites baked at once (reading the disk cache is most of it on every start but the first).</summary>
+    public static readonly int Parallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    /// <summary>
+    /// Skia drawings at once, across every baker: two keep the first start about as short as four did (550 against
+    /// 590 ms to the first frame here) with 6 MB less peak memory, since each drawing holds its own working memory.
+    /// </summary>
+    public const int MaxDrawingsAtOnce = 2;
+
+    private static readonly SemaphoreSlim Drawing = new(MaxDrawingsAtOnce);
+
     private readonly SvgSizeCatalog _catalog;
     private readonly RasterCache? _cache;
     private readonly ILog _log;
-    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, bool> _failed = new(StringComparer.Ordinal);
 
     public SpriteBaker(SvgSizeCatalog catalog, RasterCache? cache, ILog log,
-        int padding = SvgRasterizer.DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight)
+        int padding = SvgRasterizer.DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight, PixelBufferPool? pool = null)
     {
         _catalog = catalog;
         _cache = cache;
         _log = log;
         Padding = padding;
         Alpha = alpha;
+        Pool = pool;
     }
 
     public int Padding { get; }
     public RasterAlpha Alpha { get; }
+    public PixelBufferPool? Pool { get; }
+    public SvgSizeCatalog Catalog => _catalog;
     public BakeStats LastStats { get; private set; }
 
-    public bool HasFailed(string name) => _failed.Contains(name);
+    public bool HasFailed(string name) => _failed.ContainsKey(name);
+
+    /// <summary>The padded pixel size a sprite will have at a scale, from its SVG's size alone; false for an unknown sprite.</summary>
+    public bool TryGetPixelSize(string name, float scale, out int width, out int height)
+    {
+        width = height = 0;
+        if (!_catalog.TryGetSize(name, out var design)) return false;
+        var (w, h) = SvgRasterizer.ContentPixels(design, scale);
+        (width, height) = (w + 2 * Padding, h + 2 * Padding);
+        return true;
+    }
+
+    /// <summary>Reads or draws one sprite. Thread-safe; logs nothing (hand a problem to <see cref="Report"/>).</summary>
+    public BakeResult BakeOne(string name, float scale)
+    {
+        if (!_catalog.TryGetPath(name, out var path))
+            return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
+        try
+        {
+            var svg = File.ReadAllBytes(path);
+            string? key = null;
+            if (_cache is not null)
+            {
+                key = RasterCache.Key(svg, scale, Padding, Alpha);
+                if (_cache.TryLoad(key, out var cached, Pool)) return new(name, cached, true, null);
+            }
+            RasterSprite sprite;
+            Drawing.Wait();
+            try
+            {
+                sprite = SvgRasterizer.Rasterize(svg, scale, Padding, Alpha, Pool);
+            }
+            finally
+            {
+                Drawing.Release();
+            }
+            if (key is not null) _cache!.Store(key, sprite);
+            return new(name, sprite, false, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return new(name, null, false, $"Sprite '{name}' ({path}) could not be drawn: {e.Message}; drawing a placeholder.");
+        }
+    }
+
+    /// <summary>Remembers a sprite that could not be drawn and logs why, once.</summary>
+    public void Report(in BakeResult result)
+    {
+        if (result.Problem is { } problem && _failed.TryAdd(result.Name, true)) _log.Warning(problem);
+    }
 
     /// <summary>The sprites that could be drawn, in first-seen order of <paramref name="names"/>, duplicates dropped.</summary>
     public List<KeyValuePair<string, RasterSprite>> Bake(IEnumerable<string> names, float scale)
@@ -42,57 +108,28 @@ public sealed class SpriteBaker
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in names)
         {
-            if (seen.Add(name) && !_failed.Contains(name)) todo.Add(name);
+            if (seen.Add(name) && !HasFailed(name)) todo.Add(name);
         }
 
-        var results = new RasterSprite?[todo.Count];
-        var errors = new ConcurrentBag<(int Index, string Message)>();
-        int fromCache = 0;
-        Parallel.For(0, todo.Count, i =>
-        {
-            var name = todo[i];
-            if (!_catalog.TryGetPath(name, out var path))
-            {
-                errors.Add((i, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder."));
-                return;
-            }
-            try
-            {
-                var svg = File.ReadAllBytes(path);
-                string? key = null;
-                if (_cache is not null)
-                {
-                    key = RasterCache.Key(svg, scale, Padding, Alpha);
-                    if (_cache.TryLoad(key, out var cached))
-                    {
-                        results[i] = cached;
-                        Interlocked.Increment(ref fromCache);
-                        return;
-                    }
-                }
-                var sprite = SvgRasterizer.Rasterize(svg, scale, Padding, Alpha);
-                results[i] = sprite;
-                if (key is not null) _cache!.Store(key, sprite);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                errors.Add((i, $"Sprite '{name}' ({path}) could not be drawn: {e.Message}; drawing a placeholder."));
-            }
-        });
-
-        // Logged here, on the caller's thread, in a stable order.
-        foreach (var (index, message) in errors.OrderBy(e => e.Index))
-        {
-            _failed.Add(todo[index]);
-            _log.Warning(message);
-        }
+        var results = new BakeResult[todo.Count];
+        Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, i => results[i] = BakeOne(todo[i], scale));
 
         var baked = new List<KeyValuePair<string, RasterSprite>>(todo.Count);
-        for (int i = 0; i < todo.Count; i++)
+        int fromCache = 0, failed = 0;
+        foreach (var r in results)
         {
-            if (results[i] is { } sprite) baked.Add(new(todo[i], sprite));
+            if (r.Sprite is { } sprite)
+            {
+                baked.Add(new(r.Name, sprite));
+                if (r.FromCache) fromCache++;
+            }
+            else
+            {
+                failed++;
+                Report(r);
+            }
         }
-        LastStats = new BakeStats(fromCache, baked.Count - fromCache, errors.Count);
+        LastStats = new BakeStats(fromCache, baked.Count - fromCache, failed);
         return baked;
     }
 }

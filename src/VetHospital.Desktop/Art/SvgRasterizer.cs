@@ -8,10 +8,13 @@ namespace VetHospital.Desktop.Art;
 /// <summary>
 /// One sprite's pixels in RGBA8, row-major, <see cref="Padding"/> transparent pixels on every side.
 /// The drawable part is the inner <see cref="ContentWidth"/> x <see cref="ContentHeight"/>.
+/// The pixels are native memory: dispose the sprite once they are uploaded.
 /// </summary>
-public sealed class RasterSprite
+public sealed class RasterSprite : IDisposable
 {
-    public RasterSprite(int width, int height, int padding, Vector2 designSize, byte[] pixels)
+    private readonly PixelBuffer _buffer;
+
+    public RasterSprite(int width, int height, int padding, Vector2 designSize, PixelBuffer pixels)
     {
         if (width <= 2 * padding || height <= 2 * padding) throw new ArgumentException("The sprite has no content inside its padding.");
         if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
@@ -19,7 +22,7 @@ public sealed class RasterSprite
         Height = height;
         Padding = padding;
         DesignSize = designSize;
-        Pixels = pixels;
+        _buffer = pixels;
     }
 
     public int Width { get; }
@@ -28,7 +31,11 @@ public sealed class RasterSprite
     public int ContentWidth => Width - 2 * Padding;
     public int ContentHeight => Height - 2 * Padding;
     public Vector2 DesignSize { get; }
-    public byte[] Pixels { get; }
+    public int ByteCount => Width * Height * 4;
+    public Span<byte> Pixels => _buffer.Span;
+    public unsafe byte* Pointer => _buffer.Pointer;
+
+    public void Dispose() => _buffer.Dispose();
 }
 
 public enum RasterAlpha
@@ -48,7 +55,8 @@ public static class SvgRasterizer
     /// Renders the SVG so that its design size times <paramref name="scale"/> fills the content area.
     /// </summary>
     /// <exception cref="InvalidDataException">The SVG cannot be parsed or has no natural size.</exception>
-    public static RasterSprite Rasterize(byte[] svg, float scale, int padding = DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight)
+    public static RasterSprite Rasterize(byte[] svg, float scale, int padding = DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight,
+        PixelBufferPool? pool = null)
     {
         if (!(scale > 0) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale));
         if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding));
@@ -83,9 +91,25 @@ public static class SvgRasterizer
         var cull = picture.CullRect;
         if (!(cull.Width > 0 && cull.Height > 0)) throw new InvalidDataException("the picture is empty");
 
-        var pixels = new byte[width * height * 4];
+        var pixels = pool?.Rent(width * height * 4) ?? PixelBuffer.Allocate(width * height * 4);
+        try
+        {
+            Draw(picture, pixels, width, height, contentW, contentH, padding, alpha);
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+        return new RasterSprite(width, height, padding, design, pixels);
+    }
+
+    private static unsafe void Draw(SKPicture picture, PixelBuffer pixels, int width, int height, int contentW, int contentH, int padding, RasterAlpha alpha)
+    {
+        var cull = picture.CullRect;
         var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using (var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not create a raster surface."))
+        // Skia draws straight into the sprite's buffer: no surface of its own to copy from.
+        using (var surface = SKSurface.Create(premul, (nint)pixels.Pointer, width * 4) ?? throw new InvalidOperationException("Skia could not create a raster surface."))
         {
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
@@ -95,20 +119,16 @@ public static class SvgRasterizer
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
             canvas.Flush();
-
-            var target = alpha == RasterAlpha.Straight ? premul.WithAlphaType(SKAlphaType.Unpremul) : premul;
-            unsafe
-            {
-                fixed (byte* p = pixels)
-                {
-                    if (!surface.ReadPixels(target, (nint)p, width * 4, 0, 0))
-                        throw new InvalidOperationException("Skia could not read the rendered pixels back.");
-                }
-            }
+        }
+        if (alpha == RasterAlpha.Straight)
+        {
+            // Un-premultiplied in place, pixel by pixel, by Skia's own conversion.
+            using var drawn = new SKPixmap(premul, (nint)pixels.Pointer, width * 4);
+            if (!drawn.ReadPixels(premul.WithAlphaType(SKAlphaType.Unpremul), (nint)pixels.Pointer, width * 4))
+                throw new InvalidOperationException("Skia could not convert the rendered pixels.");
         }
 
-        if (alpha == RasterAlpha.Straight) BleedEdgeColour(pixels, width, height);
-        return new RasterSprite(width, height, padding, design, pixels);
+        if (alpha == RasterAlpha.Straight) BleedEdgeColour(pixels.Span, width, height);
     }
 
     /// <summary>The content size in whole pixels: the design size at that scale, rounded, at least one pixel.</summary>
@@ -118,10 +138,11 @@ public static class SvgRasterizer
     /// <summary>
     /// Gives fully transparent pixels that touch the shape the average colour of their visible neighbours (alpha stays 0).
     /// Bilinear sampling of straight alpha mixes in the colour of invisible texels; without this the edges get a dark fringe.
+    /// Works in place: only fully transparent pixels change, and only visible ones are read for colour.
     /// </summary>
-    internal static void BleedEdgeColour(byte[] rgba, int width, int height)
+    internal static void BleedEdgeColour(Span<byte> rgba, int width, int height)
     {
-        var source = (byte[])rgba.Clone();
+        ReadOnlySpan<byte> source = rgba;
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)

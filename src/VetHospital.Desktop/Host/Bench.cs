@@ -96,5 +96,7 @@ public sealed class BenchSpriteTextures : ISpriteTextures
 
     public void Prepare(IEnumerable<string> names) => _inner.Prepare(names);
 
+    public void Retain(IReadOnlySet<string> keep) => _inner.Retain(keep);
+
     public void SetScale(float windowPixelsPerDesignPixel) => _inner.SetScale(windowPixelsPerDesignPixel);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -41,6 +40,7 @@ public sealed class DesktopHost
 
     public DesktopHost(HostOptions options, HostParts parts)
     {
+        if (!options.Headless) NativeMemoryTuning.Apply();
         _options = options;
         _parts = parts;
     }
@@ -48,6 +48,8 @@ public sealed class DesktopHost
     /// <summary>The parts are made with the host's log, before anything else starts.</summary>
     public DesktopHost(HostOptions options, Func<VetHospital.Engine.Services.ILog, HostParts> parts)
     {
+        // Before the parts start their worker threads: they allocate the first large blocks.
+        if (!options.Headless) NativeMemoryTuning.Apply();
         _options = options;
         _parts = parts(_log);
     }
@@ -124,6 +126,7 @@ public sealed class DesktopHost
         var game = host.Game;
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
+        game.Scenes.SceneLoaded += _ => stats.MarkSceneChange();
         if (_options.Seconds is null) _log.Info("Headless run without --seconds: it runs until the game quits (Ctrl+C stops it).");
 
         long start = Stopwatch.GetTimestamp();
@@ -136,7 +139,7 @@ public sealed class DesktopHost
             host.Frame();
             long t1 = Stopwatch.GetTimestamp();
             // Headless, a frame "takes" its fixed game time; the work time is the real cost.
-            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - alloc);
+            stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, 0, 0, GC.GetAllocatedBytesForCurrentThread() - alloc);
         }
         game.Quit();
         var wall = Stopwatch.GetElapsedTime(start);
@@ -218,17 +221,12 @@ public sealed class DesktopHost
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         game.Screen.Resize(width, height);
         sprites.SetScale(game.Screen.Scale);
+        var sceneSprites = new SceneSprites(sprites, game.Scenes, _log, _options.Stats);
+        bool ticking = false;
         game.Scenes.SceneLoaded += scene =>
         {
-            long t0 = Stopwatch.GetTimestamp();
-            sprites.Prepare(SpriteNames(scene));
-            long t1 = Stopwatch.GetTimestamp();
-            // A scene change is the moment to hand the pixels that went to the GPU back to the system.
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
-            if (_options.Stats)
-                _log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"stats: scene '{scene.Name}' sprites ready in {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F1} ms, collection {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:F1} ms"));
+            stats.MarkSceneChange();
+            sceneSprites.SceneLoaded(scene, drawListIsOld: ticking);
         };
         game.Scenes.BackgroundLoadStarted += name =>
         {
@@ -280,8 +278,12 @@ public sealed class DesktopHost
                 mouse.Poll();
                 for (int i = 0; i < ticks && !game.HasQuit; i++)
                 {
+                    // The next tick draws the scene that opened in this one.
+                    if (i > 0) sceneSprites.Apply();
                     demo.Step(game, scripted);
+                    ticking = true;
                     game.Tick(dt);
+                    ticking = false;
                     if (TimeIsUp(game) || gate.BlocksGame) break;
                 }
             }
@@ -292,7 +294,9 @@ public sealed class DesktopHost
             }
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
+            long logicEnd = Stopwatch.GetTimestamp();
             sprites.Pump();
+            long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);
             gateView.Draw(game.Screen);
@@ -300,6 +304,8 @@ public sealed class DesktopHost
             if (takeScreenshot) shots.Save(_log);
             long workEnd = Stopwatch.GetTimestamp();
             FrameControl.EndFrame();
+            // The frame that showed the old scene for the last time is out: its pictures can go.
+            double sceneSwitch = sceneSprites.Apply();
 
             if (firstFrame)
             {
@@ -310,7 +316,9 @@ public sealed class DesktopHost
             else
             {
                 stats.Add(Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds,
-                          Stopwatch.GetElapsedTime(frameStart, workEnd).TotalSeconds,
+                          Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalSeconds,
+                          Stopwatch.GetElapsedTime(logicEnd, uploadEnd).TotalSeconds + sceneSwitch,
+                          Stopwatch.GetElapsedTime(uploadEnd, workEnd).TotalSeconds,
                           GC.GetAllocatedBytesForCurrentThread() - alloc);
             }
             previousFrameStart = frameStart;

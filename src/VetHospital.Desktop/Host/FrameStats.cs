@@ -5,27 +5,35 @@ using VetHospital.Engine.Services;
 namespace VetHospital.Desktop.Host;
 
 /// <summary>
-/// Frame time, work time (before the buffer swap) and managed bytes allocated per frame, printed once a second
-/// with --stats and summarised at exit with the peak memory. Samples go into arrays made up front, so taking
-/// them allocates nothing.
+/// Frame time, the work of a frame split into logic (the game's ticks) and drawing, and the managed bytes
+/// allocated per frame; printed once a second with --stats and summarised at exit with collections and the peak
+/// memory. Frames in which a scene opened are counted apart, since they build a scene by design. Samples go into
+/// arrays made up front, so taking them allocates nothing.
 /// </summary>
 public sealed class FrameStats
 {
-    private const int MaxSamples = 1 << 17;
+    private const int MaxSamples = 1 << 18;
     /// <summary>Frames of the first second are start-up (JIT, first texts, caches); steady state comes after.</summary>
-    private const double WarmUpSeconds = 1.0;
+    public const double WarmUpSeconds = 1.0;
+
+    /// <summary>Work longer than this (over one frame at 60 Hz) is logged on its own line.</summary>
+    public const double LongWorkMs = 1000.0 / 60;
 
     private readonly ILog _log;
     private readonly bool _print;
     private readonly float[] _frameMs = new float[MaxSamples];
     private readonly float[] _workMs = new float[MaxSamples];
-    private readonly long[] _bytes = new long[MaxSamples];
     private int _count;
-    private long _steadyFrames, _steadyAllocatingFrames, _steadyBytes;
+    private long _steadyFrames, _steadyAllocatingFrames, _steadyBytes, _quietFrames, _quietBytes;
+    private double _steadyFrameMs, _steadyLogicMs, _steadyDrawMs;
+    private double _longestFrameMs, _longestWorkMs, _longestChangeWorkMs;
+    private int _sceneChanges, _changeFramesLeft;
     private double _elapsed, _secondElapsed;
     private int _secondFrames;
     private double _secondFrameMs, _secondWorkMs;
     private long _secondBytes;
+    private readonly int[] _collectionsAtSteady = new int[3];
+    private bool _steady;
 
     public FrameStats(ILog log, bool print)
     {
@@ -33,30 +41,57 @@ public sealed class FrameStats
         _print = print;
     }
 
-    /// <summary>The longest work time of any frame after the first, scene changes included.</summary>
-    private double _longestWork;
-
-    public void Add(double frameSeconds, double workSeconds, long allocatedBytes)
+    /// <summary>A scene opened during the frame being measured (its frame and the next one count as the change).</summary>
+    public void MarkSceneChange()
     {
+        _sceneChanges++;
+        _changeFramesLeft = 2;
+    }
+
+    /// <param name="uploadSeconds">sprites uploaded to the GPU this frame (counted with the drawing)</param>
+    public void Add(double frameSeconds, double logicSeconds, double uploadSeconds, double drawSeconds, long allocatedBytes)
+    {
+        double frameMs = frameSeconds * 1000, logicMs = logicSeconds * 1000, uploadMs = uploadSeconds * 1000;
+        double drawMs = drawSeconds * 1000 + uploadMs;
+        double workMs = logicMs + drawMs;
+        bool change = _changeFramesLeft > 0;
+        if (change) _changeFramesLeft--;
         _elapsed += frameSeconds;
-        _longestWork = Math.Max(_longestWork, workSeconds);
+        _longestFrameMs = Math.Max(_longestFrameMs, frameMs);
+        _longestWorkMs = Math.Max(_longestWorkMs, workMs);
+        if (change) _longestChangeWorkMs = Math.Max(_longestChangeWorkMs, workMs);
         if (_elapsed > WarmUpSeconds)
         {
+            if (!_steady)
+            {
+                _steady = true;
+                for (int g = 0; g < 3; g++) _collectionsAtSteady[g] = GC.CollectionCount(g);
+            }
             _steadyFrames++;
             _steadyBytes += allocatedBytes;
+            _steadyFrameMs += frameMs;
+            _steadyLogicMs += logicMs;
+            _steadyDrawMs += drawMs;
             if (allocatedBytes > 0) _steadyAllocatingFrames++;
+            if (!change)
+            {
+                _quietFrames++;
+                _quietBytes += allocatedBytes;
+            }
             if (_count < MaxSamples)
             {
-                _frameMs[_count] = (float)(frameSeconds * 1000);
-                _workMs[_count] = (float)(workSeconds * 1000);
-                _bytes[_count] = allocatedBytes;
+                _frameMs[_count] = (float)frameMs;
+                _workMs[_count] = (float)workMs;
                 _count++;
             }
         }
         if (!_print) return;
+        if (workMs > LongWorkMs)
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"stats: long frame, work {workMs:F1} ms (logic {logicMs:F1} ms, draw {drawMs:F1} ms of which sprite upload {uploadMs:F1} ms){(change ? " at a scene change" : "")}"));
         _secondFrames++;
-        _secondFrameMs += frameSeconds * 1000;
-        _secondWorkMs += workSeconds * 1000;
+        _secondFrameMs += frameMs;
+        _secondWorkMs += workMs;
         _secondBytes += allocatedBytes;
         _secondElapsed += frameSeconds;
         if (_secondElapsed < 1.0) return;
@@ -67,22 +102,32 @@ public sealed class FrameStats
         _secondBytes = 0;
     }
 
-    public void PrintSummary()
+    /// <summary>The summary line (also what bench/run-desktop-bench.sh reads).</summary>
+    public string Summary()
     {
-        if (!_print) return;
-        float frameMedian = Median(_frameMs, _count), workMedian = Median(_workMs, _count);
-        double bytesPerFrame = _steadyFrames == 0 ? 0 : _steadyBytes / (double)_steadyFrames;
-        _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"stats summary: steady frames {_steadyFrames}, frame median {frameMedian:F3} ms, work median {workMedian:F3} ms, managed {bytesPerFrame:F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, longest frame work {_longestWork * 1000:F1} ms, peak memory {PeakMemoryMegabytes():F1} MB (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F1} MB), GC gen0 {GC.CollectionCount(0)}"));
+        double n = Math.Max(1, _steadyFrames);
+        var frames = _frameMs.AsSpan(0, _count).ToArray();
+        var work = _workMs.AsSpan(0, _count).ToArray();
+        Array.Sort(frames);
+        Array.Sort(work);
+        var gc = GC.GetGCMemoryInfo();
+        int Gen(int g) => GC.CollectionCount(g) - (_steady ? _collectionsAtSteady[g] : 0);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"stats summary: steady frames {_steadyFrames}, frame mean {_steadyFrameMs / n:F3} ms, frame median {Percentile(frames, 0.5):F3} ms, frame p95 {Percentile(frames, 0.95):F3} ms, longest frame {_longestFrameMs:F1} ms, " +
+            $"work mean {(_steadyLogicMs + _steadyDrawMs) / n:F3} ms (logic {_steadyLogicMs / n:F3} ms, draw {_steadyDrawMs / n:F3} ms), work median {Percentile(work, 0.5):F3} ms, work p95 {Percentile(work, 0.95):F3} ms, " +
+            $"longest frame work {_longestWorkMs:F1} ms, longest scene change work {_longestChangeWorkMs:F1} ms over {_sceneChanges} scene changes, " +
+            $"managed {_steadyBytes / n:F1} bytes/frame, outside scene changes {_quietBytes / (double)Math.Max(1, _quietFrames):F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, " +
+            $"GC after start-up gen0 {Gen(0)} gen1 {Gen(1)} gen2 {Gen(2)}, GC since start gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}, " +
+            $"peak memory {PeakMemoryMegabytes():F1} MB, managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB)");
     }
 
-    private static float Median(float[] values, int count)
+    public void PrintSummary()
     {
-        if (count == 0) return 0;
-        var copy = values.AsSpan(0, count).ToArray();
-        Array.Sort(copy);
-        return copy[count / 2];
+        if (_print) _log.Info(Summary());
     }
+
+    private static float Percentile(float[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     /// <summary>The process's peak resident memory (VmHWM on Linux; the peak working set elsewhere).</summary>
     public static double PeakMemoryMegabytes()

@@ -14,22 +14,25 @@ using Game = VetHospital.Engine.Core.Game;
 /// <summary>
 /// Draws the engine's draw list in order with Raylib: quads through rlgl (any affine matrix, fills, flips),
 /// soft dots, text and clip rectangles. Call between BeginDrawing and EndDrawing once the frame is ticked.
-/// Steady-state frames allocate nothing: texts keep a cached UTF-8 copy, everything else is structs.
+/// Frames allocate nothing: texts are encoded to UTF-8 into one reused buffer, everything else is structs.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
     private static readonly EColor DefaultBackground = EColor.FromHex("#8fd3ff");
 
     private const int SoftCircleSize = 64;
-    private const int MaxCachedTexts = 2048;
     private const float TextSpacingPerPixel = 0.06f;
+
+    /// <summary>Texts laid out and kept; a scene shows far fewer, so the cache starts again only after a flood.</summary>
+    private const int MaxCachedTexts = 512;
     private const int RlTriangles = 0x0004;
     private const int RlQuads = 0x0007;
 
     private readonly ISpriteTextures _sprites;
     private readonly IFontSource _fonts;
     private readonly RawTextureRegistry _raw;
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    /// <summary>The text being drawn as zero-terminated UTF-8; grows to the longest text and stays.</summary>
+    private byte[] _utf8 = new byte[256];
     private readonly Dictionary<FitKey, FittedText> _fitted = new();
     private Texture2D _softCircle;
     private uint _white;
@@ -222,47 +225,74 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in DrawItem item)
     {
-        if (string.IsNullOrEmpty(item.Text)) return;
+        var chars = item.TextSpan;
+        if (chars.IsEmpty) return;
         var m = item.Matrix * _view;
         var (center, rotation, scale) = TextLayout.Placement(m);
         if (item.FontSize * scale.Y < 1f) return;
         var font = _fonts.Font;
-        var fitted = Fitted(font, item);
-        float size = fitted.FontSize * scale.Y;
-        if (size < 1f) return;
-        float spacing = size * TextSpacingPerPixel;
         var box = item.Size * scale;
-        var lines = fitted.Lines;
-        float advance = size * FittedText.LineHeight;
-        // The block's top comes from its whole height; each line then takes its own place across.
-        var block = TextLayout.Offset(item.Align, box, new Vector2(0f, fitted.Height * scale.Y));
         float outline = item.OutlineWidth * scale.Y;
         var outlineColor = ToRaylib(item.OutlineColor);
         var fill = ToRaylib(item.Color);
-        for (int l = 0; l < lines.Length; l++)
+        if (item.Text is { } whole)
         {
-            if (lines[l].Length == 0) continue;
-            fixed (byte* text = Utf8(lines[l]))
-            {
-                var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
-                var offset = new Vector2(TextLayout.Offset(item.Align, box, measured).X, block.Y + l * advance);
-                if (outline >= 0.5f && item.OutlineColor.A > 0f)
-                {
-                    for (int k = 0; k < OutlineDirections.Length; k++)
-                        Raylib.DrawTextPro(font, (sbyte*)text, center, -(offset + OutlineDirections[k] * outline), rotation, size, spacing, outlineColor);
-                }
-                Raylib.DrawTextPro(font, (sbyte*)text, center, -offset, rotation, size, spacing, fill);
-            }
+            // A text of its own is laid out once for its rectangle (shrunk or wrapped) and drawn line by line.
+            var fitted = Fitted(font, whole, item);
+            float size = fitted.FontSize * scale.Y;
+            if (size < 1f) return;
+            var lines = fitted.Lines;
+            float advance = size * FittedText.LineHeight;
+            // The block's top comes from its whole height; each line then takes its own place across.
+            var block = TextLayout.Offset(item.Align, box, new Vector2(0f, fitted.Height * scale.Y));
+            for (int l = 0; l < lines.Length; l++)
+                if (lines[l].Length > 0) DrawLine(font, lines[l], item.Align, box, center, rotation, size, block.Y + l * advance, outline, outlineColor, fill);
         }
+        else
+        {
+            // A text written into characters (a countdown changing every second) is one line, shrunk in place
+            // when it is wider than its rectangle: nothing is kept, nothing allocated.
+            float size = item.FontSize * scale.Y;
+            if (item.Fit != TextFit.Overflow)
+            {
+                float width = MeasureLine(font, chars, size);
+                if (width > box.X && width > 0f) size *= box.X / width;
+            }
+            if (size < 1f) return;
+            var block = TextLayout.Offset(item.Align, box, new Vector2(0f, size));
+            DrawLine(font, chars, item.Align, box, center, rotation, size, block.Y, outline, outlineColor, fill);
+        }
+    }
+
+    private void DrawLine(Font font, ReadOnlySpan<char> line, TextAlign align, Vector2 box, Vector2 center, float rotation, float size,
+        float top, float outline, RColor outlineColor, RColor fill)
+    {
+        float spacing = size * TextSpacingPerPixel;
+        fixed (byte* text = Utf8(line))
+        {
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing);
+            var offset = new Vector2(TextLayout.Offset(align, box, measured).X, top);
+            if (outline >= 0.5f && outlineColor.A > 0)
+            {
+                for (int k = 0; k < OutlineDirections.Length; k++)
+                    Raylib.DrawTextPro(font, (sbyte*)text, center, -(offset + OutlineDirections[k] * outline), rotation, size, spacing, outlineColor);
+            }
+            Raylib.DrawTextPro(font, (sbyte*)text, center, -offset, rotation, size, spacing, fill);
+        }
+    }
+
+    private float MeasureLine(Font font, ReadOnlySpan<char> line, float size)
+    {
+        fixed (byte* text = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)text, size, size * TextSpacingPerPixel).X;
     }
 
     /// <summary>
     /// The text laid out for its rectangle, measured with the font in the element's own units, so the
     /// answer holds at every window size. Worked out once per text, size, rectangle and fit.
     /// </summary>
-    private FittedText Fitted(Font font, in DrawItem item)
+    private FittedText Fitted(Font font, string text, in DrawItem item)
     {
-        var key = new FitKey(item.Text!, item.FontSize, item.Size, item.Fit);
+        var key = new FitKey(text, item.FontSize, item.Size, item.Fit);
         if (_fitted.TryGetValue(key, out var fitted)) return fitted;
         if (_fitted.Count >= MaxCachedTexts) _fitted.Clear();
         fitted = Fit(font, key);
@@ -271,10 +301,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // Apart from the lookup above, so the measuring closure is only made for a text not seen before.
-    private FittedText Fit(Font font, FitKey key) => TextFitter.Fit(key.Text, key.FontSize, key.Box, key.Fit, (line, px) =>
-    {
-        fixed (byte* text = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)text, px, px * TextSpacingPerPixel).X;
-    });
+    private FittedText Fit(Font font, FitKey key) =>
+        TextFitter.Fit(key.Text, key.FontSize, key.Box, key.Fit, (line, px) => MeasureLine(font, line, px));
 
     private readonly record struct FitKey(string Text, float FontSize, Vector2 Box, TextFit Fit);
 
@@ -292,16 +320,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return directions;
     }
 
-    /// <summary>A zero-terminated UTF-8 copy of a text, made once per distinct text.</summary>
-    private byte[] Utf8(string text)
+    /// <summary>The text as zero-terminated UTF-8 in the shared buffer (a countdown's new text every second costs nothing).</summary>
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        // Counters and timers make new texts all the time: start over rather than grow for ever.
-        if (_utf8.Count >= MaxCachedTexts) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
     }
 
     public static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

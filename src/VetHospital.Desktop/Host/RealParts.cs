@@ -75,8 +75,12 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
 
     public void StartWarming(IEnumerable<string> names) => atlas.StartWarming(names, atlas.Scale);
 
-    /// <summary>A few sprites a frame keep every frame short while a scene loads behind the curtain.</summary>
-    public void Pump() => atlas.Pump(maxSprites: 3);
+    /// <summary>A few megabytes a frame keep every frame short while a scene loads behind the curtain.</summary>
+    public void Pump() => atlas.Pump();
+
+    public void Retain(IReadOnlySet<string> keep) => atlas.Retain(keep);
+
+    public string Summary => $"{atlas.TextureCount} textures, {atlas.TextureBytes / 1048576.0:0.0} MB";
 
     public void SetScale(float windowPixelsPerDesignPixel) => atlas.SetScale(windowPixelsPerDesignPixel);
 

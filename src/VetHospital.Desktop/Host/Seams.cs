@@ -19,6 +19,12 @@ public interface ISpriteTextures
     /// <summary>Once a frame: uploads a few of the sprites that got ready in the background.</summary>
     void Pump() { }
 
+    /// <summary>Lets go of every sprite not named here (what the loaded scenes show) and not on its way.</summary>
+    void Retain(IReadOnlySet<string> keep) { }
+
+    /// <summary>What the textures hold now, for --stats.</summary>
+    string Summary => "";
+
     /// <summary>The window's pixels per design pixel changed: sprites are re-rasterised at the new scale.</summary>
     void SetScale(float windowPixelsPerDesignPixel);
 }

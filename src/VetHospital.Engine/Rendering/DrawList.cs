@@ -66,6 +66,12 @@ public struct DrawItem
     public Color Color;
     public string? Sprite;
     public string? Text;
+    /// <summary>A label's text held as characters (<see cref="UI.TextLabel.SetText"/>): the first <see cref="CharCount"/> of them, in place of <see cref="Text"/>.</summary>
+    public char[]? Chars;
+    public int CharCount;
+
+    /// <summary>The text to draw, whichever way the label holds it.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => Chars is not null ? Chars.AsSpan(0, CharCount) : Text.AsSpan();
     public float FontSize;
     public TextAlign Align;
     public TextFit Fit;

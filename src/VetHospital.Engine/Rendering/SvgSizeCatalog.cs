@@ -73,11 +73,17 @@ public sealed class SvgSizeCatalog : ISpriteCatalog
     {
         designPixels = default;
         if (!_paths.TryGetValue(spriteName, out var path)) return false;
-        var size = _sizes.GetOrAdd(spriteName, n => new Lazy<Vector2?>(() => ReadFile(n, path))).Value;
+        // Asked every frame for images without a size of their own: the known case must not build a factory
+        // (a lambda here would allocate its captured state on every call).
+        if (!_sizes.TryGetValue(spriteName, out var lazy)) lazy = AddSize(spriteName, path);
+        var size = lazy.Value;
         if (size is not { } s) return false;
         designPixels = s;
         return true;
     }
+
+    private Lazy<Vector2?> AddSize(string name, string path) =>
+        _sizes.GetOrAdd(name, n => new Lazy<Vector2?>(() => ReadFile(n, path)));
 
     private Vector2? ReadFile(string name, string path)
     {

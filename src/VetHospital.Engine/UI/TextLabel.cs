@@ -7,7 +7,44 @@ namespace VetHospital.Engine.UI;
 /// <summary>A text label drawn inside the element's rectangle.</summary>
 public sealed class TextLabel : Component, IDrawable, IVisual
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    /// <summary>Characters set with <see cref="SetText"/>; the string is made only if somebody reads <see cref="Text"/>.</summary>
+    private char[]? _chars;
+    private int _charCount;
+    private bool _stringStale;
+
+    public string Text
+    {
+        get
+        {
+            if (_stringStale)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _stringStale = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _chars = null;
+            _charCount = 0;
+            _stringStale = false;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: for a text that changes every second (a countdown),
+    /// so the frame that changes it allocates nothing. The label keeps its own copy.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_chars is not null && text.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        if (_chars is null || _chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 32)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _stringStale = true;
+    }
 
     /// <summary>Height of a line in design pixels.</summary>
     public float FontSize { get; set; } = 48f;
@@ -31,12 +68,21 @@ public sealed class TextLabel : Component, IDrawable, IVisual
     {
         float alpha = Color.A * frame.Alpha;
         if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
-        if (alpha <= 0f || Text.Length == 0) return;
+        bool fromChars = _chars is not null;
+        if (alpha <= 0f || (fromChars ? _charCount : _text.Length) == 0) return;
         ref var item = ref frame.Draw.Add(DrawKind.Text);
         item.Matrix = world;
         item.Size = Transform.Size;
         item.Color = Color.WithAlpha(alpha);
-        item.Text = Text;
+        if (fromChars)
+        {
+            item.Chars = _chars;
+            item.CharCount = _charCount;
+        }
+        else
+        {
+            item.Text = _text;
+        }
         item.FontSize = FontSize;
         item.Align = Alignment;
         item.Fit = Fit;

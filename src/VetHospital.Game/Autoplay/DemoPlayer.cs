@@ -20,10 +20,15 @@ namespace VetHospital.Game.Autoplay;
 public sealed class DemoPlayer : IDemoPlayer
 {
     private const double TapHold = 0.12, AfterSceneChange = 1.6;
+    private const int SwipeSteps = 18;
+
+    /// <summary>The play buttons' paths by carousel page, made once (the demo's own allocations count in the frame figures).</summary>
+    private static readonly string?[] PlayButtonPaths = new string?[16];
 
     private readonly Queue<Action<EngineGame, ScriptedPointer>> _plan = new();
     private string _scene = "";
     private double _busyUntil;
+    private readonly Vector2[] _swipe = new Vector2[SwipeSteps + 1];
     private Vector2[]? _dragPath;
     private int _dragStep;
     private double _releaseAt;
@@ -178,7 +183,8 @@ public sealed class DemoPlayer : IDemoPlayer
     private static string FocusedHospitalButton(EngineGame game)
     {
         int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<ScrollRectSnapController>()?.currentCharacter ?? 0;
-        return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
+        if ((uint)page >= PlayButtonPaths.Length) return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
+        return PlayButtonPaths[page] ??= $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
     }
 
     private void Then(Action<EngineGame, ScriptedPointer> action) => _plan.Enqueue(action);
@@ -211,9 +217,8 @@ public sealed class DemoPlayer : IDemoPlayer
         var screen = game.Screen;
         var from = screen.FromDesign(new Vector2(Ui.Screen.X / 2, Ui.Screen.Y / 2));
         var to = from + new Vector2(designPixels.X, -designPixels.Y) * screen.Scale;
-        const int steps = 18;
-        _dragPath = new Vector2[steps + 1];
-        for (int i = 0; i <= steps; i++) _dragPath[i] = Vector2.Lerp(from, to, i / (float)steps);
+        for (int i = 0; i <= SwipeSteps; i++) _swipe[i] = Vector2.Lerp(from, to, i / (float)SwipeSteps);
+        _dragPath = _swipe;
         _dragStep = 0;
         pointer.Press(from);
         _busyUntil = game.Time.Time + thenWait;

@@ -60,22 +60,40 @@ public sealed class TimeReward : Component
         else ShowTime(t);
     }
 
-    /// <summary>The second the label shows; the text is only rebuilt when it changes, so a frame allocates nothing.</summary>
+    /// <summary>The second the label shows; the text is only rebuilt when it changes.</summary>
     private int _shownSeconds = int.MinValue;
 
+    private const string TimeLeftPrefix = "Time left \n";
+
+    /// <summary>Writes "Time left \n00:MM:SS" (or "0H:MM:SS" past an hour) as characters: a new second allocates nothing.</summary>
     private void ShowTime(int t)
     {
         if (rewardTextHolder is null || t == _shownSeconds) return;
         _shownSeconds = t;
-        string time = t < 3600
-            ? "00:" + TwoDigits(Minuti) + ":" + TwoDigits(Sekunde)
-            : "0" + Sati.ToString(CultureInfo.InvariantCulture) + ":" + TwoDigits(Minuti) + ":" + TwoDigits(Sekunde);
-        rewardTextHolder.Text = "Time left \n" + time;
+        Span<char> text = stackalloc char[TimeLeftPrefix.Length + 16];
+        TimeLeftPrefix.CopyTo(text);
+        int n = TimeLeftPrefix.Length;
+        text[n++] = '0';
+        if (t < 3600) text[n++] = '0';
+        else
+        {
+            Sati.TryFormat(text[n..], out int written, default, CultureInfo.InvariantCulture);
+            n += written;
+        }
+        text[n++] = ':';
+        n += TwoDigits(Minuti, text[n..]);
+        text[n++] = ':';
+        n += TwoDigits(Sekunde, text[n..]);
+        rewardTextHolder.SetText(text[..n]);
     }
 
-    private static string TwoDigits(int value) => value < 10
-        ? "0" + value.ToString(CultureInfo.InvariantCulture)
-        : value.ToString(CultureInfo.InvariantCulture);
+    private static int TwoDigits(int value, Span<char> into)
+    {
+        value = Math.Clamp(value, 0, 99);
+        into[0] = (char)('0' + value / 10);
+        into[1] = (char)('0' + value % 10);
+        return 2;
+    }
 
     private void EnterCollectState(bool restartAnimation)
     {

@@ -65,7 +65,7 @@ public sealed class SpriteBakerTests : IDisposable
         _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#00ff00", 64));
         var edited = warm.Bake(["Blue"], 0.75f);
         Assert.Equal(new BakeStats(0, 1, 0), warm.LastStats);
-        Assert.NotEqual(drawn[1].Value.Pixels, edited[0].Value.Pixels);
+        Assert.False(drawn[1].Value.Pixels.SequenceEqual(edited[0].Value.Pixels));
     }
 
     public static TheoryData<string> Corruptions() => new() { "truncate", "flip body byte", "repacked other pixels", "flip header", "empty", "garbage" };
@@ -136,15 +136,15 @@ public class AtlasScaleTests
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(1.0000001f, 1f)]
-    [InlineData(0.667f, 0.75f)]
+    [InlineData(0.667f, 0.6875f)]
     [InlineData(0.7f, 0.75f)]
-    [InlineData(0.76f, 0.875f)]
+    [InlineData(0.76f, 0.8125f)]
     [InlineData(2f, 2f)]
-    [InlineData(0.01f, 0.125f)]
+    [InlineData(0.01f, 0.0625f)]
     [InlineData(100f, 8f)]
     [InlineData(float.NaN, 1f)]
     [InlineData(-1f, 1f)]
-    public void Scales_round_up_to_eighths(float scale, float expected)
+    public void Scales_round_up_to_sixteenths(float scale, float expected)
     {
         Assert.Equal(expected, SpriteAtlas.QuantiseScale(scale));
     }

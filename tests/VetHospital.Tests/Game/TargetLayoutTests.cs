@@ -169,7 +169,7 @@ public class TargetLayoutTests
             // A sprite without its file shows nothing: the target counts as invisible.
             if (Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), sprite + ".svg", SearchOption.AllDirectories).SingleOrDefault() is not { } file)
                 return Shares[sprite] = Vector2.Zero;
-            var raster = SvgRasterizer.Rasterize(File.ReadAllBytes(file), 1f, padding: 0);
+            using var raster = SvgRasterizer.Rasterize(File.ReadAllBytes(file), 1f, padding: 0);
             int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
             for (int y = 0; y < raster.Height; y++)
                 for (int x = 0; x < raster.Width; x++)

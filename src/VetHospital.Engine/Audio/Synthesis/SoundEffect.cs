@@ -9,7 +9,13 @@ public sealed record SoundEffect : IClipDefinition
     {
         if (layers.Length == 0) throw new ArgumentException("A sound needs at least one layer.", nameof(layers));
         Layers = layers;
+        // Players ask for the length every frame while they play: work it out once.
+        float end = 0f;
+        foreach (var layer in layers) end = MathF.Max(end, layer.End);
+        _end = end;
     }
+
+    private readonly float _end;
 
     public IReadOnlyList<Layer> Layers { get; }
 
@@ -20,7 +26,7 @@ public sealed record SoundEffect : IClipDefinition
 
     public bool Loops => LoopLength > 0;
 
-    public float Duration => Loops ? LoopLength : Layers.Max(l => l.End);
+    public float Duration => Loops ? LoopLength : _end;
 
     /// <summary>This sound repeating every <paramref name="seconds"/>; layers that pass the end wrap to the start.</summary>
     public SoundEffect Looping(float seconds) => this with { LoopLength = seconds };

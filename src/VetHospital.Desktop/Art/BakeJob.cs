@@ -1,0 +1,199 @@
+using System.Collections.Concurrent;
+
+namespace VetHospital.Desktop.Art;
+
+/// <summary>
+/// Bytes of pixels that are baked but not uploaded yet. Bakers wait here, so a scene's art streams through a
+/// few blocks instead of sitting in memory all at once; one sprite larger than the whole allowance still passes
+/// when nothing else is on its way.
+/// </summary>
+public sealed class ByteBudget(long allowance)
+{
+    private readonly object _gate = new();
+    private long _inFlight;
+
+    public long Allowance { get; } = allowance;
+
+    public long InFlight
+    {
+        get { lock (_gate) return _inFlight; }
+    }
+
+    /// <summary>Waits for room; false when <paramref name="giveUp"/> turned true meanwhile.</summary>
+    public bool Acquire(long bytes, Func<bool> giveUp)
+    {
+        lock (_gate)
+        {
+            while (_inFlight > 0 && _inFlight + bytes > Allowance)
+            {
+                if (giveUp()) return false;
+                Monitor.Wait(_gate, 50);
+            }
+            _inFlight += bytes;
+            return true;
+        }
+    }
+
+    public void Release(long bytes)
+    {
+        lock (_gate)
+        {
+            _inFlight -= bytes;
+            Monitor.PulseAll(_gate);
+        }
+    }
+}
+
+/// <summary>
+/// One batch of sprites baked on worker threads at one scale, its textures planned up front from the SVG sizes.
+/// The GL thread takes the results one by one (<see cref="TryTake"/>) and uploads them into the planned spots.
+/// </summary>
+public sealed class BakeJob
+{
+    private readonly SpriteBaker _baker;
+    private readonly ByteBudget _budget;
+    private readonly Func<IEnumerable<string>> _names;
+    private readonly ConcurrentQueue<(int Index, BakeResult Result)> _ready = new();
+    private readonly SemaphoreSlim _readySignal = new(0);
+    private readonly Lock _gate = new();
+    private volatile bool _cancelled;
+    private volatile bool _bakingDone;
+
+    /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
+    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide)
+    {
+        _baker = baker;
+        _budget = budget;
+        _names = names;
+        Scale = scale;
+        MaxPageSide = maxPageSide;
+    }
+
+    public float Scale { get; }
+    public int MaxPageSide { get; }
+
+    /// <summary>Set once the worker has listed and planned the batch; read them only after <see cref="IsPlanned"/>.</summary>
+    public string[] Names { get; private set; } = [];
+    public long[] Bytes { get; private set; } = [];
+    /// <summary>The planned spot of each name, or -1 for a name whose size is unknown (it gets a texture of its own if it bakes at all).</summary>
+    public int[] SpotOf { get; private set; } = [];
+    public AtlasPlan Plan { get; private set; } = new([], []);
+    private volatile bool _planned;
+    public bool IsPlanned => _planned;
+
+    public Task Worker { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Every result taken (or the job cancelled).</summary>
+    public bool IsFinished => _cancelled || (_bakingDone && _ready.IsEmpty);
+
+    public bool IsCancelled => _cancelled;
+
+    public bool Contains(string name) => _planned && Array.IndexOf(Names, name) >= 0;
+
+    public BakeJob Start()
+    {
+        Worker = Task.Run(Run);
+        return this;
+    }
+
+    private void Run()
+    {
+        try
+        {
+            var names = new List<string>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var n in _names())
+                if (seen.Add(n) && !_baker.HasFailed(n)) names.Add(n);
+            var bytes = new long[names.Count];
+            var spotOf = new int[names.Count];
+            var sizes = new List<(int, int)>(names.Count);
+            for (int i = 0; i < names.Count; i++)
+            {
+                if (_baker.TryGetPixelSize(names[i], Scale, out int w, out int h))
+                {
+                    spotOf[i] = sizes.Count;
+                    sizes.Add((w, h));
+                    bytes[i] = (long)w * h * 4;
+                }
+                else
+                {
+                    spotOf[i] = -1;
+                }
+            }
+            Plan = AtlasLayout.Plan(sizes, MaxPageSide);
+            (Names, Bytes, SpotOf) = (names.ToArray(), bytes, spotOf);
+            _planned = true;
+            _readySignal.Release();
+
+            Parallel.For(0, Names.Length, new ParallelOptions { MaxDegreeOfParallelism = SpriteBaker.Parallelism }, (i, state) =>
+            {
+                if (_cancelled) { state.Stop(); return; }
+                if (!_budget.Acquire(Bytes[i], () => _cancelled)) { state.Stop(); return; }
+                BakeResult result;
+                try
+                {
+                    result = _baker.BakeOne(Names[i], Scale);
+                }
+                catch (Exception e)
+                {
+                    // Whatever Skia throws, this sprite is a placeholder and the rest still come.
+                    result = new BakeResult(Names[i], null, false, $"Sprite '{Names[i]}' could not be drawn: {e.Message}; drawing a placeholder.");
+                }
+                lock (_gate)
+                {
+                    if (!_cancelled)
+                    {
+                        _ready.Enqueue((i, result));
+                        _readySignal.Release();
+                        return;
+                    }
+                }
+                result.Sprite?.Dispose();
+                _budget.Release(Bytes[i]);
+            });
+        }
+        finally
+        {
+            _planned = true;
+            _bakingDone = true;
+            _readySignal.Release();
+        }
+    }
+
+    /// <summary>
+    /// The next baked sprite, waiting up to <paramref name="waitMs"/> for one. The caller owns the sprite and
+    /// must <see cref="Done"/> it once uploaded.
+    /// </summary>
+    public bool TryTake(int waitMs, out int index, out BakeResult result)
+    {
+        if (_ready.TryDequeue(out var item) || (waitMs != 0 && _readySignal.Wait(waitMs) && _ready.TryDequeue(out item)))
+        {
+            (index, result) = item;
+            return true;
+        }
+        (index, result) = (-1, default);
+        return false;
+    }
+
+    /// <summary>The sprite taken at <paramref name="index"/> is uploaded: its pixels and their share of the budget go back.</summary>
+    public void Done(int index, in BakeResult result)
+    {
+        result.Sprite?.Dispose();
+        _budget.Release(Bytes[index]);
+    }
+
+    /// <summary>Stops baking; whatever was baked and not taken is given back.</summary>
+    public void Cancel()
+    {
+        lock (_gate)
+        {
+            _cancelled = true;
+            while (_ready.TryDequeue(out var item))
+            {
+                item.Result.Sprite?.Dispose();
+                _budget.Release(Bytes[item.Index]);
+            }
+        }
+        _readySignal.Release();
+    }
+}

@@ -1,0 +1,176 @@
+using Raylib_cs;
+using VetHospital.Desktop.Art;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Services;
+
+namespace VetHospital.Tests.Art;
+
+/// <summary>Textures as numbers: which exist, how big, and that every write lands inside a live one.</summary>
+internal sealed class FakeTextureStore : ITextureStore
+{
+    private uint _next = 1;
+    public readonly Dictionary<uint, (int Width, int Height)> Live = new();
+    public int Writes;
+
+    public long LiveBytes => Live.Values.Sum(t => (long)t.Width * t.Height * 4);
+
+    public Texture2D CreateEmpty(int width, int height) => Make(width, height);
+
+    public Texture2D CreateFrom(RasterSprite sprite) => Make(sprite.Width, sprite.Height);
+
+    public void Write(Texture2D texture, int x, int y, RasterSprite sprite)
+    {
+        Assert.True(Live.TryGetValue(texture.Id, out var t), "a write into a texture that is gone");
+        Assert.True(x >= 0 && y >= 0 && x + sprite.Width <= t.Width && y + sprite.Height <= t.Height, "a write outside its texture");
+        Writes++;
+    }
+
+    public void Unload(Texture2D texture) => Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
+
+    private Texture2D Make(int width, int height)
+    {
+        var texture = new Texture2D { Id = _next++, Width = width, Height = height };
+        Live.Add(texture.Id, (width, height));
+        return texture;
+    }
+}
+
+public sealed class SpriteAtlasTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly FakeTextureStore _store = new();
+    private readonly MemoryLog _log = new();
+
+    public SpriteAtlasTests()
+    {
+        _dir.Write("sprites/Back.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 600 340"><rect width="600" height="340" fill="#88ccff"/></svg>""");
+        foreach (var (name, colour) in new[] { ("IconA", "#ff0000"), ("IconB", "#00ff00"), ("Shared", "#0000ff") })
+            _dir.Write($"sprites/{name}.svg", Svgs.Circle(colour, 60));
+        for (int i = 0; i < 60; i++) _dir.Write($"sprites/Many{i}.svg", Svgs.Circle("#ffaa00", 100));
+        _dir.Write("sprites/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
+    }
+
+    public void Dispose() => _dir.Dispose();
+
+    private SpriteAtlas Atlas(int maxPageSide = 512) =>
+        new(new SvgSizeCatalog(Path.Combine(_dir.Path, "sprites"), _log), Path.Combine(_dir.Path, "cache"), _log, 1f, maxPageSide, _store);
+
+    private static void AssertClean(SpriteAtlas atlas)
+    {
+        Assert.True(atlas.IsIdle);
+        Assert.Equal(0L, atlas.Pool.RentedBytes);
+        Assert.Equal(0L, atlas.Pool.IdleBytes);
+    }
+
+    [Fact]
+    public void A_scene_change_lets_go_of_what_only_the_old_scene_showed()
+    {
+        using var atlas = Atlas();
+        atlas.Prepare(["Back", "IconA", "Shared"]);
+        Assert.True(atlas.TryGet("Back", out var back));
+        Assert.True(AtlasLayout.IsLarge(back.Texture.Width, back.Texture.Height, 512));
+        Assert.Equal(2, _store.Live.Count); // the background's own texture and one page cut to two icons
+
+        var next = new HashSet<string> { "Shared", "IconB" };
+        atlas.Retain(next);
+        atlas.Prepare(next);
+
+        Assert.False(atlas.IsReady("Back"));
+        Assert.False(atlas.IsReady("IconA"));
+        Assert.True(atlas.IsReady("Shared") && atlas.IsReady("IconB"));
+        Assert.DoesNotContain(back.Texture.Id, _store.Live.Keys);
+        Assert.Equal(_store.LiveBytes, atlas.TextureBytes);
+        Assert.True(atlas.TextureBytes <= 64 * 64 * 4 * 3, $"{atlas.TextureBytes} bytes for two icons");
+
+        atlas.Retain(new HashSet<string>());
+        Assert.Empty(_store.Live);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_page_left_mostly_empty_is_rebuilt_around_its_survivors()
+    {
+        using var atlas = Atlas(maxPageSide: 1024);
+        var many = Enumerable.Range(0, 60).Select(i => $"Many{i}").ToArray();
+        atlas.Prepare(many);
+        long full = atlas.TextureBytes;
+        Assert.True(full >= SpriteAtlas.MinRebuiltPageBytes);
+
+        atlas.Retain(new HashSet<string> { "Many3", "Many40" });
+
+        Assert.True(atlas.IsReady("Many3") && atlas.IsReady("Many40"));
+        Assert.Equal(2, atlas.SpriteCount);
+        Assert.True(atlas.TextureBytes * 10 < full, $"{atlas.TextureBytes} bytes kept of {full}");
+        Assert.Equal(_store.LiveBytes, atlas.TextureBytes);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_new_window_scale_lets_go_of_every_texture_at_the_old_one()
+    {
+        using var atlas = Atlas();
+        atlas.Prepare(["Back", "IconA", "Shared"]);
+        var before = _store.Live.Keys.ToHashSet();
+        Assert.True(atlas.TryGet("IconA", out var big));
+
+        for (int i = 0; i < 5; i++)
+        {
+            atlas.SetScale(0.5f);
+            atlas.SetScale(1f);
+        }
+        atlas.SetScale(0.5f);
+
+        Assert.Empty(before.Intersect(_store.Live.Keys));
+        Assert.Equal(2, _store.Live.Count);
+        Assert.True(atlas.TryGet("IconA", out var small));
+        Assert.Equal(big.Source.Width / 2, small.Source.Width);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void Warmed_sprites_arrive_a_few_megabytes_a_frame_and_only_on_the_drawing_thread()
+    {
+        using var atlas = Atlas();
+        atlas.StartWarming(["Back", "IconA", "IconB", "Shared", "Broken"], 1f);
+        Assert.Empty(_store.Live); // nothing touches textures until a pump
+
+        long limit = 64 * 64 * 4;
+        int frames = 0;
+        while (!atlas.IsIdle && frames++ < 2000)
+        {
+            atlas.Pump(limit);
+            Thread.Sleep(1);
+        }
+        Assert.True(atlas.IsIdle, "the warm-up never finished");
+        Assert.True(frames > 2, "everything came in one frame");
+        Assert.True(new[] { "Back", "IconA", "IconB", "Shared" }.All(atlas.IsReady));
+        Assert.Single(_log.Lines, l => l.Contains("'Broken'", StringComparison.Ordinal));
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_sprite_nobody_prepared_is_made_when_drawn_and_a_broken_one_is_logged_once()
+    {
+        using var atlas = Atlas();
+        Assert.True(atlas.TryGet("IconB", out var region));
+        Assert.Equal(60, (int)region.Source.Width);
+        Assert.False(atlas.TryGet("Broken", out _));
+        Assert.False(atlas.TryGet("Broken", out _));
+        Assert.False(atlas.TryGet("Nowhere", out _));
+        Assert.Single(_log.Lines, l => l.Contains("'Broken'", StringComparison.Ordinal) && l.Contains("could not be drawn", StringComparison.Ordinal));
+        Assert.Single(_log.Lines, l => l.Contains("'Nowhere'", StringComparison.Ordinal) && l.Contains("no SVG", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scale_change_in_the_middle_of_a_warm_up_gives_every_pixel_buffer_back()
+    {
+        using var atlas = Atlas(maxPageSide: 1024);
+        atlas.StartWarming(Enumerable.Range(0, 60).Select(i => $"Many{i}"), 1f);
+        atlas.Pump(1);
+        atlas.SetScale(0.5f);
+        Assert.Equal(60, atlas.SpriteCount);
+        Assert.True(atlas.TryGet("Many7", out var region));
+        Assert.Equal(50, (int)region.Source.Width);
+        AssertClean(atlas);
+    }
+}

@@ -1,0 +1,61 @@
+using Raylib_cs;
+using VetHospital.Desktop.Host;
+using VetHospital.Engine.Headless;
+using VetHospital.Engine.Particles;
+using VetHospital.Engine.Scenes;
+using VetHospital.Engine.Services;
+using VetHospital.Engine.UI;
+using Image = VetHospital.Engine.UI.Image;
+
+namespace VetHospital.Tests.Desktop;
+
+public class SceneSpritesTests
+{
+    private sealed class RecordingTextures : ISpriteTextures
+    {
+        public readonly List<string> Calls = new();
+
+        public bool TryGet(string name, out Texture2D texture, out Rectangle source) => throw new NotSupportedException();
+        public void Prepare(IEnumerable<string> names) => Calls.Add("prepare " + string.Join(",", names.Order()));
+        public void Retain(IReadOnlySet<string> keep) => Calls.Add("retain " + string.Join(",", keep.Order()));
+        public void SetScale(float windowPixelsPerDesignPixel) { }
+    }
+
+    [Fact]
+    public void The_old_scene_keeps_its_pictures_until_its_last_frame_is_drawn_and_survivors_of_loads_keep_theirs()
+    {
+        var catalog = new SceneCatalog()
+            .Add("A", 0, scene =>
+            {
+                scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA");
+                var keeper = scene.CreateRoot("Keeper");
+                keeper.AddComponent<Image>(i => i.Sprite = "Kept");
+                scene.Game.Scenes.KeepAcrossLoads(keeper);
+            })
+            .Add("B", 1, scene =>
+            {
+                scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB");
+                scene.CreateRoot("Sparks").AddComponent<ParticleEffect>(p => p.Sprite = "Spark");
+            });
+        var textures = new RecordingTextures();
+        var host = new HeadlessHost(catalog);
+        var sprites = new SceneSprites(textures, host.Game.Scenes, new MemoryLog(), stats: false);
+        bool ticking = false;
+        host.Game.Scenes.SceneLoaded += scene => sprites.SceneLoaded(scene, drawListIsOld: ticking);
+
+        host.Start("A");
+        Assert.Equal(["retain Kept,OnlyA", "prepare Kept,OnlyA"], textures.Calls);
+
+        textures.Calls.Clear();
+        host.Game.Scenes.Open("B");
+        ticking = true;
+        host.Frame();
+        ticking = false;
+        // The frame just ticked drew scene A for the last time: nothing may go before it is on screen.
+        Assert.Empty(textures.Calls);
+
+        Assert.True(sprites.Apply() >= 0);
+        Assert.Equal(["retain Kept,OnlyB,Spark", "prepare Kept,OnlyB,Spark"], textures.Calls);
+        Assert.Equal(0, sprites.Apply());
+    }
+}
