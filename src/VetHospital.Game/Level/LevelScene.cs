@@ -231,7 +231,9 @@ public static class LevelScene
         level.newHospitalUnlockedAnimationHolder = announcementHolder;
 
         var transition = Ui.Node(canvas, "TransitionAnimationHolder");
-        var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen);
+        // The wipe's picture is drawn at half size and shown doubled: it only ever flies past.
+        var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen / 2);
+        wipe.Transform.LocalScale = new Vector3(2, 2, 1);
         wipe.Transform.LocalPosition = LevelClips.WipeRest;
         wipe.SetActive(false);
         transition.AddComponent<Animator>().AddState(LevelClips.Transition()).DefaultState = null;
