@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using VetHospital.Engine.Audio.Synthesis;
 
@@ -15,17 +15,19 @@ namespace VetHospital.Desktop.Audio;
 /// </summary>
 /// <remarks>
 /// Layout, little-endian: "VHCLIPS" 0, format version, key (32 bytes), clip count, then per clip the name
-/// (UTF-8, 16-bit length), a loop flag, the sample count and the 16-bit samples; last the SHA-256 of all
+/// (UTF-8, 16-bit length), a loop flag, the sample count and the 16-bit samples; last the 128-bit XxHash of all
 /// that comes before it.
 /// </remarks>
 public static class ClipBankFile
 {
     public const string FileName = "clips.bin";
-    public const uint FormatVersion = 1;
+    public const uint FormatVersion = 2;
 
     private static ReadOnlySpan<byte> Magic => "VHCLIPS\0"u8;
-    private const int KeyBytes = 32;
-    private const int HashBytes = 32;
+    // 128-bit non-cryptographic hashes: the cache guards against damage and stale builds, not an attacker
+    // (its structure is checked in full), and the start-up then loads no cryptography library.
+    private const int KeyBytes = 16;
+    private const int HashBytes = 16;
     private const int HeaderBytes = 8 + 4 + KeyBytes + 4;
     private const int MaxNameBytes = 256;
 
@@ -35,8 +37,8 @@ public static class ClipBankFile
     /// </summary>
     public static byte[] KeyFor(ClipCatalog catalog)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        void Add(string s) => hash.AppendData(Encoding.UTF8.GetBytes(s + "\n"));
+        var hash = new XxHash128();
+        void Add(string s) => hash.Append(Encoding.UTF8.GetBytes(s + "\n"));
         Add($"format {FormatVersion} rate {ClipSynthesizer.SampleRate}");
         Add(ModuleId(typeof(ClipSynthesizer)));
         Add(ModuleId(typeof(IClipDefinition)));
@@ -84,10 +86,10 @@ public static class ClipBankFile
 
     private static IReadOnlyList<RenderedClip>? Read(Stream stream, ClipCatalog catalog, byte[] key, out string problem)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         Span<byte> header = stackalloc byte[HeaderBytes];
         stream.ReadExactly(header);
-        hash.AppendData(header);
+        hash.Append(header);
         if (!header[..8].SequenceEqual(Magic) || BinaryPrimitives.ReadUInt32LittleEndian(header[8..]) != FormatVersion)
             return Fail("it is not a sound bank of this format", out problem);
         if (!header.Slice(12, KeyBytes).SequenceEqual(key)) return Fail("another build made it", out problem);
@@ -101,27 +103,27 @@ public static class ClipBankFile
         for (int i = 0; i < catalog.Clips.Count; i++)
         {
             stream.ReadExactly(small[..2]);
-            hash.AppendData(small[..2]);
+            hash.Append(small[..2]);
             int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(small);
             if (nameLength > MaxNameBytes) return Fail("it holds other clips", out problem);
             var nameSpan = nameBytes[..nameLength];
             stream.ReadExactly(nameSpan);
-            hash.AppendData(nameSpan);
+            hash.Append(nameSpan);
             string name = Encoding.UTF8.GetString(nameSpan);
             if (!catalog.TryGet(name, out var definition) || !seen.Add(name)) return Fail("it holds other clips", out problem);
 
             stream.ReadExactly(small[..1]);
-            hash.AppendData(small[..1]);
+            hash.Append(small[..1]);
             bool loops = small[0] != 0;
             stream.ReadExactly(small);
-            hash.AppendData(small);
+            hash.Append(small);
             long count = BinaryPrimitives.ReadUInt32LittleEndian(small);
             if (loops != definition.Loops || count != ClipSynthesizer.SampleCount(definition)) return Fail("it holds other clips", out problem);
 
             var samples = new short[count];
             var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
             stream.ReadExactly(bytes);
-            hash.AppendData(bytes);
+            hash.Append(bytes);
             if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
             clips.Add(new RenderedClip(name, samples, definition.Loops));
         }
@@ -151,11 +153,11 @@ public static class ClipBankFile
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                var hash = new XxHash128();
                 void Put(ReadOnlySpan<byte> bytes)
                 {
                     stream.Write(bytes);
-                    hash.AppendData(bytes);
+                    hash.Append(bytes);
                 }
                 var list = clips.ToList();
                 Span<byte> header = stackalloc byte[HeaderBytes];

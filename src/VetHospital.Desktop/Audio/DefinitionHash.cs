@@ -1,8 +1,8 @@
+using System.IO.Hashing;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace VetHospital.Desktop.Audio;
@@ -19,9 +19,9 @@ public static class DefinitionHash
 
     private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Properties = new();
 
-    public static void Append(IncrementalHash hash, object? value) => Append(hash, value, 0);
+    public static void Append(XxHash128 hash, object? value) => Append(hash, value, 0);
 
-    private static void Append(IncrementalHash hash, object? value, int depth)
+    private static void Append(XxHash128 hash, object? value, int depth)
     {
         if (depth > MaxDepth) throw new InvalidOperationException("A clip definition nests too deeply to be a tree.");
         switch (value)
@@ -68,5 +68,5 @@ public static class DefinitionHash
             .OrderBy(p => p.Name, StringComparer.Ordinal)
             .ToArray();
 
-    private static void Add(IncrementalHash hash, string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\u001f"));
+    private static void Add(XxHash128 hash, string text) => hash.Append(Encoding.UTF8.GetBytes(text + "\u001f"));
 }
