@@ -68,16 +68,18 @@ echo "== first start with an empty sprite cache, $FIRST_START_SECONDS s of autop
 mkdir -p "$WORK/empty-cache" "$WORK/first-data"
 first=$(XDG_CACHE_HOME="$WORK/empty-cache" run dotnet "$APP" --autoplay --seconds "$FIRST_START_SECONDS" --stats --data-dir "$WORK/first-data" | tee "$WORK/first.log" | summary)
 echo "game: $first (first frame after $(first_frame < "$WORK/first.log") ms)"
+grep -E 'stats: long frame|on the spot' "$WORK/first.log" | head -n 8 || true
 
 resized=""
 if command -v xdotool >/dev/null && [ "$RESIZES" -gt 0 ]; then
-  echo "== $RESIZES window resizes in the menus"
+  # Sizes up to the default window, so the figure shows what resizing keeps, not what a larger window needs.
+  echo "== $RESIZES window resizes in the menus, between 640 x 360 and 1280 x 720"
   cat > "$WORK/resize.sh" <<EOF
 dotnet "$APP" --seconds $((RESIZES / 4 + 6)) --stats --data-dir "$DATA" > "$WORK/resize.log" 2>&1 &
 game=\$!
 sleep 3
 window=\$(xdotool search --name "Vet Hospital" | head -n 1)
-for ((i = 0; i < $RESIZES; i++)); do xdotool windowsize "\$window" \$((640 + (i * 97) % 1200)) \$((360 + (i * 53) % 700)); sleep 0.25; done
+for ((i = 0; i < $RESIZES; i++)); do xdotool windowsize "\$window" \$((640 + (i * 97) % 641)) \$((360 + (i * 53) % 361)); sleep 0.25; done
 wait \$game
 EOF
   if [ -n "${DISPLAY:-}" ]; then bash "$WORK/resize.sh"; else xvfb-run -a -s "-screen 0 1920x1080x24" bash "$WORK/resize.sh"; fi
