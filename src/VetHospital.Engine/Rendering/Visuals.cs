@@ -89,6 +89,7 @@ public static class Visuals
             if (c.Destroyed) continue;
             if (c is IVisual { Sprite: { } sprite }) into.Add(sprite);
             if (c is Animator { ControllerOrNull: { } controller }) CollectSpriteNames(controller, into);
+            if (c is ISpriteSwitcher switcher) switcher.CollectSprites(into);
         }
         foreach (var child in root.Children) CollectSpriteNames(child, into);
     }

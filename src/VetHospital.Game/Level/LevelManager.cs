@@ -1,5 +1,6 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
@@ -12,7 +13,7 @@ namespace VetHospital.Game.Level;
 /// bars, the high five, the star and the patient change. Tools and mini-games reach it through
 /// <see cref="levelManager"/>.
 /// </summary>
-public sealed partial class LevelManager : Component
+public sealed partial class LevelManager : Component, ISpriteSwitcher
 {
     public const string PatientName = "Patient";
     public const string NextPatientName = "NextPatient";
@@ -61,6 +62,13 @@ public sealed partial class LevelManager : Component
     public List<SceneObject> receptionBackgrounds = new();
     public SceneObject? transitionAnimationHolder;
     public string? fixedThornAndWoundSprite;
+
+    /// <summary>The injury pictures and the healed wound are put on pictures during play: have them ready.</summary>
+    public void CollectSprites(ISet<string> into)
+    {
+        foreach (var sprite in injuryImages) into.Add(sprite);
+        if (fixedThornAndWoundSprite is not null) into.Add(fixedThornAndWoundSprite);
+    }
     public SceneObject? woundForSewing;
     public SceneObject? potionPouringPosition;
     public SceneObject? starAnimationHolder;

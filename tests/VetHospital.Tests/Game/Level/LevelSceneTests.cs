@@ -26,6 +26,8 @@ public class LevelSceneTests
         var sprites = VetHospital.Engine.Rendering.Visuals.SpriteNames(f.Host.Game.Scenes.Active!);
         for (int n = 1; n <= Hospitals.Count; n++)
             Assert.Equal(n == hospital, sprites.Contains("WaitingRoom" + n) && sprites.Contains("TreatmentRoom" + n));
+        // The injury pictures go onto the patients during play: they are ready with the scene, not made on the spot.
+        for (int a = 0; a < Ailments.Count; a++) Assert.Contains("Injury" + a, sprites);
     }
 
     [Fact]
