@@ -186,22 +186,6 @@ public static class HospitalSelectScene
         animator.DefaultState = "Locked";
 
         var sparkles = Ui.Node(holder, "Sparkles", Vector2.Zero, PageSize);
-        sparkles.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Sprite = "SparkleStar";
-            p.MaxParticles = 48;
-            p.Duration = 1f;
-            p.Lifetime = (0.6f, 1.1f);
-            p.StartSpeed = (250f, 650f);
-            p.StartSize = (30f, 64f);
-            p.SizeOverLife = (1f, 0.2f);
-            p.Direction = 90f;
-            p.Spread = 180f;
-            p.Gravity = 900f;
-            p.RotationSpeed = (-180f, 180f);
-            p.StartColor = Palette.StarGold;
-            p.AddBurst(0f, 36);
-        });
+        StarBurst.Add(sparkles, 36, (250f, 650f), (30f, 64f), 900f, Palette.StarGold);
     }
 }

@@ -7,27 +7,11 @@ namespace VetHospital.Game.Level;
 /// <summary>The level's particle effects: the success burst of a won mini-game, a tool's sparkle and the star's glitter.</summary>
 public static class LevelEffects
 {
-    public const string SparkleSprite = "SparkleStar";
+    public const string SparkleSprite = StarBurst.Sprite;
 
     /// <summary>A joyful burst of coloured stars from the middle of the screen.</summary>
-    public static ParticleEffect Success(SceneObject obj) => obj.AddComponent<ParticleEffect>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Sprite = SparkleSprite;
-        p.MaxParticles = 80;
-        p.Duration = 1f;
-        p.Lifetime = (0.8f, 1.4f);
-        p.StartSpeed = (400f, 900f);
-        p.StartSize = (36f, 72f);
-        p.SizeOverLife = (1f, 0.3f);
-        p.Direction = 90f;
-        p.Spread = 180f;
-        p.Gravity = 1000f;
-        p.RotationSpeed = (-220f, 220f);
-        p.StartColor = Palette.StarGold;
-        p.StartColor2 = Palette.Mint;
-        p.AddBurst(0f, 64);
-    });
+    public static ParticleEffect Success(SceneObject obj) =>
+        StarBurst.Add(obj, 64, (400f, 900f), (36f, 72f), 1000f, Palette.StarGold, Palette.Mint, (0.8f, 1.4f));
 
     /// <summary>A small twinkle where a tool did its job.</summary>
     public static ParticleEffect Sparkle(SceneObject obj) => obj.AddComponent<ParticleEffect>(p =>
