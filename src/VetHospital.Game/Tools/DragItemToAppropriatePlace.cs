@@ -43,8 +43,12 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
 
     public void StartMissionItem() => StartDraggAndDropGame();
 
+    /// <summary>The needle numbs one wound a turn: a tip touching two at once must not finish its item twice.</summary>
+    private bool _numbedThisTurn;
+
     public void StartDraggAndDropGame()
     {
+        _numbedThisTurn = false;
         TreatmentTargets.Prepare(this);
         StartSequence(DragStart());
     }
@@ -72,8 +76,9 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
             PlaceEffect(other);
             Treatment.SetTrigger(other, false);
         }
-        else if (Name == MissionItems.Needle && other.Name == TargetNames.ShawingWound)
+        else if (Name == MissionItems.Needle && other.Name == TargetNames.ShawingWound && !_numbedThisTurn)
         {
+            _numbedThisTurn = true;
             other.Name = TargetNames.ShawedWound;
             Treatment.Sound?.characterKuka?.Play();
             if (Treatment.Level is { } level)

@@ -189,11 +189,11 @@ public static class PatientTemplates
         foreach (var (name, at) in Cuts)
         {
             var cut = Ui.Picture(p.shawingHolder!, name, WoundSprite, at, new Vector2(110, 110));
-            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(130, 130)), new Vector2(130, 130));
+            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(110, 110)), new Vector2(110, 110));
         }
     }
 
-    private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-45, 35)), ("Wound2", new(45, -45))];
+    private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-70, 65)), ("Wound2", new(70, -70))];
 
     /// <summary>The shaved area of the cut, the place the needle looks for.</summary>
     public const string ShawingWoundName = "ShawingWound";

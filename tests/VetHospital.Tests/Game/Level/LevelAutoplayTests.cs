@@ -32,4 +32,25 @@ public class LevelAutoplayTests
         Assert.True(!host.Log.Lines.Any(l => l.Contains("finished through the level", StringComparison.Ordinal)), string.Join("\n", host.Log.Lines.Where(l => l.Contains("Autoplay", StringComparison.Ordinal))));
         Assert.Equal(0, host.Game.ExceptionCount);
     }
+
+    [Fact]
+    public void Ailment_five_is_cured_with_two_needle_rounds_each_numbing_one_wound()
+    {
+        // Each round's needle numbs one of the two cuts; a tip that touched both at once finished its item
+        // twice and skipped the sewing, leaving the second needle switched off under the finger.
+        var f = LevelFixture.Open(hospital: 8);
+        var patient = f.DrawPatientWith(5);
+        f.MakeCurrent(patient);
+        var demo = new DemoPlayer();
+        double end = f.Host.Game.Time.Time + 90;
+        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
+        {
+            demo.Step(f.Host.Game, f.Host.Pointer);
+            f.Host.Frame();
+        }
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
+        static int Count(VetHospital.Engine.Core.SceneObject o, string name) => (o.Name == name ? 1 : 0) + o.Children.Sum(c => Count(c, name));
+        Assert.Equal(2, Count(patient.Object, "ShawedWound"));
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
+    }
 }
