@@ -22,54 +22,54 @@ public static class ToolBuilders
 
     public static void Dress(SceneObject item, string itemName)
     {
-        if (ToolTable.Find(itemName) is not { } spec) return;
-        item.Transform.Size = spec.Size;
-        switch (spec.Kind)
+        if (ToolTable.Find(itemName) is not { } row) return;
+        item.Transform.Size = row.Size;
+        switch (row.Kind)
         {
             case ToolKind.PictureOnly:
-                Picture(item, spec, takesPointer: false);
-                item.Transform.LocalPosition = new Vector3(spec.Home, ItemDragScritp.HomeDepth);
+                Picture(item, row, takesPointer: false);
+                item.Transform.LocalPosition = new Vector3(row.Home, ItemDragScritp.HomeDepth);
                 StandIn.AddToTool(item);
                 break;
             case ToolKind.HoldOver:
-                DressHoldOver(item, spec);
+                DressHoldOver(item, row);
                 break;
             case ToolKind.DragToPlace:
-                DressDragToPlace(item, spec);
+                DressDragToPlace(item, row);
                 break;
             case ToolKind.Thermometer:
-                PictureChild(item, spec);
-                Carried(item, spec);
+                PictureChild(item, row);
+                Carried(item, row);
                 item.AddComponent<ThermometerItem>();
                 ToolClips.AnimateTool(item);
                 break;
             case ToolKind.XRay:
-                XRayBuilder.Dress(item, spec);
+                XRayBuilder.Dress(item, row);
                 break;
         }
     }
 
-    private static void DressHoldOver(SceneObject item, ToolSpec spec)
+    private static void DressHoldOver(SceneObject item, ToolRow row)
     {
         // The first children are the parts the tool switches: the lamp's light, the spray's mist, the cotton's tips.
-        switch (spec.Item)
+        switch (row.Item)
         {
             case MissionItems.EarLamp:
-                var light = Ui.Picture(item, "Light", "EarLampLight", spec.Tip + new Vector2(-60, 0), new Vector2(170, 170), LampLight);
+                var light = Ui.Picture(item, "Light", "EarLampLight", row.Tip + new Vector2(-60, 0), new Vector2(170, 170), LampLight);
                 light.GetComponent<Image>()!.Enabled = false;
                 break;
             case MissionItems.MouthSpray:
-                Mist(Ui.Node(item, "Mist", spec.Tip, new Vector2(40, 40)));
+                Mist(Ui.Node(item, "Mist", row.Tip, new Vector2(40, 40)));
                 break;
             case MissionItems.CottonStick:
                 Ui.Picture(item, "DirtLeft", "CottonDirt", new Vector2(-118, 0), new Vector2(64, 64), new Color(1, 1, 1, 0));
                 Ui.Picture(item, "DirtRight", "CottonDirt", new Vector2(118, 0), new Vector2(64, 64), new Color(1, 1, 1, 0));
                 break;
         }
-        Picture(item, spec, takesPointer: true);
-        Carried(item, spec);
-        item.AddComponent<HoldingItemOverItem>(h => h.neededTime = spec.NeededTime);
-        switch (spec.Item)
+        Picture(item, row, takesPointer: true);
+        Carried(item, row);
+        item.AddComponent<HoldingItemOverItem>(h => h.neededTime = row.NeededTime);
+        switch (row.Item)
         {
             case MissionItems.NoseDrops: ToolClips.AnimateTool(item, ToolClips.NoseDropsSqueeze(), ToolClips.NoseDropsRest()); break;
             case MissionItems.Creme: ToolClips.AnimateTool(item, ToolClips.CremeRub(), ToolClips.CremeRest()); break;
@@ -77,14 +77,14 @@ public static class ToolBuilders
         }
     }
 
-    private static void DressDragToPlace(SceneObject item, ToolSpec spec)
+    private static void DressDragToPlace(SceneObject item, ToolRow row)
     {
-        var picture = PictureChild(item, spec);
-        if (spec.Item == MissionItems.Vakcine)
+        var picture = PictureChild(item, row);
+        if (row.Item == MissionItems.Vakcine)
             Ui.Picture(picture, "Plunger", "VakcinePlunger", VakcinePlungerUp, new Vector2(120, 70));
-        Carried(item, spec);
+        Carried(item, row);
         item.AddComponent<DragItemToAppropriatePlace>(d => d.justDropItem = true);
-        switch (spec.Item)
+        switch (row.Item)
         {
             case MissionItems.Vakcine: ToolClips.AnimateTool(item, ToolClips.VakcinePush(VakcinePlungerUp, VakcinePlungerDown)); break;
             case MissionItems.Spoon: ToolClips.AnimateTool(item, ToolClips.SpoonTip()); break;
@@ -95,30 +95,30 @@ public static class ToolBuilders
     private static readonly Vector2 VakcinePlungerUp = new(140, 0), VakcinePlungerDown = new(70, 0);
 
     /// <summary>The tool's own picture; the press lands anywhere on it.</summary>
-    private static void Picture(SceneObject item, ToolSpec spec, bool takesPointer)
+    private static void Picture(SceneObject item, ToolRow row, bool takesPointer)
     {
         var image = item.GetComponent<Image>() ?? item.AddComponent<Image>();
-        image.Sprite = spec.Sprite;
+        image.Sprite = row.Sprite;
         image.RaycastTarget = takesPointer;
     }
 
     /// <summary>A placed tool's picture hangs off its centre so that its tip is the point that lands on the place.</summary>
-    private static SceneObject PictureChild(SceneObject item, ToolSpec spec)
+    private static SceneObject PictureChild(SceneObject item, ToolRow row)
     {
-        var picture = Ui.Picture(item, "Picture", spec.Sprite, spec.PictureOffset, spec.Size, takesPointer: true);
+        var picture = Ui.Picture(item, "Picture", row.Sprite, row.PictureOffset, row.Size, takesPointer: true);
         return picture;
     }
 
     /// <summary>The working tip, the drag component and the home beside the patient.</summary>
-    private static void Carried(SceneObject item, ToolSpec spec)
+    private static void Carried(SceneObject item, ToolRow row)
     {
         item.AddComponent<BoxTrigger>(b =>
         {
-            b.Size = spec.TipSize;
-            b.Offset = spec.Tip;
+            b.Size = row.TipSize;
+            b.Offset = row.Tip;
             b.TakesPointer = false;
         });
-        var home = new Vector3(spec.Home, ItemDragScritp.HomeDepth);
+        var home = new Vector3(row.Home, ItemDragScritp.HomeDepth);
         item.Transform.LocalPosition = home;
         item.AddComponent<ItemDragScritp>(d =>
         {

@@ -28,7 +28,7 @@ public enum ToolKind
 /// <param name="Home">Where it waits, in the patient's units (the patient's centre is 0, 0).</param>
 /// <param name="Tip">The centre of the working tip, from the tool's own centre.</param>
 /// <param name="PictureOffset">For placed tools the picture sits off the tool's centre, so the tip is the centre that lands on the place.</param>
-public sealed record ToolSpec(string Item, ToolKind Kind, Vector2 Size, Vector2 Home, Vector2 Tip, Vector2 TipSize,
+public sealed record ToolRow(string Item, ToolKind Kind, Vector2 Size, Vector2 Home, Vector2 Tip, Vector2 TipSize,
     float NeededTime = 0f, Vector2 PictureOffset = default)
 {
     public string Sprite => Item;
@@ -51,7 +51,7 @@ public static class ToolTable
 
     private static readonly Vector2 Tip = new(70, 70);
 
-    public static readonly IReadOnlyList<ToolSpec> All =
+    public static readonly IReadOnlyList<ToolRow> All =
     [
         new(Thermometer, ToolKind.Thermometer, new(300, 110), Shelf, Vector2.Zero, Tip, PictureOffset: new(118, 0)),
         new(IceBag, ToolKind.DragToPlace, new(240, 200), Shelf, Vector2.Zero, new(120, 90)),
@@ -75,7 +75,7 @@ public static class ToolTable
         new(Shawing, ToolKind.PictureOnly, new(170, 280), Shelf, Vector2.Zero, Tip),
     ];
 
-    private static readonly Dictionary<string, ToolSpec> ByItem = All.ToDictionary(t => t.Item, StringComparer.Ordinal);
+    private static readonly Dictionary<string, ToolRow> ByItem = All.ToDictionary(t => t.Item, StringComparer.Ordinal);
 
-    public static ToolSpec? Find(string item) => ByItem.GetValueOrDefault(item);
+    public static ToolRow? Find(string item) => ByItem.GetValueOrDefault(item);
 }

@@ -34,11 +34,11 @@ public class ToolDressingTests
     [Fact]
     public void Each_working_tool_starts_when_the_level_starts_it()
     {
-        foreach (var spec in ToolTable.All)
+        foreach (var row in ToolTable.All)
         {
-            var start = Dressed(spec.Item).GetComponent<IMissionItemStart>();
-            bool starts = spec.Kind is ToolKind.HoldOver or ToolKind.DragToPlace or ToolKind.XRay;
-            Assert.True(starts == (start is not null), $"{spec.Item}: {spec.Kind} tools {(starts ? "must" : "must not")} start through the level");
+            var start = Dressed(row.Item).GetComponent<IMissionItemStart>();
+            bool starts = row.Kind is ToolKind.HoldOver or ToolKind.DragToPlace or ToolKind.XRay;
+            Assert.True(starts == (start is not null), $"{row.Item}: {row.Kind} tools {(starts ? "must" : "must not")} start through the level");
         }
         Assert.All(LateSprites, s => Assert.True(SpriteExists(s), s));
         Assert.All(Dressed(MissionItems.Rendgen).GetComponentsInChildren<Image>(true), i => Assert.True(SpriteExists(i.Sprite!), i.Sprite));

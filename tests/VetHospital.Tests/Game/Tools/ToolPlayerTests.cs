@@ -10,8 +10,8 @@ public class ToolPlayerTests
     public static TheoryData<string> WorkingTools()
     {
         var items = new TheoryData<string>();
-        foreach (var spec in ToolTable.All)
-            if (spec.Kind != ToolKind.PictureOnly && spec.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(spec.Item);
+        foreach (var row in ToolTable.All)
+            if (row.Kind != ToolKind.PictureOnly && row.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(row.Item);
         return items;
     }
 
