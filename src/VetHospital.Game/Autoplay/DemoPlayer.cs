@@ -110,12 +110,13 @@ public sealed class DemoPlayer : IDemoPlayer
         UseItem(game, pointer, level, item);
     }
 
-    /// <summary>
-    /// Uses one mission item as a child would, keyed by its name. An item the player has no hands for yet
-    /// is reported and finished through the level, as its tool or game will, so the run keeps going.
-    /// </summary>
+    /// <summary>How long a stand-in's tap waits before it is tried again (a tap that missed).</summary>
     private const double StandInRetry = 1.5;
 
+    /// <summary>
+    /// Uses one mission item as a child would: a tool through the pointer, a stand-in by a tap. An item the
+    /// player has no hands for at all is reported and finished through the level, so the run keeps going.
+    /// </summary>
     private void UseItem(EngineGame game, ScriptedPointer pointer, LevelManager level, SceneObject item)
     {
         // The tools: carried to their place or held over their part, through the pointer only.
@@ -128,12 +129,7 @@ public sealed class DemoPlayer : IDemoPlayer
             _itemSeenAt = game.Time.Time + StandInRetry;
             return;
         }
-        switch (item.Name)
-        {
-            default:
-                FinishWithoutTool(game, level, item);
-                break;
-        }
+        FinishWithoutTool(game, level, item);
     }
 
     private void FinishWithoutTool(EngineGame game, LevelManager level, SceneObject item)

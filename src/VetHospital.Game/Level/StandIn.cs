@@ -43,7 +43,7 @@ public sealed class StandIn : Component
         var press = tool.AddComponent<Button>();
         press.AddClick(events.PlayButtonSound);
         press.AddClick(standIn.Finish);
-        Ui.Animate(tool, Clips.Pulse(1.1f));
+        // No pulse of its own: the level's hint already makes the tool to use next breathe.
         standIn.button = tool;
         return standIn;
     }
