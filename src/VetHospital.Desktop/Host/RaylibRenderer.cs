@@ -250,17 +250,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         else
         {
-            // A text written into characters (a countdown changing every second) is one line, shrunk in place
-            // when it is wider than its rectangle: nothing is kept, nothing allocated.
+            // A text written into characters (a countdown changing every second) is laid out on the spot, line
+            // by line at its breaks and shrunk to its widest line: nothing is kept, nothing allocated.
             float size = item.FontSize * scale.Y;
-            if (item.Fit != TextFit.Overflow)
+            int lines = 1;
+            float widest = 0f;
+            for (var rest = chars; ; )
             {
-                float width = MeasureLine(font, chars, size);
-                if (width > box.X && width > 0f) size *= box.X / width;
+                int br = rest.IndexOf('\n');
+                widest = MathF.Max(widest, MeasureLine(font, br < 0 ? rest : rest[..br], size));
+                if (br < 0) break;
+                lines++;
+                rest = rest[(br + 1)..];
             }
+            if (item.Fit != TextFit.Overflow && widest > box.X && widest > 0f) size *= box.X / widest;
             if (size < 1f) return;
-            var block = TextLayout.Offset(item.Align, box, new Vector2(0f, size));
-            DrawLine(font, chars, item.Align, box, center, rotation, size, block.Y, outline, outlineColor, fill);
+            float advance = size * FittedText.LineHeight;
+            var block = TextLayout.Offset(item.Align, box, new Vector2(0f, size + advance * (lines - 1)));
+            int l = 0;
+            for (var rest = chars; ; l++)
+            {
+                int br = rest.IndexOf('\n');
+                var line = br < 0 ? rest : rest[..br];
+                if (!line.IsEmpty) DrawLine(font, line, item.Align, box, center, rotation, size, block.Y + l * advance, outline, outlineColor, fill);
+                if (br < 0) break;
+                rest = rest[(br + 1)..];
+            }
         }
     }
 

@@ -29,6 +29,9 @@ public static class LevelScene
 
     public static readonly Vector2 PlayButtonAt = new(400, 0);
     public static readonly Vector2 PlayButtonSize = new(220, 220);
+    /// <summary>Each hospital's treatment room is this name and the hospital's number.</summary>
+    private const string TreatmentRoomSprite = "TreatmentRoom";
+
     public static readonly Vector2 HomeButtonAt = new(-805, 395);
     public static readonly Vector2 SettingsButtonAt = new(-615, 395);
     public static readonly Vector2 TopButtonSize = new(170, 170);
@@ -115,7 +118,7 @@ public static class LevelScene
         room.AddComponent<Menu>();
         room.SetActive(false);
         level.doctorMenu = room;
-        RoomBackgrounds(room, "TreatmentRoom", level.hospitalBackgrounds);
+        RoomBackgrounds(room, TreatmentRoomSprite, level.hospitalBackgrounds);
         Ui.Picture(room, "TreatmentTable", "TreatmentTable", TreatmentPatientAt + new Vector2(0, -440), new Vector2(700, 220));
         level.doctorMenuPatientHolder = Ui.Node(room, "DoctorMenuPatientHolder", TreatmentPatientAt, PatientSkeleton.CharacterSize);
 
@@ -172,7 +175,8 @@ public static class LevelScene
         {
             var panel = Ui.Node(canvas, name);
             panel.AddComponent<Menu>();
-            Ui.Picture(panel, "Background", null, Vector2.Zero, Ui.Screen, Palette.Cream);
+            // Until its game is built, a panel shows the hospital's own treatment room behind its stand-in.
+            Ui.Picture(panel, "Background", TreatmentRoomSprite + GlobalVariables.selectedHospital, Vector2.Zero, Ui.Screen);
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
             StandIn.AddToPanel(panel);
             if (name == MissionItems.BonesPuzzleGame)
