@@ -34,6 +34,10 @@ public sealed class DemoPlayer : IDemoPlayer
     private double _releaseAt;
     private readonly ToolPlayer _tools = new();
 
+    /// <summary>The treatment mini-games' players, made once per game name; the one playing now.</summary>
+    private readonly Dictionary<string, ITreatmentGamePlayer?> _gamePlayers = new(StringComparer.Ordinal);
+    private ITreatmentGamePlayer? _playing;
+
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
         double now = game.Time.Time;
@@ -51,6 +55,11 @@ public sealed class DemoPlayer : IDemoPlayer
         {
             _tools.Step(game, pointer);
             if (!_tools.Busy && _tools.TakeAbandoned() is { } abandoned && LevelManager.levelManager is { } level) FinishThroughLevel(level, abandoned, game);
+            return;
+        }
+        if (_playing is { Busy: true })
+        {
+            _playing.Step(game, pointer);
             return;
         }
         if (_dragPath is not null)
@@ -121,6 +130,13 @@ public sealed class DemoPlayer : IDemoPlayer
     {
         // The tools: carried to their place or held over their part, through the pointer only.
         if (_tools.Begin(game, item)) return;
+        // The treatment mini-games: each has a player of its own.
+        if (GamePlayer(item.Name) is { } player)
+        {
+            _playing = player;
+            player.Begin(game, item);
+            return;
+        }
         // A treatment not built yet stands in as a big button: tap it, and again a little later if it missed.
         if (item.GetComponent<StandIn>()?.button is { ActiveInHierarchy: true } standIn)
         {
@@ -130,6 +146,12 @@ public sealed class DemoPlayer : IDemoPlayer
             return;
         }
         FinishWithoutTool(game, level, item);
+    }
+
+    private ITreatmentGamePlayer? GamePlayer(string name)
+    {
+        if (!_gamePlayers.TryGetValue(name, out var player)) _gamePlayers[name] = player = TreatmentGamePlayers.Create(name);
+        return player;
     }
 
     private void FinishWithoutTool(EngineGame game, LevelManager level, SceneObject item)

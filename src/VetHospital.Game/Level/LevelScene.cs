@@ -45,8 +45,12 @@ public static class LevelScene
 
     public static void Build(Scene scene) => Build(scene, null);
 
-    /// <summary>Builds the level; <paramref name="dressItem"/> gives each mission item its look and behaviour.</summary>
-    public static void Build(Scene scene, Action<SceneObject, string>? dressItem)
+    /// <summary>
+    /// Builds the level; <paramref name="dressItem"/> gives each mission item its look and behaviour, and
+    /// <paramref name="buildGame"/> builds a treatment mini-game into its panel (false: not built yet, the
+    /// panel keeps a stand-in).
+    /// </summary>
+    public static void Build(Scene scene, Action<SceneObject, string>? dressItem, Func<SceneObject, string, LevelManager, bool>? buildGame = null)
     {
         Ui.Camera(scene, Palette.Cream);
         var canvas = Ui.Canvas(scene);
@@ -67,7 +71,7 @@ public static class LevelScene
 
         BuildWaitingRoom(canvas, level, menus);
         BuildTreatmentRoom(canvas, level, dressItem);
-        BuildMiniGamePanels(canvas, level);
+        BuildMiniGamePanels(canvas, level, buildGame);
         SceneObject? settingsPopup = null;
         BuildTopBar(canvas, level, () => menus.ShowPopUpMenu(settingsPopup!));
         BuildOverlays(canvas, level);
@@ -139,7 +143,8 @@ public static class LevelScene
         level.itemsProgressbar = Hidden(ProgressBar(anchor, "ItemsProgressbar"));
     }
 
-    private static SceneObject ProgressBar(SceneObject parent, string name)
+    /// <summary>The level's progress bar (a frame with an empty horizontal fill named "Fill"), for its own bars and the games'.</summary>
+    public static SceneObject ProgressBar(SceneObject parent, string name)
     {
         var bar = Ui.Picture(parent, name, "ItemsProgressFrame", Vector2.Zero, new Vector2(700, 90));
         var fill = Ui.Picture(bar, "Fill", "ItemsProgressFill", Vector2.Zero, new Vector2(660, 56)).RequireComponent<Image>();
@@ -169,17 +174,20 @@ public static class LevelScene
     }
 
     /// <summary>Each treatment mini-game's panel, empty until its game is built; the sewing game's needle is its child.</summary>
-    private static void BuildMiniGamePanels(SceneObject canvas, LevelManager level)
+    private static void BuildMiniGamePanels(SceneObject canvas, LevelManager level, Func<SceneObject, string, LevelManager, bool>? buildGame)
     {
         foreach (var name in MiniGamePanels)
         {
             var panel = Ui.Node(canvas, name);
             panel.AddComponent<Menu>();
-            // Until its game is built, a panel shows the hospital's own treatment room behind its stand-in.
-            Ui.Picture(panel, "Background", TreatmentRoomSprite + GlobalVariables.selectedHospital, Vector2.Zero, Ui.Screen);
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
-            StandIn.AddToPanel(panel);
-            if (name == MissionItems.BonesPuzzleGame)
+            if (buildGame?.Invoke(panel, name, level) != true)
+            {
+                // Until its game is built, a panel shows the hospital's own treatment room behind its stand-in.
+                Ui.Picture(panel, "Background", TreatmentRoomSprite + GlobalVariables.selectedHospital, Vector2.Zero, Ui.Screen);
+                StandIn.AddToPanel(panel);
+            }
+            if (name == MissionItems.BonesPuzzleGame && level.bonesGameProgressBar is null)
             {
                 var anchor = Ui.Node(panel, "ProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));
                 level.bonesGameProgressBar = ProgressBar(anchor, "BonesGameProgressBar");

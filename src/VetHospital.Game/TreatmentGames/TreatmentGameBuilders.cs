@@ -1,0 +1,24 @@
+using VetHospital.Engine.Core;
+using VetHospital.Game.Level;
+
+namespace VetHospital.Game.TreatmentGames;
+
+/// <summary>
+/// The one table of treatment mini-games: each builds its toy world into the level's panel of the same
+/// name (its pictures, its manager deriving from <c>TreatmentGame</c>). A panel whose game is not here
+/// keeps the level's stand-in.
+/// </summary>
+public static class TreatmentGameBuilders
+{
+    private static readonly Dictionary<string, Action<SceneObject, LevelManager>> Table = new(StringComparer.Ordinal)
+    {
+    };
+
+    /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>
+    public static bool Build(SceneObject panel, string name, LevelManager level)
+    {
+        if (!Table.TryGetValue(name, out var build)) return false;
+        build(panel, level);
+        return true;
+    }
+}
