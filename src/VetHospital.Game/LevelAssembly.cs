@@ -1,7 +1,7 @@
 using VetHospital.Engine.Scenes;
 using VetHospital.Game.Level;
 using VetHospital.Game.Tools;
-using VetHospital.Game.TreatmentGames;
+using VetHospital.Game.MiniGames.Treatment;
 
 namespace VetHospital.Game;
 

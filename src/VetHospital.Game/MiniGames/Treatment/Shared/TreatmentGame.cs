@@ -7,7 +7,7 @@ using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Level;
 
-namespace VetHospital.Game.TreatmentGames.Shared;
+namespace VetHospital.Game.MiniGames.Treatment.Shared;
 
 /// <summary>
 /// What every treatment mini-game shares: the level starts it through <see cref="IMissionItemStart"/>, its

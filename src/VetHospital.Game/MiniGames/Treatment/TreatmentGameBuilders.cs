@@ -1,7 +1,7 @@
 using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
 
-namespace VetHospital.Game.TreatmentGames;
+namespace VetHospital.Game.MiniGames.Treatment;
 
 /// <summary>
 /// The one table of treatment mini-games: each builds its toy world into the level's panel of the same
