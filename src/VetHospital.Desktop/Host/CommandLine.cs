@@ -32,6 +32,8 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     /// <summary>The hospital (1-8) whose level a run opens, for looking at one room.</summary>
     public int? Hospital { get; init; }
+    /// <summary>The ailment (0-9) every patient of the level has, for looking at one treatment.</summary>
+    public int? Ailment { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Prints frame time, managed bytes per frame and peak memory.</summary>
     public bool Stats { get; init; }
@@ -73,6 +75,7 @@ public static class CommandLine
           --screenshot FILE   save the last drawn frame as a PNG before quitting (window only)
           --scene NAME        open the scene NAME after the start-up scene
           --hospital N        the hospital (1-8) the level opens with (with --scene Hospital)
+          --ailment N         every patient of the level has ailment N (0-9), to look at one treatment
           --autoplay          a demo player drives the game with the pointer
           --stats             print frame time, managed bytes per frame and peak memory
           --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
@@ -187,6 +190,9 @@ public static class CommandLine
                 case "--hospital":
                     o = o with { Hospital = Int(Value(), flag, 1, GameEntry.HospitalCount, ref error) };
                     break;
+                case "--ailment":
+                    o = o with { Ailment = Int(Value(), flag, 0, GameEntry.AilmentCount - 1, ref error) };
+                    break;
                 case "--autoplay":
                     o = o with { Autoplay = Switch() };
                     break;
@@ -247,7 +253,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
-        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--autoplay" or "--stats"
+        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--ailment" or "--autoplay" or "--stats"
         or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);

@@ -95,7 +95,7 @@ public sealed class DesktopHost
     private void StartGame(Game game)
     {
         if (_options.BenchQuads is not null) game.Start(BenchScene.Name);
-        else GameEntry.Start(game, _options.Scene, _options.Hospital);
+        else GameEntry.Start(game, _options.Scene, _options.Hospital, _options.Ailment);
     }
 
     private IDemoPlayer DemoPlayer() =>

@@ -32,14 +32,16 @@ public static class GameEntry
     }
 
     /// <summary>Starts the game; <paramref name="requestedScene"/> (from --scene) opens after the start-up scene.</summary>
-    public static void Start(Game game, string? requestedScene, int? hospital = null)
+    public static void Start(Game game, string? requestedScene, int? hospital = null, int? ailment = null)
     {
         VetHospitalGame.Start(game);
         if (hospital is { } n) GlobalVariables.selectedHospital = n;
+        VetHospital.Game.Level.LevelManager.forcedAilment = ailment;
         if (requestedScene is not null && requestedScene != game.Scenes.ActiveName) game.Scenes.Open(requestedScene);
     }
 
     public const int HospitalCount = Hospitals.Count;
+    public const int AilmentCount = Ailments.Count;
 
     public static IDemoPlayer CreateDemoPlayer() => new DemoPlayer();
 

@@ -106,9 +106,13 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
         if (levelManager == this) levelManager = null;
     }
 
+    /// <summary>For looking at one treatment (a developer's --ailment): every patient drawn gets this ailment.</summary>
+    public static int? forcedAilment;
+
     internal static void ResetStatics()
     {
         levelManager = null;
+        forcedAilment = null;
         plastersPasted = 0;
     }
 
@@ -133,7 +137,8 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
         if (p is null) return;
         int range = Ailments.RangeOf(GlobalVariables.selectedHospital);
         int a = Game.Random.Range(0, range);
-        while (a == GlobalVariables.lastPlayedGame) a = Game.Random.Range(0, range);
+        while (a == GlobalVariables.lastPlayedGame && range > 1) a = Game.Random.Range(0, range);
+        if (forcedAilment is { } forced and >= 0 and < Ailments.Count) a = forced;
         GlobalVariables.lastPlayedGame = a;
 
         // The surprise ailment treats one of the others, drawn anew, but keeps its own picture.
