@@ -185,12 +185,23 @@ public static class PatientTemplates
         // A fever shows as a hot pink forehead, a cold as a drip under the nose.
         Ui.Picture(p.thermometerHolder!, "FeverFlush", BlushSprite, Vector2.Zero, new Vector2(200, 70), Palette.Coral.WithAlpha(0.75f));
         Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36));
+        // Germs peek out of a sore ear until the ear game has caught them all.
+        Ui.Picture(p.earLampHolder!, "EarGerms", EarGermsSprite, new Vector2(10, -10), new Vector2(110, 110));
         // Two cuts, one for each round of numbing and sewing: the razor shaves each clear, the needle numbs it there.
         foreach (var (name, at) in Cuts)
         {
-            var cut = Ui.Picture(p.shawingHolder!, name, WoundSprite, at, new Vector2(110, 110));
-            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(110, 110)), new Vector2(110, 110));
+            var cut = Ui.Picture(p.shawingHolder!, name, ShavedSprite, at, new Vector2(110, 110));
+            var area = Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(110, 110));
+            Target(area, new Vector2(110, 110));
+            CutPictures(area);
         }
+    }
+
+    /// <summary>The cut itself (child 0) and, hidden until the sewing game is won, the sewn cut (child 1): the game switches them.</summary>
+    private static void CutPictures(SceneObject area)
+    {
+        Ui.Picture(area, "OpenCut", WoundSprite, Vector2.Zero, new Vector2(90, 90));
+        Ui.Picture(area, "SewnCut", SewnWoundSprite, Vector2.Zero, new Vector2(90, 90)).RequireComponent<Image>().Enabled = false;
     }
 
     private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-70, 65)), ("Wound2", new(70, -70))];
@@ -198,7 +209,9 @@ public static class PatientTemplates
     /// <summary>The shaved area of the cut, the place the needle looks for.</summary>
     public const string ShawingWoundName = "ShawingWound";
 
-    private const string WoundSprite = "SmallWound";
+    private const string WoundSprite = "SmallWound", ShavedSprite = "ShavedPatch", SewnWoundSprite = "SewnWound";
+
+    private const string EarGermsSprite = "EarGerms";
 
     /// <summary>The raised paw: hidden until the patient is cured; the button sits on child 0 of child 0.</summary>
     private static void BuildHand(SceneObject character, Patient p, string look)

@@ -1,5 +1,8 @@
 using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
+using VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
+using VetHospital.Game.MiniGames.Treatment.Sewing;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Treatment;
 
@@ -12,6 +15,8 @@ public static class TreatmentGameBuilders
 {
     private static readonly Dictionary<string, Action<SceneObject, LevelManager>> Table = new(StringComparer.Ordinal)
     {
+        [MissionItems.SeekAndDestroyBacterias] = SeekAndDestroyBuilder.Build,
+        [MissionItems.SewingWound] = SewingBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>
