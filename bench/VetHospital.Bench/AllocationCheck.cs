@@ -32,11 +32,18 @@ internal static class AllocationCheck
         carousel.Setup();
         long carouselBytes = carousel.MeasureAllocations(frames);
 
+        var games = new TreatmentGameBench();
+        games.Setup();
+        var (seekBytes, sewingBytes) = games.MeasureAllocations(frames);
+        var (seekPlayer, sewingPlayer) = TreatmentGameBench.MeasurePlayers();
+
+        Console.WriteLine($"Treatment games: {frames} frames of the ear game, of the sewing game: {seekBytes}, {sewingBytes} bytes allocated; " +
+                          $"their demo players' steps over a whole game: {seekPlayer}, {sewingPlayer} bytes");
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
-        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 ? 0 : 1;
+        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && seekBytes == 0 && sewingBytes == 0 && seekPlayer == 0 && sewingPlayer == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)
