@@ -15,7 +15,7 @@ namespace VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
 public static class SeekAndDestroyBuilder
 {
     /// <summary>The ear's centre on screen; the bacteria's places and the borders are anchored in it.</summary>
-    public static readonly Vector2 EarAt = new(0, 30);
+    public static readonly Vector2 EarAt = new(0, 50);
 
     /// <summary>The borders, in the ear: wide enough for every start place, and clear of the bar and the screen's edges.</summary>
     public static readonly (string Name, Vector2 At)[] Borders =
