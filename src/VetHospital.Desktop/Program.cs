@@ -19,6 +19,7 @@ public static class Program
             return ParseResult.BadUsageExitCode;
         }
         if (options.CheckPng is { } png) return Screenshots.CheckPng(png);
+        if (options.CheckPrefs is { } folder) return PrefsCheck.Run(folder, Console.Out);
         if (!options.Headless) StartupProfile.Start(options);
         return new DesktopHost(options, log => RealParts.Create(options, log)).Run();
     }

@@ -48,8 +48,15 @@ public sealed record HostOptions
     /// <summary>Developer: presses the middle of the screen and holds it dragged sideways by this many design px.</summary>
     public float? Swipe { get; init; }
 
-    /// <summary>Whether the pointer follows a script (autoplay, --tap, --swipe) rather than the mouse.</summary>
-    public bool ScriptedPointer => Autoplay || Tap is not null || Swipe is not null;
+    /// <summary>A random player presses, drags and pokes at the window, following --seed.</summary>
+    public bool Monkey { get; init; }
+    /// <summary>Reliability checks: the wall clock moves by these hours from these seconds of game time on.</summary>
+    public IReadOnlyList<ClockShift> ClockShifts { get; init; } = [];
+    /// <summary>Reads the preferences in this data folder as a start would, prints what it finds, and exits.</summary>
+    public string? CheckPrefs { get; init; }
+
+    /// <summary>Whether the pointer follows a script (autoplay, the monkey, --tap, --swipe) rather than the mouse.</summary>
+    public bool ScriptedPointer => Autoplay || Monkey || Tap is not null || Swipe is not null;
 }
 
 public sealed record ParseResult(HostOptions? Options, string? Error, bool ShowHelp)
@@ -77,12 +84,15 @@ public static class CommandLine
           --hospital N        the hospital (1-8) the level opens with (with --scene Hospital)
           --ailment N         every patient of the level has ailment N (0-9), to look at one treatment
           --autoplay          a demo player drives the game with the pointer
+          --monkey            a random player presses, drags and pokes at the window (follows --seed)
           --stats             print frame time, managed bytes per frame and peak memory
           --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
           --check-png FILE    print the size and number of distinct colours of a PNG, then exit
           --gate-demo         developer: show the parental gate after the first second (window only)
           --tap PATH          developer: tap the object at PATH once the scene has settled
           --swipe DX          developer: then press the screen's middle and hold it dragged DX design px
+          --clock-shift LIST  checks: move the wall clock, e.g. -24@0,8760@600 (hours @ game seconds)
+          --check-prefs DIR   checks: read DIR's preferences as a start would, print them, and exit
           --help              print this text
 
         Values may also follow an equals sign: --seed=7.
@@ -196,6 +206,20 @@ public static class CommandLine
                 case "--autoplay":
                     o = o with { Autoplay = Switch() };
                     break;
+                case "--monkey":
+                    o = o with { Monkey = Switch() };
+                    break;
+                case "--clock-shift":
+                {
+                    string v = Value();
+                    if (error is not null) break;
+                    if (ClockShift.TryParseList(v, out var shifts)) o = o with { ClockShifts = shifts };
+                    else error = $"--clock-shift '{v}' is not a list of HOURS@SECONDS";
+                    break;
+                }
+                case "--check-prefs":
+                    o = o with { CheckPrefs = Value() };
+                    break;
                 case "--stats":
                     o = o with { Stats = Switch() };
                     break;
@@ -237,6 +261,8 @@ public static class CommandLine
             return Fail("--fullscreen needs a window; it cannot be combined with --headless");
         if (o.Autoplay && (o.Tap is not null || o.Swipe is not null))
             return Fail("--tap and --swipe drive the pointer themselves; they cannot be combined with --autoplay");
+        if (o.Monkey && (o.Autoplay || o.Tap is not null || o.Swipe is not null))
+            return Fail("--monkey drives the pointer itself; it cannot be combined with --autoplay, --tap or --swipe");
         if (o.Headless && o.GateDemo)
             return Fail("--gate-demo needs a window; it cannot be combined with --headless");
         return new ParseResult(o, null, ShowHelp: false);
@@ -254,7 +280,7 @@ public static class CommandLine
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
         or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--ailment" or "--autoplay" or "--stats"
-        or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe";
+        or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe" or "--monkey" or "--clock-shift" or "--check-prefs";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);
 

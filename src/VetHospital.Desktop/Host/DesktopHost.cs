@@ -8,6 +8,7 @@ using VetHospital.Engine.Input;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Autoplay;
 using Image = VetHospital.Engine.UI.Image;
 
 namespace VetHospital.Desktop.Host;
@@ -98,12 +99,33 @@ public sealed class DesktopHost
         else GameEntry.Start(game, _options.Scene, _options.Hospital, _options.Ailment);
     }
 
-    private IDemoPlayer DemoPlayer() =>
-        _options.Autoplay ? GameEntry.CreateDemoPlayer()
+    private IDemoPlayer DemoPlayer(int seed, IWindowControls window) =>
+        _options.Monkey ? new MonkeyPlayer(seed, window)
+        : _options.Autoplay ? GameEntry.CreateDemoPlayer()
         : _options.Tap is not null || _options.Swipe is not null ? new PointerScript(_options.Tap, _options.Swipe)
         : new IdleDemoPlayer();
 
     private bool TimeIsUp(Game game) => _options.Seconds is { } s && game.Time.Time + _gatedSeconds >= s - 1e-9;
+
+    /// <summary>The real wall clock, moved as --clock-shift asks.</summary>
+    private VetHospital.Engine.Services.IWallClock Clock(Func<Game?> game) =>
+        _options.ClockShifts.Count == 0 ? new SystemClock()
+        : new ShiftedClock(new SystemClock(), _options.ClockShifts, () => game()?.Time.Time ?? 0);
+
+    /// <summary>
+    /// The grown-up's question for a monkey run: it must meet the question, and nothing it does may leave the
+    /// game, so even a right answer opens no address.
+    /// </summary>
+    private ParentalGate MonkeyGate(int seed) =>
+        new(new VetHospital.Engine.Services.SeededRandom(seed ^ 0x6a7e), url => _log.Info($"Monkey run: '{url}' is not opened."), _log);
+
+    /// <summary>A monkey run's figures; a star count that went down fails the run like an exception.</summary>
+    private bool ReportMonkey(IDemoPlayer demo, Game game)
+    {
+        if (demo is not MonkeyPlayer monkey) return true;
+        _log.Info(monkey.Report(game));
+        return monkey.StarDrops == 0;
+    }
 
     // ---- headless ------------------------------------------------------------------------------------
 
@@ -111,20 +133,22 @@ public sealed class DesktopHost
     {
         var setup = Prepare(CreateCatalog());
         if (!CheckScene(setup.Catalog)) return ParseResult.BadUsageExitCode;
-        var device = new DesktopDevice(_log);
+        var gate = _options.Monkey ? MonkeyGate(setup.Seed) : null;
+        var device = new DesktopDevice(_log, gate);
+        Game? running = null;
         var host = new HeadlessHost(setup.Catalog, o =>
         {
             o.Seed = setup.Seed;
-            o.Clock = new SystemClock();
+            o.Clock = Clock(() => running);
             o.Prefs = setup.Prefs;
             o.Audio = _parts.HeadlessAudio(_log);
             o.Device = device;
             o.Sprites = _parts.SpriteCatalog(_log);
             o.ForwardLog = _log;
-            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log));
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log), gate);
         });
-        var game = host.Game;
-        var demo = DemoPlayer();
+        var game = running = host.Game;
+        var demo = DemoPlayer(setup.Seed, new HeadlessWindowControls(game));
         var stats = new FrameStats(_log, _options.Stats);
         game.Scenes.SceneLoaded += _ => stats.MarkSceneChange();
         if (_options.Seconds is null) _log.Info("Headless run without --seconds: it runs until the game quits (Ctrl+C stops it).");
@@ -136,6 +160,13 @@ public sealed class DesktopHost
             long alloc = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             demo.Step(game, host.Pointer);
+            if (gate is { BlocksGame: true })
+            {
+                // The game stands still at the question, as in the window; the monkey answers it (wrongly).
+                gate.Step(default);
+                _gatedSeconds += host.FrameTime;
+                continue;
+            }
             host.Frame();
             long t1 = Stopwatch.GetTimestamp();
             // Headless, a frame "takes" its fixed game time; the work time is the real cost.
@@ -147,7 +178,8 @@ public sealed class DesktopHost
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Headless: {gameSeconds:F1} s of game time ({game.Time.FrameCount} frames) in {wall.TotalMilliseconds:F0} ms, {gameSeconds / Math.Max(1e-9, wall.TotalSeconds):F0} times real time"));
         stats.PrintSummary();
-        return game.ExceptionCount > 0 ? 1 : 0;
+        bool starsKept = ReportMonkey(demo, game);
+        return game.ExceptionCount > 0 || !starsKept ? 1 : 0;
     }
 
     // ---- the window ----------------------------------------------------------------------------------
@@ -199,23 +231,30 @@ public sealed class DesktopHost
         // The gate's questions come from their own generator, so asking one never changes the game's dice.
         var gate = new ParentalGate(new VetHospital.Engine.Services.SeededRandom(setup.Seed ^ 0x6a7e),
                                     url => DesktopDevice.OpenInBrowser(url, _log), _log);
+        if (_options.Monkey) gate = MonkeyGate(setup.Seed);
         var gateView = new ParentalGateView(gate, fonts);
-        var device = new DesktopDevice(_log, gate);
+        // A scripted pointer (autoplay, --tap) cannot answer the question, so the addresses it reaches are only
+        // logged, as headless: a gate nobody answers would hold the game still for good.
+        bool asks = !_options.ScriptedPointer || _options.Monkey || _options.GateDemo;
+        var device = new DesktopDevice(_log, asks ? gate : null);
         bool gateDemoPending = _options.GateDemo;
         var audio = _parts.Audio(_log);
         StartupMark("audio");
+        Game? running = null;
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
         {
             Log = _log,
-            Clock = new SystemClock(),
+            Clock = Clock(() => running),
             Random = new VetHospital.Engine.Services.SeededRandom(setup.Seed),
             Device = device,
             Prefs = setup.Prefs,
             Audio = audio,
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
-        }, _log, settings, gate: _options.ScriptedPointer ? null : gate); // a scripted pointer cannot answer a grown-up's question
-        var demo = DemoPlayer();
+        }, _log, settings, gate: asks ? gate : null);
+        running = game;
+        var window = new DesktopWindowControls(ToggleFullscreen);
+        var demo = DemoPlayer(setup.Seed, window);
         var stats = new FrameStats(_log, _options.Stats);
 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -257,7 +296,7 @@ public sealed class DesktopHost
                 game.Screen.Resize(w, h);
                 sprites.SetScale(game.Screen.Scale);
             }
-            bool nowFocused = Raylib.IsWindowFocused();
+            bool nowFocused = Raylib.IsWindowFocused() && !window.Blurred;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
@@ -272,6 +311,7 @@ public sealed class DesktopHost
             if (gateView.Update(game.Screen, (float)frameSeconds))
             {
                 _gatedSeconds += gameDt;
+                if (demo is MonkeyPlayer monkey) monkey.StepAtGate(gate);
             }
             else
             {
@@ -328,13 +368,14 @@ public sealed class DesktopHost
 
         game.Quit();
         stats.PrintSummary();
+        bool starsKept = ReportMonkey(demo, game);
         renderer.Dispose();
         raw.UnloadAll();
         (sprites as IDisposable)?.Dispose();
         (fonts as IDisposable)?.Dispose();
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
-        return game.ExceptionCount > 0 || screenshotFailed ? 1 : 0;
+        return game.ExceptionCount > 0 || screenshotFailed || !starsKept ? 1 : 0;
     }
 
     /// <summary>F12 pictures go to the data folder's Screenshots folder (a temporary one when the data folder can't be written).</summary>

@@ -89,7 +89,7 @@ public static class ParentalGateLayout
 /// the gate with no. Each question is asked once (no second try), so mashing keys gets nowhere. Draws nothing
 /// itself; the host keeps the game still while <see cref="BlocksGame"/>.
 /// </summary>
-public sealed class ParentalGate : IParentalGate
+public sealed class ParentalGate : IParentalGate, IGateKeypad
 {
     /// <summary>Both factors lie in this range, so every answer has two digits and is at least 36.</summary>
     public const int MinFactor = 6;
@@ -226,6 +226,11 @@ public sealed class ParentalGate : IParentalGate
                 break;
         }
     }
+
+    public void PressDigit(int digit) => Press(GateKey.Digit0 + Math.Clamp(digit, 0, 9));
+    public void PressDelete() => Press(GateKey.Delete);
+    public void PressOk() => Press(GateKey.Ok);
+    public void PressClose() => Press(GateKey.Close);
 
     /// <summary>Closes the gate without opening anything: the question is answered no.</summary>
     public void Close()

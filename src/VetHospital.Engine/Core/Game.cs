@@ -331,6 +331,16 @@ public sealed class Game
     /// <summary>The topmost pointer target of the last drawn frame at a world point.</summary>
     public SceneObject? HitTest(Vector2 world) => _frame.Hits.TopmostAt(world);
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the last drawn frame's pointer targets, bottom to top: what a player
+    /// can press now, whatever the scene (a random player aims at them).
+    /// </summary>
+    public void PointerTargets(List<PointerTarget> into)
+    {
+        into.Clear();
+        _frame.Hits.CopyTargets(into);
+    }
+
     /// <summary>The last frame's pointer targets (for layout checks).</summary>
     internal HitList Hits => _frame.Hits;
 

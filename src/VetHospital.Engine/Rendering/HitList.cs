@@ -49,6 +49,18 @@ internal sealed class HitList
         }
     }
 
+    /// <summary>Adds each target of the last frame, in draw order, with the world rectangle it takes the pointer in.</summary>
+    public void CopyTargets(List<PointerTarget> into)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (!Matrix3x2.Invert(e.Inverse, out var world)) continue;
+            var area = WorldRect.Bounds(Matrix3x2.CreateTranslation(e.Offset) * world, e.HalfSize * 2f).Intersect(e.Clip);
+            into.Add(new PointerTarget(e.Object, area));
+        }
+    }
+
     /// <summary>The topmost target under a world point, or null.</summary>
     public SceneObject? TopmostAt(Vector2 world)
     {
@@ -65,3 +77,6 @@ internal sealed class HitList
         return null;
     }
 }
+
+/// <summary>Something the last frame drew that takes the pointer, and the world rectangle round its area.</summary>
+public readonly record struct PointerTarget(SceneObject Object, WorldRect Area);

@@ -66,6 +66,34 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     public string FilePath => _mainPath;
 
+    /// <summary>
+    /// Reads a preferences file as a start would take it, touching nothing on disk (a check of a data folder
+    /// after a crash); null with the reason when a start would refuse it or it is missing.
+    /// </summary>
+    public static MemoryPreferenceStore? ReadOnly(string path, out string reason)
+    {
+        reason = "";
+        var files = PhysicalFileOperations.Instance;
+        try
+        {
+            if (files.Inspect(path).Refusal(MaxFileBytes) is { } refusal)
+            {
+                reason = refusal;
+                return null;
+            }
+            byte[] bytes = files.ReadAllBytes(path, MaxFileBytes);
+            var store = new MemoryPreferenceStore();
+            if (bytes.Length <= MaxFileBytes && PreferenceFile.TryRead(bytes, store.Entries, out reason)) return store;
+            if (bytes.Length > MaxFileBytes) reason = FileEntry.TooLarge(bytes.Length, MaxFileBytes);
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            reason = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>True while a change has not reached the disk yet.</summary>
     public bool IsDirty => _dirty;
 

@@ -34,3 +34,23 @@ public sealed class GateRequest
         Passed = passed;
     }
 }
+
+/// <summary>
+/// The gate's keypad as a player presses it: a test player that pokes at everything reaches the keys here
+/// (and takes care never to give the right answer, so it never leaves the game).
+/// </summary>
+public interface IGateKeypad
+{
+    bool IsOpen { get; }
+
+    /// <summary>The right answer to the question on show.</summary>
+    int Answer { get; }
+
+    /// <summary>The digits typed so far.</summary>
+    string Typed { get; }
+
+    void PressDigit(int digit);
+    void PressDelete();
+    void PressOk();
+    void PressClose();
+}
