@@ -137,7 +137,7 @@ for f in prefs.json prefs.json.bak settings.json; do
   if [ "$(id -u)" = 0 ] && command -v setpriv >/dev/null; then
     # Root reads everything; the run drops to nobody so a file it may not read is really unreadable.
     new_case "$f" unreadable; cp "$full" "$T"; chmod 600 "$T"; touch "$C/as-nobody"; mkdir -p "$C/home"
-    chown -R 65534:65534 "$C/data" "$C/home"; chown 0:0 "$T"; keep_settings_sum
+    chown -R 65534:65534 "$C/data" "$C/home"; chown 0:0 "$T"; keep_settings_sum; echo "$T" >>"$SANDBOX/unreadable"
     # A file it cannot read is not damaged: it stays where it is, and the game plays on from the backup.
     rm -f "$C/aside"
   else
@@ -151,6 +151,7 @@ for kind in junk nesting; do
   echo 0 >"$C/stars"; echo 2 >"$C/aside"
 done
 chmod -R o+rX "$SANDBOX/cases"
+[ -f "$SANDBOX/unreadable" ] && xargs chmod 600 <"$SANDBOX/unreadable"
 
 echo "hostile: $n cases, $JOBS at a time"
 ls -d "$SANDBOX"/cases/* | xargs -P "$JOBS" -I{} bash "$SELF" --one {}

@@ -155,8 +155,14 @@ public sealed class DesktopHost
 
         long start = Stopwatch.GetTimestamp();
         StartGame(game);
+        double nextSample = 0;
         while (!game.HasQuit && !device.QuitRequested && !_interrupted && !TimeIsUp(game))
         {
+            if (_options.Stats && game.Time.Time >= nextSample)
+            {
+                SampleMemory(game, setup.DataDir);
+                nextSample += MemorySampleSeconds;
+            }
             long alloc = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             demo.Step(game, host.Pointer);
@@ -180,6 +186,17 @@ public sealed class DesktopHost
         stats.PrintSummary();
         bool starsKept = ReportMonkey(demo, game);
         return game.ExceptionCount > 0 || !starsKept ? 1 : 0;
+    }
+
+    /// <summary>A long headless run with --stats logs its memory this often (game seconds), after a full collection, so the soak check sees what stays alive.</summary>
+    private const double MemorySampleSeconds = 600;
+
+    private void SampleMemory(Game game, string dataDir)
+    {
+        using var self = Process.GetCurrentProcess();
+        var prefs = new FileInfo(Path.Combine(dataDir, FilePreferenceStore.FileName));
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Memory at {game.Time.Time:F0} s: live managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F1} MB, working set {self.WorkingSet64 / 1048576.0:F1} MB, prefs.json {(prefs.Exists ? prefs.Length : 0)} bytes, {game.ExceptionCount} exceptions"));
     }
 
     // ---- the window ----------------------------------------------------------------------------------

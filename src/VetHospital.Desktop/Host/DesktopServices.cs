@@ -7,14 +7,16 @@ namespace VetHospital.Desktop.Host;
 
 /// <summary>
 /// The desktop log: every line to the console and to <c>player.log</c> in the data folder (the previous run's
-/// log is kept as <c>player-prev.log</c>). The file is made new each run, never written through a link left in
-/// its place, and stops at <see cref="DefaultMaxFileBytes"/> a session with one last line saying so. When the
-/// file cannot be written, the console still gets everything.
+/// log is kept as <c>player-prev.log</c>). The file is made new each run and never written through a link left
+/// in its place. At <see cref="DefaultMaxFileBytes"/> it rotates: the full file becomes <c>player-older.log</c>
+/// and a new <c>player.log</c> goes on, so a run of any length keeps its latest lines (the ones a bug report
+/// needs) in at most two files. When the file cannot be written, the console still gets everything.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     public const string FileName = "player.log";
     public const string PreviousFileName = "player-prev.log";
+    public const string OlderFileName = "player-older.log";
 
     /// <summary>Hours of ordinary play take a few hundred kilobytes; a runaway warning must not fill the disk.</summary>
     public const long DefaultMaxFileBytes = 5L << 20;
@@ -31,6 +33,8 @@ public sealed class FileLog : ILog, IDisposable
 
     public string? FilePath { get; private set; }
 
+    private string? _folder;
+
     /// <summary>Starts writing to <c>player.log</c> in <paramref name="folder"/>; on failure returns the reason.</summary>
     public string? OpenFile(string folder)
     {
@@ -39,15 +43,15 @@ public sealed class FileLog : ILog, IDisposable
         {
             Directory.CreateDirectory(folder);
             string? kept = KeepPreviousLog(folder, path);
-            // What is left at the path (a file or link the rename could not move) goes; a new file is made
-            // in its place, so a planted link is never followed.
-            File.Delete(path);
-            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            // The last run's older half belongs with a log that is gone now.
+            File.Delete(Path.Combine(folder, OlderFileName));
+            var writer = CreateNew(path);
             lock (_gate)
             {
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                _file = writer;
                 _fileBytes = 0;
                 FilePath = path;
+                _folder = folder;
             }
             if (kept is not null) Warning(kept);
             return null;
@@ -56,6 +60,17 @@ public sealed class FileLog : ILog, IDisposable
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// Removes what is left at the path (a file or a link) and makes a new file there, so a planted link is never
+    /// followed.
+    /// </summary>
+    private static StreamWriter CreateNew(string path)
+    {
+        File.Delete(path);
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     /// <summary>Renames the last run's log to player-prev.log; on failure says why, and this run's log starts anyway.</summary>
@@ -88,13 +103,8 @@ public sealed class FileLog : ILog, IDisposable
             {
                 string stamp = DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture);
                 long bytes = Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + 1;
-                if (_fileBytes + bytes > _maxFileBytes)
-                {
-                    _file.WriteLine(stamp + string.Create(CultureInfo.InvariantCulture,
-                        $"{FileName} reached {_maxFileBytes / 1024} KB; the rest of this run is logged to the console only."));
-                    CloseFile();
-                    return;
-                }
+                if (_fileBytes + bytes > _maxFileBytes && _fileBytes > 0) Rotate(stamp);
+                if (_file is null) return;
                 _file.Write(stamp);
                 _file.WriteLine(prefix + message);
                 _fileBytes += bytes;
@@ -105,6 +115,29 @@ public sealed class FileLog : ILog, IDisposable
                 ToConsole($"Error: {FileName} can no longer be written ({e.Message}); logging to the console only.", error: true);
                 _file = null;
             }
+        }
+    }
+
+    /// <summary>The full file becomes player-older.log (replacing the one before) and a new player.log starts.</summary>
+    private void Rotate(string stamp)
+    {
+        _file!.WriteLine(stamp + string.Create(CultureInfo.InvariantCulture,
+            $"{FileName} reached {_maxFileBytes / 1024} KB; it goes on in a new {FileName}."));
+        CloseFile();
+        try
+        {
+            string older = Path.Combine(_folder!, OlderFileName);
+            File.Move(FilePath!, older, overwrite: true);
+            _file = CreateNew(FilePath!);
+            _fileBytes = 0;
+            string first = stamp + $"The earlier lines of this run are in {OlderFileName}.";
+            _file.WriteLine(first);
+            _fileBytes += Encoding.UTF8.GetByteCount(first) + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ToConsole($"Error: {FileName} could not be rotated ({e.Message}); logging to the console only.", error: true);
+            _file = null;
         }
     }
 

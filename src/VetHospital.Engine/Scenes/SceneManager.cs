@@ -78,7 +78,7 @@ public sealed class SceneManager
     {
         if (!Catalog.TryGet(name, out var entry))
         {
-            _game.Log.Warning($"Scene '{name}' is not in the scene catalogue; staying in '{ActiveName}'");
+            WarnMissing(name, $"Scene '{name}' is not in the scene catalogue; staying in '{ActiveName}'");
             return false;
         }
         _pendingOpen = entry;
@@ -89,7 +89,7 @@ public sealed class SceneManager
     {
         if (!Catalog.TryGet(buildIndex, out var entry))
         {
-            _game.Log.Warning($"No scene has build index {buildIndex}; staying in '{ActiveName}'");
+            WarnMissing("#" + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), $"No scene has build index {buildIndex}; staying in '{ActiveName}'");
             return false;
         }
         _pendingOpen = entry;
@@ -100,7 +100,7 @@ public sealed class SceneManager
     {
         if (!Catalog.TryGet(name, out var entry))
         {
-            _game.Log.Warning($"Scene '{name}' is not in the scene catalogue; staying in '{ActiveName}'");
+            WarnMissing(name, $"Scene '{name}' is not in the scene catalogue; staying in '{ActiveName}'");
             return null;
         }
         return StartBackground(entry);
@@ -110,10 +110,18 @@ public sealed class SceneManager
     {
         if (!Catalog.TryGet(buildIndex, out var entry))
         {
-            _game.Log.Warning($"No scene has build index {buildIndex}; staying in '{ActiveName}'");
+            WarnMissing("#" + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), $"No scene has build index {buildIndex}; staying in '{ActiveName}'");
             return null;
         }
         return StartBackground(entry);
+    }
+
+    /// <summary>Scenes asked for that the catalogue lacks, each warned about once: a button pressed again and again says nothing new.</summary>
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    private void WarnMissing(string key, string message)
+    {
+        if (_reportedMissing.Add(key)) _game.Log.Warning(message);
     }
 
     private SceneLoadOperation StartBackground(SceneCatalog.Entry entry)

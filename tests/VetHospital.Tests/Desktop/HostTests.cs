@@ -121,19 +121,36 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
-    public void The_file_stops_at_its_size_limit_with_one_last_line_and_the_console_goes_on()
+    public void A_full_file_rotates_so_the_latest_lines_are_kept_in_at_most_two_files_and_no_link_is_followed()
     {
         const int limit = 4096;
-        using (var log = new FileLog(maxFileBytes: limit))
+        Directory.CreateDirectory(_dir);
+        string victim = Path.Combine(Path.GetTempPath(), $"vh-victim-{Guid.NewGuid():N}");
+        File.WriteAllText(victim, "precious");
+        try
         {
-            Assert.Null(log.OpenFile(_dir));
-            for (int i = 0; i < 1000; i++) log.Info($"line {i} of a warning that repeats every frame");
+            using (var log = new FileLog(maxFileBytes: limit))
+            {
+                Assert.Null(log.OpenFile(_dir));
+                File.CreateSymbolicLink(Path.Combine(_dir, FileLog.OlderFileName), victim);
+                for (int i = 0; i < 1000; i++) log.Info($"line {i} of a warning that repeats every frame");
+            }
+            string path = Path.Combine(_dir, FileLog.FileName), older = Path.Combine(_dir, FileLog.OlderFileName);
+            Assert.InRange(new FileInfo(path).Length, 1, limit + 200);
+            Assert.InRange(new FileInfo(older).Length, limit - 200, limit + 200);
+            Assert.Null(new FileInfo(older).LinkTarget);
+            Assert.Equal("precious", File.ReadAllText(victim));
+            Assert.EndsWith("line 999 of a warning that repeats every frame", File.ReadAllLines(path)[^1]);
+            Assert.Contains(FileLog.OlderFileName, File.ReadAllLines(path)[0]);
+
+            // The next run starts one file afresh: the last run's older half does not linger beside it.
+            using (var next = new FileLog(maxFileBytes: limit)) Assert.Null(next.OpenFile(_dir));
+            Assert.False(File.Exists(older));
         }
-        string path = Path.Combine(_dir, FileLog.FileName);
-        var lines = File.ReadAllLines(path);
-        Assert.InRange(new FileInfo(path).Length, limit - 100, limit + 200);
-        Assert.Contains("reached 4 KB", lines[^1]);
-        Assert.Single(lines, l => l.Contains("reached", StringComparison.Ordinal));
+        finally
+        {
+            File.Delete(victim);
+        }
     }
 
     [Fact]

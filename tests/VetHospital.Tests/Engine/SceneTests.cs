@@ -50,6 +50,22 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_missing_scene_asked_for_again_and_again_is_warned_about_once_per_scene()
+    {
+        var (host, _) = TwoScenes();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Game.Scenes.Open("Nowhere");
+            host.Game.Scenes.OpenInBackground("Nowhere");
+            host.Game.Scenes.Open(42);
+        }
+        host.Game.Scenes.Open("Elsewhere");
+        Assert.Single(host.Log.Lines, l => l.Contains("'Nowhere' is not in the scene catalogue", StringComparison.Ordinal));
+        Assert.Single(host.Log.Lines, l => l.Contains("build index 42", StringComparison.Ordinal));
+        Assert.Single(host.Log.Lines, l => l.Contains("'Elsewhere'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_background_load_waits_at_0_9_until_activation_is_allowed()
     {
         var (host, _) = TwoScenes();
