@@ -47,7 +47,8 @@ for run in $(seq 1 "$RUNS"); do
     continue
   fi
   [ "$main" != ok ] && [ "$main" != missing ] && { main_bad=$((main_bad + 1)); backup_used=$((backup_used + 1)); echo "kill: run $run: $line"; }
-  if [ "$now_stars" -ge 0 ] && { [ "$now_stars" -lt "$stars" ] || [ "$now_starts" -lt "$starts" ]; }; then
+  # The start counter goes round by the game's own rule (from 6 back to 0, until the game is rated).
+  if [ "$now_stars" -ge 0 ] && { [ "$now_stars" -lt "$stars" ] || { [ "$now_starts" -lt "$starts" ] && ! { [ "$starts" -ge 5 ] && [ "$now_starts" -le 1 ]; }; }; }; then
     lost=$((lost + 1)); echo "kill: run $run went back from $stars stars, $starts starts to: $line"
   fi
   [ "$now_stars" -ge 0 ] && { stars=$now_stars; starts=$now_starts; }

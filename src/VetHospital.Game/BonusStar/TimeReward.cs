@@ -155,6 +155,8 @@ public sealed class TimeReward : Component
         prefs.SetInt(PrefKeys.BonusCheckTime, 0);
         RacunanjeVremena.UkupnoSekundi = 0;
         prefs.Save();
+        Game.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Bonus star collected at {Game.Time.Time:F0} s of play ({GlobalVariables.numberOfStars} stars)"));
 
         // The star flies to the counter, which already shows the new count.
         SoundManager.Instance?.PlayStarCollectSound();

@@ -19,6 +19,8 @@ public sealed class CommandLineTests
         { "--check-png shot.PNG", new HostOptions { CheckPng = "shot.PNG" } },
         { "--gate-demo --seconds 3 --screenshot gate.png", new HostOptions { GateDemo = true, Seconds = 3, Screenshot = "gate.png" } },
         { "--tap Canvas/MainMenu/SettingsButton --swipe -300", new HostOptions { Tap = "Canvas/MainMenu/SettingsButton", Swipe = -300 } },
+        { "--headless --monkey --seed 4 --seconds 60", new HostOptions { Headless = true, Monkey = true, Seed = 4, Seconds = 60 } },
+        { "--check-prefs /tmp/vet", new HostOptions { CheckPrefs = "/tmp/vet" } },
     };
 
     [Theory]
@@ -57,6 +59,13 @@ public sealed class CommandLineTests
     [InlineData("--bench-quads 0", "--bench-quads 0 is out of range")]
     [InlineData("--swipe left", "--swipe 'left' is not a number")]
     [InlineData("--autoplay --tap Canvas", "cannot be combined with --autoplay")]
+    [InlineData("--monkey --autoplay", "--monkey drives the pointer itself")]
+    [InlineData("--monkey --swipe 40", "--monkey drives the pointer itself")]
+    [InlineData("--clock-shift 24", "--clock-shift '24' is not a list of HOURS@SECONDS")]
+    [InlineData("--clock-shift 24@10,x@20", "is not a list of HOURS@SECONDS")]
+    [InlineData("--clock-shift 24@-1", "is not a list of HOURS@SECONDS")]
+    [InlineData("--clock-shift Infinity@0", "is not a list of HOURS@SECONDS")]
+    [InlineData("--clock-shift 99999999@0", "is not a list of HOURS@SECONDS")]
     public void Refuses_bad_lines_with_a_clear_message(string line, string message)
     {
         var result = Parse(line);
@@ -93,7 +102,26 @@ public sealed class CommandLineTests
     public void Usage_names_every_option_the_parser_takes()
     {
         foreach (var flag in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--seconds", "--speed", "--headless",
-                                     "--screenshot", "--scene", "--autoplay", "--stats", "--bench-quads", "--check-png", "--gate-demo", "--help" })
+                                     "--screenshot", "--scene", "--autoplay", "--stats", "--bench-quads", "--check-png", "--gate-demo", "--help",
+                                     "--monkey", "--clock-shift", "--check-prefs" })
             Assert.Contains(flag, CommandLine.Usage);
+    }
+
+    [Fact]
+    public void A_clock_shift_list_is_read_in_order_of_time_and_moves_the_clock_from_each_moment_on()
+    {
+        var result = Parse("--clock-shift 8760@600,-24@0");
+        Assert.Null(result.Error);
+        Assert.Equal([new ClockShift(-24, 0), new ClockShift(8760, 600)], result.Options!.ClockShifts);
+
+        var real = new VetHospital.Engine.Services.ManualClock(new DateTime(2026, 12, 23, 12, 0, 0));
+        double now = 0;
+        var clock = new ShiftedClock(real, result.Options.ClockShifts, () => now);
+        Assert.Equal(real.Now.AddHours(-24), clock.Now);
+        now = 600;
+        Assert.Equal(real.Now.AddHours(8760), clock.Now);
+        // Past the calendar's end the clock stops at its last moment rather than throwing.
+        real.Now = DateTime.MaxValue.AddDays(-1);
+        Assert.Equal(DateTime.MaxValue, clock.Now);
     }
 }
