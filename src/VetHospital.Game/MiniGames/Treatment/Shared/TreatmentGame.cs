@@ -49,6 +49,9 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     /// <summary>Whether the completion sequence puts the game back to its start behind the wipe (a game that draws afresh at each start doesn't).</summary>
     protected virtual bool ResetsOnCompletion => true;
 
+    /// <summary>Whether the completion writes the finished line to the log (a game that is won by no count of points doesn't).</summary>
+    protected virtual bool LogsFinished => true;
+
     public void StartMissionItem() => StartGame();
 
     /// <summary>Called by the level right after it showed the game's panel: the game starts afresh.</summary>
@@ -109,7 +112,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
         yield return SuccessWait;
         level?.transitionAnimationHolder?.GetComponent<Animator>()?.Play(LevelManager.TransitionState);
         yield return CoverWait;
-        Game.Log.Info(FinishedMessage);
+        if (LogsFinished) Game.Log.Info(FinishedMessage);
         if (ResetsOnCompletion)
         {
             StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
