@@ -125,8 +125,11 @@ public sealed class TeethManager : TreatmentGame
         return true;
     }
 
-    /// <summary>A tool is done with all three teeth: it goes back to the tray and hides, and the next one (if any) shows.</summary>
-    public void PutAway(SceneObject tool, SceneObject? next, string nextStage)
+    /// <summary>
+    /// A tool is done with all three teeth: it goes back to the tray and hides, and the next one (if any)
+    /// shows with the glows on the teeth it works on.
+    /// </summary>
+    public void PutAway(SceneObject tool, SceneObject? next, string? nextStage)
     {
         if (tool.GetComponent<ItemDragScritp>() is { } drag)
         {
@@ -135,7 +138,7 @@ public sealed class TeethManager : TreatmentGame
         }
         tool.SetActive(false);
         next?.SetActive(true);
-        ShowHints(nextStage);
+        if (nextStage is not null) ShowHints(nextStage);
     }
 
     /// <summary>The third tooth is polished: the success, the wipe and back to the treatment screen.</summary>

@@ -24,7 +24,6 @@ public static class TeethSprites
     public const string FillingTube = "TeethFillingTube";
     public const string Paste = "TeethPasteBlob";
     public const string Polisher = "TeethPolisher";
-    public const string Dust = "TeethDust";
 
     /// <summary>
     /// The picture that follows <paramref name="sprite"/>: the entry of <paramref name="to"/> at the place of

@@ -104,7 +104,7 @@ public sealed class TeethTool : Component
                 TeethManager.Twinkle(tooth);
                 if (CheckIfAllTeethAreFixed())
                 {
-                    game.PutAway(Object, null, TeethStages.Clean);
+                    game.PutAway(Object, null, null);
                     game.Won();
                 }
                 break;

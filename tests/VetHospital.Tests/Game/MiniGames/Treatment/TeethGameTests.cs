@@ -1,6 +1,7 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
+using VetHospital.Engine.Particles;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
@@ -20,6 +21,9 @@ namespace VetHospital.Tests.Game.MiniGames.Treatment;
 [Collection(GameCollection.Name)]
 public class TeethGameTests
 {
+    /// <summary>Where each tool rests on the tray.</summary>
+    private static readonly Vector3 ItemDragScritpHome = new(TeethTools.Home, ItemDragScritp.HomeDepth);
+
     private sealed class Teeth
     {
         public Teeth()
@@ -130,7 +134,7 @@ public class TeethGameTests
         t.Carry(t.Drill, tooth);
         t.HoldUntil(t.Drill, tooth, () => t.Counter(0) >= needed / 2);
         Assert.True(t.Playing(Sfx.TeethDrill));
-        Assert.True(t.Drill.Find("Dust")!.RequireComponent<VetHospital.Engine.Particles.ParticleEffect>().IsEmitting);
+        Assert.True(t.Drill.Find("Dust")!.RequireComponent<ParticleEffect>().IsEmitting);
         t.LiftAway();
         float gathered = t.Counter(0);
         Assert.Equal(TeethStages.Cavity, tooth.Name);
@@ -142,7 +146,7 @@ public class TeethGameTests
         t.HoldUntil(t.Drill, tooth, () => t.Counter(0) > gathered);
         double first = t.Host.Game.Time.FixedTime;
         t.HoldUntil(t.Drill, tooth, () => tooth.Name != TeethStages.Cavity);
-        int steps = (int)Math.Round((t.Host.Game.Time.FixedTime - first) / VetHospital.Engine.Core.GameTime.FixedStep) + 1;
+        int steps = (int)Math.Round((t.Host.Game.Time.FixedTime - first) / GameTime.FixedStep) + 1;
         Assert.Equal((int)((needed - gathered) / speed), steps);
         Assert.Equal(TeethStages.Hole, tooth.Name);
         Assert.Equal(TeethSprites.Hole[t.Shape(tooth)], t.Sprite(tooth));
@@ -152,8 +156,6 @@ public class TeethGameTests
         Assert.Equal(TeethStages.Hole, tooth.Name);
         Assert.Equal([needed, 0f, 0f], t.Game.missionCounters);
     }
-
-    private static readonly Vector3 ItemDragScritpHome = new(TeethTools.Home, ItemDragScritp.HomeDepth);
 
     [Fact]
     public void Drilling_the_third_tooth_sends_the_drill_home_and_brings_the_tube_which_starts_every_tooth_from_zero()
@@ -208,11 +210,15 @@ public class TeethGameTests
         t.HoldUntil(t.Polisher, t.Bad(2), () => t.Bad(2).Name == TeethStages.Clean);
         Assert.True(t.Game.Completing);
         Assert.False(t.Polisher.ActiveSelf);
-        // The healthy tooth shows through where each overlay was.
-        for (int k = 0; k < 3; k++) Assert.False(t.Bad(k).RequireComponent<Image>().Enabled);
+        // The healthy tooth shows through where each overlay was, with no glow left behind it.
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.False(t.Bad(k).RequireComponent<Image>().Enabled);
+            Assert.False(t.Bad(k).Parent!.Find("Glow")!.RequireComponent<Image>().Enabled);
+        }
 
         // Touching the teeth again, and the time the ending takes, finish nothing a second time.
-        t.Host.MoveTo(TeethGameTestsPoints.Anywhere);
+        t.Host.MoveTo(Vector2.Zero);
         Assert.True(t.Host.RunUntil(() => t.F.HandIsUp, 4), "the level never got its item back");
         t.Host.Release();
         t.Host.RunSeconds(2);
@@ -237,11 +243,6 @@ public class TeethGameTests
         }
         t.RepairAll();
         Assert.True(t.Game.Completing);
-    }
-
-    private static class TeethGameTestsPoints
-    {
-        public static readonly Vector2 Anywhere = new(-2, 0);
     }
 
     [Fact]
