@@ -22,7 +22,7 @@ namespace VetHospital.Tests.Game.MiniGames.Treatment;
 public class TeethGameTests
 {
     /// <summary>Where each tool rests on the tray.</summary>
-    private static readonly Vector3 ItemDragScritpHome = new(TeethTools.Home, ItemDragScritp.HomeDepth);
+    private static readonly Vector3 TrayHome = new(TeethTools.Home, ItemDragScritp.HomeDepth);
 
     private sealed class Teeth
     {
@@ -139,7 +139,7 @@ public class TeethGameTests
         float gathered = t.Counter(0);
         Assert.Equal(TeethStages.Cavity, tooth.Name);
         Assert.False(t.Playing(Sfx.TeethDrill));
-        Assert.Equal(ItemDragScritpHome, t.Drill.Transform.LocalPosition);
+        Assert.Equal(TrayHome, t.Drill.Transform.LocalPosition);
 
         // Back on the tooth: it needs only the steps it still lacks, one contact step after another.
         t.Carry(t.Drill, tooth);
@@ -169,7 +169,7 @@ public class TeethGameTests
         t.HoldUntil(t.Drill, t.Bad(2), () => t.Bad(2).Name == TeethStages.Hole);
 
         Assert.False(t.Drill.ActiveSelf);
-        Assert.Equal(ItemDragScritpHome, t.Drill.Transform.LocalPosition);
+        Assert.Equal(TrayHome, t.Drill.Transform.LocalPosition);
         Assert.True(t.Tube.ActiveSelf);
         Assert.False(t.Polisher.ActiveSelf);
         Assert.Equal([0f, 0f, 0f], t.Game.missionCounters);
@@ -177,7 +177,7 @@ public class TeethGameTests
 
         // The finger that held the drill lets go; the tube waits on the tray, untouched by it.
         t.Host.MoveTo(Vector2.Zero);
-        Assert.Equal(ItemDragScritpHome, t.Tube.Transform.LocalPosition);
+        Assert.Equal(TrayHome, t.Tube.Transform.LocalPosition);
         t.Host.Release();
 
         // The tube squeezes paste while it fills, and the first tooth fills from nothing.
