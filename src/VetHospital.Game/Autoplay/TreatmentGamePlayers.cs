@@ -9,6 +9,7 @@ public static class TreatmentGamePlayers
     {
         [MissionItems.SeekAndDestroyBacterias] = () => new SeekAndDestroyPlayer(),
         [MissionItems.SewingWound] = () => new SewingPlayer(),
+        [MissionItems.TeethGame] = () => new TeethPlayer(),
     };
 
     /// <summary>A new player for the game on the panel named <paramref name="name"/>, or null when none knows it yet.</summary>

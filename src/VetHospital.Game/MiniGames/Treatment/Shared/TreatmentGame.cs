@@ -55,6 +55,9 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     /// <summary>Right after the treatment screen is handed back.</summary>
     protected virtual void OnHandedBack(LevelManager? level) { }
 
+    /// <summary>Whether the completion writes the finished line to the log (a game that is won by no count of points doesn't).</summary>
+    protected virtual bool LogsFinished => true;
+
     public void StartMissionItem() => StartGame();
 
     /// <summary>Called by the level right after it showed the game's panel: the game starts afresh.</summary>
@@ -116,7 +119,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
         level?.transitionAnimationHolder?.GetComponent<Animator>()?.Play(LevelManager.TransitionState);
         yield return CoverWait;
         OnCovered(level);
-        Game.Log.Info(FinishedMessage);
+        if (LogsFinished) Game.Log.Info(FinishedMessage);
         if (ResetsOnCompletion)
         {
             StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
