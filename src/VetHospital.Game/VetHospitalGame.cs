@@ -7,6 +7,7 @@ using VetHospital.Game.BonusStar;
 using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
+using VetHospital.Game.MiniGames.Standalone;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -49,6 +50,7 @@ public static class VetHospitalGame
         RacunanjeVremena.ResetStatics();
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
+        StandaloneStatics.Reset();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());

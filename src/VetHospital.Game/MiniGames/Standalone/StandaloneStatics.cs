@@ -1,0 +1,12 @@
+using VetHospital.Game.MiniGames.Standalone.Shared;
+
+namespace VetHospital.Game.MiniGames.Standalone;
+
+/// <summary>The stand-alone games' class-level values, put back as in a fresh process by every new run.</summary>
+public static class StandaloneStatics
+{
+    public static void Reset()
+    {
+        Timer.ResetStatics();
+    }
+}
