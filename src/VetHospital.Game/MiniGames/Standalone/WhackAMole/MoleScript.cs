@@ -31,6 +31,9 @@ public sealed class MoleScript : Component, IPointerDownHandler, ISpriteSwitcher
     public int moleType;
     public bool moleWhacked;
 
+    /// <summary>How many times it has popped up this visit.</summary>
+    public int Appearances { get; private set; }
+
     private ScheduledCall? _next;
 
     public bool IsClock => moleType == ClockType;
@@ -85,6 +88,7 @@ public sealed class MoleScript : Component, IPointerDownHandler, ISpriteSwitcher
         moleType = Game.Random.Range(0, Types);
         if (_image is { } image) image.Sprite = IsClock ? timeSprite : IsFriend ? goodSprite : badSprite;
         moleWhacked = false;
+        Appearances++;
         if (anim is not null)
         {
             anim.Speed = animationSpeed;

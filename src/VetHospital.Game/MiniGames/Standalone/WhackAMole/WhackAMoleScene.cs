@@ -22,6 +22,13 @@ public static class WhackAMoleScene
 
     public const float StartingTime = 45f;
 
+    /// <summary>
+    /// A mole's bonus is small and a clock's rare, so even quick hands see the countdown run out: all the
+    /// moles a perfect player can reach give back about half the time that passes.
+    /// </summary>
+    public const float ClockTime = 3f, MoleTime = 0.25f, FriendTime = 2f;
+    public const int MolePoints = 10, FriendPoints = 5;
+
     /// <summary>The creature's window above the rim: the creature is clipped to it, so it rises out of the hole.</summary>
     private static readonly Vector2 WindowAt = new(0, 125), WindowSize = new(300, 270);
     private static readonly Vector2 CreatureSize = new(230, 230);
@@ -32,6 +39,11 @@ public static class WhackAMoleScene
         var parts = StandaloneScene.Build<WhackAMoleManager>(scene, "WhackBackground", Color.FromHex("#9be07a"));
         var game = parts.Game;
         game.startingTime = StartingTime;
+        game.timeForClockSmashed = ClockTime;
+        game.moleWhackedTimeAdd = MoleTime;
+        game.wrongMoleWhackedDecreaseTime = FriendTime;
+        game.pointsForGoodMoleWhacked = MolePoints;
+        game.pointsDecreasedForWrongMoleWhacked = FriendPoints;
         var holes = Ui.Node(parts.Board, "Holes");
         game.allMoles = holes;
         var moles = new MoleScript[Holes.Length];
