@@ -49,10 +49,15 @@ public abstract class StandaloneGame : Component
         if (Timer.instance is { } timer) timer.gamePaused = false;
     }
 
-    /// <summary>Pauses the game and the clock and opens the pause popup; nothing while already paused or once the time is up.</summary>
+    /// <summary>
+    /// Pauses the game and the clock and opens the pause popup; nothing while already paused or once the time
+    /// is up. A press in the first 2 s is answered too: the popup opens and the game starts when it goes on.
+    /// </summary>
     public void PauseGame()
     {
-        if (gamePaused || Timer.instance is { TimeIsUp: true }) return;
+        bool beforeStart = _start is { IsPending: true };
+        if ((gamePaused && !beforeStart) || Timer.instance is { TimeIsUp: true }) return;
+        _start?.Cancel();
         gamePaused = true;
         if (Timer.instance is { } timer) timer.gamePaused = true;
         OnPausing();

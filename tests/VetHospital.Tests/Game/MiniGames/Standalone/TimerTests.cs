@@ -132,6 +132,21 @@ public class TimerTests
     }
 
     [Fact]
+    public void The_pause_button_in_the_first_two_seconds_opens_the_popup_and_the_game_starts_when_it_goes_on()
+    {
+        var host = Open("MatchIt");
+        host.Tap("Canvas/GameMenu/TopBar/PauseButton");
+        host.RunSeconds(2.5);
+        Assert.True(GameFixture.IsOpen(host, "PopUps/" + StandalonePopups.PauseName));
+        Assert.True(Timer.instance!.gamePaused);
+        Assert.Equal("45:00", Shown(Timer.instance));
+
+        host.Tap("Canvas/PopUps/PopUpPause/AnimationHolder/Body/ResumeButton");
+        host.RunSeconds(StandaloneScene.ResumeDelay + 0.1);
+        Assert.False(Timer.instance.gamePaused);
+    }
+
+    [Fact]
     public void A_pause_stops_the_clock_and_opens_the_pause_popup_and_the_play_button_goes_on()
     {
         var host = Open("MatchIt");
