@@ -10,7 +10,8 @@ using VetHospital.Game.State;
 namespace VetHospital.Game.MiniGames.Standalone.Shared;
 
 /// <summary>
-/// The countdown every stand-alone game plays against, on the label that shows it ("07:42").
+/// The countdown every stand-alone game plays against, on the label that shows it in minutes and seconds
+/// ("1:00", "0:07"): large digits that change once a second, calm enough for a child to read.
 /// <list type="bullet">
 /// <item><see cref="instance"/>: the scene's timer, registered when it wakes.</item>
 /// <item><see cref="gamePaused"/>: while true the clock stands still and the games refuse input; it starts
@@ -109,10 +110,7 @@ public sealed class Timer : Component
         GlideColour(Game.Time.DeltaTime);
         if (minutes >= 0f)
         {
-            int n = WriteTwoDigits(_digits, 0, (int)seconds);
-            _digits[n++] = ':';
-            n = WriteTwoDigits(_digits, n, Math.Max((int)miliseconds, 0));
-            timer?.SetText(_digits.AsSpan(0, n));
+            ShowLeft(seconds + MathF.Max(miliseconds, 0f) / 100f);
             return;
         }
         timer?.SetText("0:00");
@@ -134,13 +132,19 @@ public sealed class Timer : Component
         SoundManager.Instance?.PlaySuccessParticleSound();
     }
 
-    /// <summary>The first display: the start value and ":00" (60 s shows "60:00").</summary>
-    private void ShowStart()
+    /// <summary>The first display: the start value (60 s shows "1:00").</summary>
+    private void ShowStart() => ShowLeft(seconds);
+
+    /// <summary>
+    /// The time left as "m:ss", counting whole seconds up: the start value shows for the first second and
+    /// "0:00" only when nothing is left.
+    /// </summary>
+    private void ShowLeft(float left)
     {
-        int n = WriteNumber(_digits, 0, (int)seconds);
+        int whole = (int)MathF.Ceiling(left - 1e-4f);
+        int n = WriteNumber(_digits, 0, whole / 60);
         _digits[n++] = ':';
-        _digits[n++] = '0';
-        _digits[n++] = '0';
+        n = WriteTwoDigits(_digits, n, whole % 60);
         timer?.SetText(_digits.AsSpan(0, n));
     }
 

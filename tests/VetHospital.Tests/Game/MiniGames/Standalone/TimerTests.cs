@@ -36,8 +36,8 @@ public class TimerTests
     private static string Shown(Timer timer) => timer.timer!.Text;
 
     [Theory]
-    [InlineData("MatchIt", "45:00", 45f)] // a scene the timer knows starts from its game's value
-    [InlineData("SplitIt", "20:00", 20f)] // any other keeps its own
+    [InlineData("MatchIt", "0:45", 45f)] // a scene the timer knows starts from its game's value
+    [InlineData("SplitIt", "0:20", 20f)] // any other keeps its own
     public void The_countdown_starts_by_scene_name_and_waits_for_the_game(string scene, string shown, float seconds)
     {
         var host = Open(scene);
@@ -47,11 +47,14 @@ public class TimerTests
         host.RunSeconds(1.5);
         Assert.Equal(shown, Shown(timer));
 
-        // The game starts it 2 s in; the first running frame takes the first second off at once.
+        // The game starts it 2 s in; the first running frame takes the first second off at once, and the
+        // display counts down a whole second later.
         host.RunSeconds(0.6);
         Assert.False(timer.gamePaused);
         Assert.Equal(seconds - 1, timer.seconds);
-        Assert.Matches(@"^\d\d:\d\d$", Shown(timer));
+        Assert.Equal(shown, Shown(timer));
+        host.RunSeconds(1);
+        Assert.Equal("0:" + (seconds - 1), Shown(timer));
     }
 
     [Fact]
@@ -61,10 +64,11 @@ public class TimerTests
         var timer = Timer.instance!;
         host.RunSeconds(2.1);
         timer.seconds = 0;
-        host.RunSeconds(0.6);
-        Assert.Equal("00", Shown(timer)[..2]);
+        timer.miliseconds = 50;
+        host.RunSeconds(0.3);
+        Assert.Equal("0:01", Shown(timer));
         Assert.False(timer.gameoverCalled);
-        host.RunSeconds(0.6);
+        host.RunSeconds(0.3);
         Assert.Equal("0:00", Shown(timer));
         Assert.True(timer.gameoverCalled);
         Assert.True(timer.gamePaused);
@@ -139,7 +143,7 @@ public class TimerTests
         host.RunSeconds(2.5);
         Assert.True(GameFixture.IsOpen(host, "PopUps/" + StandalonePopups.PauseName));
         Assert.True(Timer.instance!.gamePaused);
-        Assert.Equal("45:00", Shown(Timer.instance));
+        Assert.Equal("0:45", Shown(Timer.instance));
 
         host.Tap("Canvas/PopUps/PopUpPause/AnimationHolder/Body/ResumeButton");
         host.RunSeconds(StandaloneScene.ResumeDelay + 0.1);
