@@ -11,7 +11,7 @@ namespace VetHospital.Game.Autoplay;
 public sealed class MemoryPlayer : IStandaloneGamePlayer
 {
     /// <summary>A pause between two taps, and how long it takes to remember nearly everything it sees.</summary>
-    private const double BetweenTaps = 0.45, LearnSeconds = 50, BestMemory = 0.9;
+    private const double BetweenTaps = 0.7, LearnSeconds = 60, BestMemory = 0.8;
 
     private readonly StandaloneTaps _taps = new();
     private readonly Random _random = new(5);

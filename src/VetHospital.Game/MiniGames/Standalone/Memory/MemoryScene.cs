@@ -21,7 +21,7 @@ public static class MemoryScene
         "MemorySun", "MemoryFlower", "MemoryStrawberry", "MemoryMouse",
     ];
 
-    public const float StartingTime = 60f, TimeForBoard = 15f;
+    public const float StartingTime = 60f, TimeForBoard = 10f;
     public const int PointsForPair = 10, PointsForBoard = 50;
 
     public static void Build(Scene scene)
