@@ -9,7 +9,7 @@ namespace VetHospital.Game.Autoplay;
 /// </summary>
 internal sealed class MiniGameTour
 {
-    public const int PatientsPerLevelVisit = 3;
+    public const int PatientsPerLevelVisit = 6;
 
     private int _next;
     private int _starsAtLevelStart = -1;
