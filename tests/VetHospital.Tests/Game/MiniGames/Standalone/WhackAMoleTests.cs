@@ -38,12 +38,12 @@ public class WhackAMoleTests
 
     /// <summary>What the tap did: points before and after, and the clock's change.</summary>
     [Theory]
-    [InlineData(MoleScript.ClockType, 20, 20, WhackAMoleScene.ClockTime)] // a clock: time, and the score stays
-    [InlineData(2, 0, WhackAMoleScene.MolePoints, WhackAMoleScene.MoleTime)] // a naughty mole
-    [InlineData(1, 20, 20 - WhackAMoleScene.FriendPoints, -WhackAMoleScene.FriendTime)] // a friendly kitten costs a little…
-    [InlineData(1, 0, 0, -WhackAMoleScene.FriendTime)] // …but a score of 0 stays 0
-    [InlineData(1, 3, 0, -WhackAMoleScene.FriendTime)] // …and never goes below 0
-    public void A_tap_scores_by_what_showed_up(int moleType, int pointsBefore, int pointsAfter, float timeChange)
+    [InlineData(MoleScript.ClockType, 20, 20, WhackAMoleScene.ClockTime, "bell")] // a clock: time, and the score stays
+    [InlineData(2, 0, WhackAMoleScene.MolePoints, WhackAMoleScene.MoleTime, "bacteriaKill")] // a naughty mole
+    [InlineData(1, 20, 20 - WhackAMoleScene.FriendPoints, -WhackAMoleScene.FriendTime, "catPlay")] // a friendly kitten costs a little…
+    [InlineData(1, 0, 0, -WhackAMoleScene.FriendTime, "catPlay")] // …but a score of 0 stays 0
+    [InlineData(1, 3, 0, -WhackAMoleScene.FriendTime, "catPlay")] // …and never goes below 0
+    public void A_tap_scores_by_what_showed_up(int moleType, int pointsBefore, int pointsAfter, float timeChange, string sound)
     {
         var host = OpenWhack();
         Assert.True(host.RunUntil(() => Whack.moles.Any(m => m.IsUp && m.anim!.StateTime > 0.3), 8));
@@ -54,8 +54,10 @@ public class WhackAMoleTests
         // No whole second passes during the tap.
         timer.miliseconds = 50;
         float before = timer.seconds;
+        int sounded = Starts(host, sound);
         host.Tap(mole.Object);
         Assert.True(mole.moleWhacked);
+        Assert.Equal(sounded + 1, Starts(host, sound));
         Assert.Equal(pointsAfter, WhackAMoleManager.points);
         Assert.Equal(before + timeChange, timer.seconds, 3);
         Assert.Equal(pointsAfter == pointsBefore && moleType == MoleScript.ClockType ? "0" : pointsAfter.ToString(),
