@@ -47,6 +47,13 @@ internal static class AllocationCheck
 
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Teeth repair:    {2 * frames} drilling frames of the level: {teethBytes} bytes allocated, {teethMs:F3} ms a frame (rough), contact still gathering: {gathered > 0}");
+        foreach (var gameScene in (string[])["MemoryGame", "WhackAMole"])
+        {
+            var standalone = new StandaloneGameBench { Scene = gameScene };
+            standalone.Setup();
+            var (bytes, allocating) = standalone.MeasureAllocations(frames);
+            Console.WriteLine($"{gameScene,-16} {frames} frames played by the demo: {bytes} bytes in {allocating} frames (a tap's sequence)");
+        }
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");

@@ -7,6 +7,9 @@ using VetHospital.Game.BonusStar;
 using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
+using VetHospital.Game.MiniGames.Standalone;
+using VetHospital.Game.MiniGames.Standalone.Memory;
+using VetHospital.Game.MiniGames.Standalone.WhackAMole;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -23,6 +26,8 @@ public static class VetHospitalGame
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
         (GameScenes.Level, LevelAssembly.Build),
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
+        (GameScenes.MemoryGame, MemoryScene.Build),
+        (GameScenes.WhackAMole, WhackAMoleScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
 
@@ -49,6 +54,7 @@ public static class VetHospitalGame
         RacunanjeVremena.ResetStatics();
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
+        StandaloneStatics.Reset();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());
