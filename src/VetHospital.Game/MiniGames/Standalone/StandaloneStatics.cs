@@ -8,5 +8,7 @@ public static class StandaloneStatics
     public static void Reset()
     {
         Timer.ResetStatics();
+        MatchIt.MatchItManager.ResetStatics();
+        SplitIt.SplitItGameManager.ResetStatics();
     }
 }
