@@ -219,7 +219,7 @@ def workshop_background():
     defs = grad("wall", "#e7dcf8", "#c9b6ec") + grad("floor", "#e9b884", "#cf9660") + grad("plank", "#d8a46c", "#b27a44")
     dots = "".join(f'<circle cx="{x}" cy="{y}" r="10"/>' for y in range(60, 560, 110) for x in range(40 + (y // 110 % 2) * 60, 1920, 120))
     stars = "".join(f'<path transform="translate({x} {y}) scale(1.4)" d="M0 -12 L3.2 -4.4 L11.4 -3.7 L5.2 1.7 L7.1 9.7 L0 5.5 L-7.1 9.7 L-5.2 1.7 L-11.4 -3.7 L-3.2 -4.4 Z"/>'
-                    for x, y in [(150, 230), (1770, 230), (420, 120), (1500, 120)])
+                    for x, y in [(1770, 230), (420, 120), (1500, 120)])
     body = (
         '  <rect width="1920" height="1080" fill="url(#wall)"/>\n'
         f'  <g fill="#ffffff" opacity="0.35">{dots}</g>\n'
@@ -285,10 +285,8 @@ def pantry_background():
         '  <rect x="0" y="470" width="1920" height="40" fill="#3d2b1f" opacity="0.12"/>\n'
         + shape("rect", 'x="-20" y="410" width="1960" height="70" rx="20"', "url(#counter)", "#6b3f1f")
         + '  <rect x="0" y="480" width="1920" height="220" fill="#ffcc99"/>\n'
-        '  <g fill="#ffb97a" stroke="#c98a52" stroke-width="4">'
+        '  <g fill="#ffc48c" stroke="#e0a46e" stroke-width="4">'
         + "".join(f'<rect x="{x}" y="500" width="440" height="180" rx="24"/>' for x in (30, 510, 990, 1470))
-        + '</g>\n  <g fill="#ffe066" stroke="#a07a10" stroke-width="3">'
-        + "".join(f'<circle cx="{x}" cy="590" r="14"/>' for x in (250, 730, 1210, 1690))
         + '</g>\n'
         '  <rect x="0" y="700" width="1920" height="380" fill="url(#floor)"/>\n'
         '  <path d="M0 700 L1920 700" stroke="#4fa085" stroke-width="6"/>\n'

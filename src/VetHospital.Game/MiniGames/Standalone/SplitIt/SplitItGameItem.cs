@@ -73,6 +73,14 @@ public sealed class SplitItGameItem : Component, IPointerDownHandler, IDragHandl
         if (_area is not null) _area.TakesPointer = !missionItem;
     }
 
+    /// <summary>Shows <paramref name="sprite"/>, or nothing at all (not even a blank patch) with none.</summary>
+    public static void Paint(SceneObject obj, string? sprite)
+    {
+        if (obj.GetComponent<SpriteRenderer>() is not { } renderer) return;
+        renderer.Sprite = sprite;
+        renderer.Enabled = sprite is not null;
+    }
+
     /// <summary>A bowl shows its dish under it while it has a treat to wait for, and no tick yet.</summary>
     public void ShowBowl()
     {
@@ -149,7 +157,7 @@ public sealed class SplitItGameItem : Component, IPointerDownHandler, IDragHandl
             objectMatched = true;
             manager.objectsMatched += 1;
             manager.AddPointsForMatchedPair(manager.pointsForMatchedObjects);
-            Visuals.SetSprite(Object, null);
+            Paint(Object, null);
             if (_area is not null) _area.TakesPointer = false;
             _appropriate?.GetComponent<SplitItGameItem>()?.Filled();
             SoundManager.Instance?.PlayBoneMatchedSound();

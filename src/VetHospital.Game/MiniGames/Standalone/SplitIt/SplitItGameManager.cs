@@ -88,7 +88,7 @@ public sealed class SplitItGameManager : StandaloneGame, ISpriteSwitcher
         {
             string sprite = Draw();
             var mission = missionObjects[i];
-            Visuals.SetSprite(mission, sprite);
+            SplitItGameItem.Paint(mission, sprite);
             mission.Transform.LocalPosition = new System.Numerics.Vector3(board.MissionX[i], 0f, 0f);
             mission.GetComponent<SplitItGameItem>()?.ShowBowl();
             offeredSprites.Add(sprite);
@@ -98,7 +98,7 @@ public sealed class SplitItGameManager : StandaloneGame, ISpriteSwitcher
         for (int j = 0; j < offeredObjects.Count && offeredSprites.Count > 0; j++)
         {
             int k = Game.Random.Range(0, offeredSprites.Count);
-            Visuals.SetSprite(offeredObjects[j], offeredSprites[k]);
+            SplitItGameItem.Paint(offeredObjects[j], offeredSprites[k]);
             allItemSprites.Add(offeredSprites[k]);
             offeredSprites.RemoveAt(k);
         }

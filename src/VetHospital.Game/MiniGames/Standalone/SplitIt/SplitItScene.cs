@@ -31,8 +31,8 @@ public static class SplitItScene
     /// </summary>
     private const float BowlRowScale = 2.4f;
     private static readonly Vector2 BowlRowAt = new(0, 1.25f);
-    public const float DishBelow = -0.28f;
-    private static readonly Vector2 BowlTreatSize = new(0.8f, 0.8f), BowlSize = new(1.25f, 0.85f), TickSize = new(0.4f, 0.4f);
+    public const float DishBelow = -0.2f;
+    private static readonly Vector2 BowlTreatSize = new(0.8f, 0.8f), BowlSize = new(1.32f, 0.9f), TickSize = new(0.4f, 0.4f);
 
     private const float TreatRowY = -2.9f;
     private static readonly float[] TreatX = [-5.4f, -1.8f, 1.8f, 5.4f];
@@ -76,7 +76,9 @@ public static class SplitItScene
         var dish = World(row, "Dish" + (index + 1), "SplitItBowl", new Vector2(0, DishBelow));
         dish.RequireComponent<SpriteRenderer>().Size = BowlSize;
         var mission = World(row, "Mission" + (index + 1), null, Vector2.Zero);
-        mission.RequireComponent<SpriteRenderer>().Size = BowlTreatSize;
+        var picture = mission.RequireComponent<SpriteRenderer>();
+        picture.Size = BowlTreatSize;
+        picture.Enabled = false;
         mission.AddComponent<BoxTrigger>(b =>
         {
             b.Size = BowlTreatSize;

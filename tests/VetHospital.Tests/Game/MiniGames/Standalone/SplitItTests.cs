@@ -74,12 +74,18 @@ public class SplitItTests
         var offered = game.offeredObjects.Select(SpriteOf).ToList();
         Assert.Equal(4, offered.Distinct().Count());
         Assert.All(bowls, b => Assert.Contains(SpriteOf(b), offered));
-        Assert.Null(SpriteOf(game.missionObjects[2]));
-        Assert.Null(SpriteOf(game.missionObjects[3]));
+        // The bowls not on the board yet draw nothing at all, not even a blank patch.
+        Assert.All(game.missionObjects.Skip(2), b =>
+        {
+            Assert.Null(SpriteOf(b));
+            Assert.False(b.RequireComponent<SpriteRenderer>().Enabled);
+        });
 
         var timer = Timer.instance!;
-        Drop(host, TreatFor(game, bowls[0]), bowls[0]);
-        Assert.Null(SpriteOf(game.offeredObjects.First(o => SpriteOf(o) is null)));
+        var eaten = TreatFor(game, bowls[0]);
+        Drop(host, eaten, bowls[0]);
+        Assert.Null(SpriteOf(eaten));
+        Assert.False(eaten.RequireComponent<SpriteRenderer>().Enabled);
         Assert.Equal(1, game.objectsMatched);
         float before = timer.seconds;
         Drop(host, TreatFor(game, bowls[1]), bowls[1]);
