@@ -8,6 +8,8 @@ using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
 using VetHospital.Game.MiniGames.Standalone;
+using VetHospital.Game.MiniGames.Standalone.Memory;
+using VetHospital.Game.MiniGames.Standalone.WhackAMole;
 using VetHospital.Game.MiniGames.Standalone.MatchIt;
 using VetHospital.Game.MiniGames.Standalone.SplitIt;
 using VetHospital.Game.State;
@@ -26,6 +28,8 @@ public static class VetHospitalGame
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
         (GameScenes.Level, LevelAssembly.Build),
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
+        (GameScenes.MemoryGame, MemoryScene.Build),
+        (GameScenes.WhackAMole, WhackAMoleScene.Build),
         (GameScenes.MatchIt, MatchItScene.Build),
         (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),

@@ -38,6 +38,10 @@ public sealed class DemoPlayer : IDemoPlayer
     private readonly Dictionary<string, ITreatmentGamePlayer?> _gamePlayers = new(StringComparer.Ordinal);
     private ITreatmentGamePlayer? _playing;
 
+    /// <summary>The visits to the mini-games, and the stand-alone game being played now.</summary>
+    private readonly MiniGameTour _tour = new();
+    private IStandaloneGamePlayer? _standalone;
+
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
         double now = game.Time.Time;
@@ -49,6 +53,14 @@ public sealed class DemoPlayer : IDemoPlayer
             _plan.Clear();
             Plan(game);
             _busyUntil = now + AfterSceneChange;
+            _standalone = StandaloneGamePlayers.Create(_scene);
+            _standalone?.Begin(game);
+            if (_scene == GameScenes.Level.Name) _tour.EnteredLevel();
+            return;
+        }
+        if (_standalone is { Busy: true })
+        {
+            _standalone.Step(game, pointer);
             return;
         }
         if (_tools.Busy)
@@ -94,6 +106,12 @@ public sealed class DemoPlayer : IDemoPlayer
         if (level?.patient is not { } patient || level.menuManager is { popupOpened: true }) return;
         if (level.patientMenu is { ActiveInHierarchy: true })
         {
+            // After a few patients the demo goes to play the mini-games for a while.
+            if (_tour.LevelVisitOver())
+            {
+                Tap(game, pointer, "Canvas/TopBar/HomeButton", 5.0);
+                return;
+            }
             // The waiting room: treat the patient once it stands at the front and the button takes taps.
             if (level.playPatientButton1 is { Interactable: true } play && patient.Transform.LocalPosition.X == PatientSkeleton.FrontX)
                 TapObject(game, pointer, play.Object, 1.5);
@@ -179,7 +197,11 @@ public sealed class DemoPlayer : IDemoPlayer
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/SettingsButton", 2.0));
             Then((g, p) => Tap(g, p, "Canvas/PopUps/PopUpSettings/AnimationHolder/Body/CloseButton", 2.0));
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/Bell", 1.5));
-            Then((g, p) => Tap(g, p, "Canvas/MainMenu/PlayButton", 5.0));
+            Then((g, p) => Tap(g, p, _tour.MainMenuButton, 5.0));
+        }
+        else if (scene == GameScenes.HospitalSelect && _tour.HeadingForMiniGames)
+        {
+            Then((g, p) => Tap(g, p, "BackButton", 5.0));
         }
         else if (scene == GameScenes.HospitalSelect)
         {
@@ -193,7 +215,9 @@ public sealed class DemoPlayer : IDemoPlayer
         }
         else if (scene == GameScenes.MiniGameSelect)
         {
-            Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
+            // Each visit plays the next game to its game over, then goes home.
+            if (!_tour.TakePlayed() && _tour.NextGameCard() is { } card) Then((g, p) => Tap(g, p, card, 5.0));
+            else Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
         }
     }
 

@@ -1,4 +1,5 @@
-using VetHospital.Game.MiniGames.Standalone.Shared;
+using VetHospital.Game.MiniGames.Standalone.Memory;
+using VetHospital.Game.MiniGames.Standalone.WhackAMole;
 
 namespace VetHospital.Game.MiniGames.Standalone;
 
@@ -8,6 +9,8 @@ public static class StandaloneStatics
     public static void Reset()
     {
         Timer.ResetStatics();
+        MemoryGameManager.ResetStatics();
+        WhackAMoleManager.ResetStatics();
         MatchIt.MatchItManager.ResetStatics();
         SplitIt.SplitItGameManager.ResetStatics();
     }

@@ -35,7 +35,7 @@ public static class StandaloneScene
     public const string TopBarName = "TopBar";
 
     /// <summary>The countdown's panel in the top bar's middle, and the score panel on its right.</summary>
-    public static readonly Vector2 TimerAt = new(0, 445), TimerSize = new(380, 140);
+    public static readonly Vector2 TimerAt = new(0, 445), TimerSize = new(400, 140);
     public static readonly Vector2 ScoreAt = new(735, 445), ScoreSize = new(330, 140);
     public const float TimerFontSize = 96f, ScoreFontSize = 84f;
 
@@ -58,7 +58,7 @@ public static class StandaloneScene
         var bar = Ui.Node(menu, TopBarName);
         var pause = Ui.Button(bar, "PauseButton", "ButtonPause", Ui.TopLeftCorner, game.PauseGame);
         var timerPanel = Ui.Picture(bar, "TimerPanel", "TimerPanel", TimerAt, TimerSize);
-        var timerLabel = Ui.Label(timerPanel, "TimerText", "", new Vector2(30, 4), new Vector2(260, 120), TimerFontSize, Timer.NormalColor, outlined: true);
+        var timerLabel = Ui.Label(timerPanel, "TimerText", "", new Vector2(52, 4), new Vector2(260, 120), TimerFontSize, Timer.NormalColor, outlined: true);
         var timer = timerLabel.Object.AddComponent<Timer>(t => { t.timer = timerLabel; t.game = game; });
         var scorePanel = Ui.Picture(bar, "ScorePanel", "ScorePanel", ScoreAt, ScoreSize);
         var score = Ui.Label(scorePanel, "ScoreText", "0", new Vector2(45, 4), new Vector2(200, 110), ScoreFontSize, Palette.Cream, outlined: true);
