@@ -85,7 +85,7 @@ public static class MatchItScene
         m.leftColliderDown = lowerEnd;
         m.itemsMovingSpeed = 1.1f;
         m.startingTime = 60f;
-        m.timeForLevelCompleted = 15f;
+        m.timeForLevelCompleted = 10f;
         m.pointsForLevelCompleted = 5;
     }
 
