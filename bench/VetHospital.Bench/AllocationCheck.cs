@@ -32,11 +32,20 @@ internal static class AllocationCheck
         carousel.Setup();
         long carouselBytes = carousel.MeasureAllocations(frames);
 
+        var standalone = new List<(string Scene, long Bytes)>();
+        foreach (var name in (string[])["MatchIt", "SplitIt"])
+        {
+            var play = new MatchSplitFrameBench { Scene = name };
+            play.Setup();
+            standalone.Add((name, play.MeasureAllocations(frames)));
+        }
+        foreach (var (name, bytes) in standalone)
+            Console.WriteLine($"{name + ":",-17}{frames} frames of demo play: {bytes} bytes allocated");
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
-        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 ? 0 : 1;
+        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && standalone.All(s => s.Bytes == 0) ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)
