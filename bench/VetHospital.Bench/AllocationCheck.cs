@@ -45,20 +45,29 @@ internal static class AllocationCheck
         long teethBytes = Measure(frames, teeth.DrillingFrame, out double teethMs, out _);
         teethBytes += teeth.MeasureAllocations(frames, out float gathered);
 
+        var standalone = new List<(string Scene, long Bytes)>();
+        foreach (var name in (string[])["MatchIt", "SplitIt"])
+        {
+            var play = new MatchSplitFrameBench { Scene = name };
+            play.Setup();
+            standalone.Add((name, play.MeasureAllocations(frames)));
+        }
+        foreach (var (name, bytes) in standalone)
+            Console.WriteLine($"{name + ":",-17}{frames} frames of demo play: {bytes} bytes allocated");
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Teeth repair:    {2 * frames} drilling frames of the level: {teethBytes} bytes allocated, {teethMs:F3} ms a frame (rough), contact still gathering: {gathered > 0}");
         foreach (var gameScene in (string[])["MemoryGame", "WhackAMole"])
         {
-            var standalone = new StandaloneGameBench { Scene = gameScene };
-            standalone.Setup();
-            var (bytes, allocating) = standalone.MeasureAllocations(frames);
+            var play = new StandaloneGameBench { Scene = gameScene };
+            play.Setup();
+            var (bytes, allocating) = play.MeasureAllocations(frames);
             Console.WriteLine($"{gameScene,-16} {frames} frames played by the demo: {bytes} bytes in {allocating} frames (a tap's sequence)");
         }
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
         return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && seekBytes == 0 && sewingBytes == 0 && seekPlayer == 0 && sewingPlayer == 0
-            && teethBytes == 0 ? 0 : 1;
+            && teethBytes == 0 && standalone.All(s => s.Bytes == 0) ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)

@@ -10,6 +10,8 @@ using VetHospital.Game.Menus;
 using VetHospital.Game.MiniGames.Standalone;
 using VetHospital.Game.MiniGames.Standalone.Memory;
 using VetHospital.Game.MiniGames.Standalone.WhackAMole;
+using VetHospital.Game.MiniGames.Standalone.MatchIt;
+using VetHospital.Game.MiniGames.Standalone.SplitIt;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -28,6 +30,8 @@ public static class VetHospitalGame
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
         (GameScenes.MemoryGame, MemoryScene.Build),
         (GameScenes.WhackAMole, WhackAMoleScene.Build),
+        (GameScenes.MatchIt, MatchItScene.Build),
+        (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
 

@@ -24,6 +24,8 @@ public static class StandaloneGamePlayers
     {
         [State.GameScenes.MemoryGame.Name] = () => new MemoryPlayer(),
         [State.GameScenes.WhackAMole.Name] = () => new WhackAMolePlayer(),
+        [State.GameScenes.MatchIt.Name] = () => new MatchItPlayer(),
+        [State.GameScenes.SplitIt.Name] = () => new SplitItPlayer(),
     };
 
     public static bool Knows(string scene) => Table.ContainsKey(scene);

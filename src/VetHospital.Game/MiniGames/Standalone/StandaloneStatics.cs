@@ -11,5 +11,7 @@ public static class StandaloneStatics
         Timer.ResetStatics();
         MemoryGameManager.ResetStatics();
         WhackAMoleManager.ResetStatics();
+        MatchIt.MatchItManager.ResetStatics();
+        SplitIt.SplitItGameManager.ResetStatics();
     }
 }
