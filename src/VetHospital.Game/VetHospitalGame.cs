@@ -7,6 +7,7 @@ using VetHospital.Game.BonusStar;
 using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
+using VetHospital.Game.Sharing;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -19,12 +20,19 @@ public static class VetHospitalGame
     public static IReadOnlyList<(GameScene Scene, Action<Scene> Build)> Builders { get; } =
     [
         (GameScenes.StartUp, StartUpScene.Build),
-        (GameScenes.MainScene, MainScene.Build),
+        (GameScenes.MainScene, BuildMainScene),
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
         (GameScenes.Level, LevelAssembly.Build),
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
+
+    /// <summary>The main menu with the grown-ups' corner of its settings (sharing knows the menus, not the other way round).</summary>
+    private static void BuildMainScene(Scene scene)
+    {
+        MainScene.Build(scene);
+        SharingScenes.AddToMainScene(scene);
+    }
 
     public static SceneCatalog CreateCatalog()
     {
