@@ -42,9 +42,10 @@ public static class SharingScenes
         saver.AddComponent<ZendrikOtherMessagesBinding>();
 
         if (camera) AddCamera(canvas);
+        // In drawing order: the share sheet opens over the grown-ups' corner, the message over them all.
+        corner.cornerPopup = SharingPopups.GrownUpsPopup(popups, menus, share, page);
         SharingPopups.SavePictureDialog(popups, manager);
         SharingPopups.ShareSheetPopup(popups);
-        corner.cornerPopup = SharingPopups.GrownUpsPopup(popups, menus, share, page);
         corner.settingsPopup = popups.Find("PopUpSettings");
         if (corner.settingsPopup?.Find("AnimationHolder/Body") is { } settingsBody) SharingPopups.GrownUpsButton(settingsBody, corner);
         share.draggableObject = SharingPopups.ShareCard(canvas, cardBackground);

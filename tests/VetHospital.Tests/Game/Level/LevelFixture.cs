@@ -26,10 +26,11 @@ internal sealed class LevelFixture
     public static LevelFixture On(HeadlessHost host, MemoryPreferenceStore prefs) => new(host, prefs);
 
     /// <summary>Opens hospital <paramref name="hospital"/>'s level and runs its first frame.</summary>
-    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null)
+    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null,
+        IEnumerable<object>? services = null)
     {
         prefs ??= new MemoryPreferenceStore();
-        var host = GameFixture.BootToMainScene(prefs);
+        var host = GameFixture.BootToMainScene(prefs, services: services);
         GlobalVariables.selectedHospital = hospital;
         if (lastAilment is { } a) GlobalVariables.lastPlayedGame = a;
         host.Game.Scenes.Open(GameScenes.Level.Name);
