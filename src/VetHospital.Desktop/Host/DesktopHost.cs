@@ -305,11 +305,8 @@ public sealed class DesktopHost
                 gateDemoPending = false;
                 device.OpenUrl(GateDemoUrl);
             }
-            if (shareDemoPending && game.Time.Time >= GateDemoAfterSeconds)
-            {
-                shareDemoPending = false;
-                if (!GameEntry.ShareDemo(game)) _log.Warning($"--share-demo: scene '{game.Scenes.ActiveName}' has nothing to share");
-            }
+            // The first scene with share operations (after the start-up scene) shares once.
+            if (shareDemoPending && game.Time.Time >= GateDemoAfterSeconds && GameEntry.ShareDemo(game)) shareDemoPending = false;
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             long logicEnd = Stopwatch.GetTimestamp();

@@ -140,7 +140,7 @@ public sealed class DemoPlayer : IDemoPlayer
     private const string PhotoPopup = "Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/";
     private const string MessageOk = "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/OkButton";
     private const int PhotoEvery = 3;
-    private const double CameraWait = 0.5;
+    private const double CameraWait = 1.5;
     private SceneObject? _lastCured;
     private int _cured;
     private double _handSeenAt = -1;

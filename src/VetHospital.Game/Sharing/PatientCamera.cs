@@ -10,7 +10,7 @@ namespace VetHospital.Game.Sharing;
 
 /// <summary>
 /// The level's camera: while a cured patient holds up its hand for the high five (and through the star
-/// that follows) a camera button shows; a tap takes a photo of the screen without the button in it and
+/// that follows, until the screen wipes to the waiting room) a camera button shows; a tap takes a photo of the screen without the button in it and
 /// shows it in the save-picture popup, where it can be kept.
 /// </summary>
 public sealed class PatientCamera : Component
@@ -30,9 +30,11 @@ public sealed class PatientCamera : Component
         if (button is not null && button.ActiveSelf != show) button.SetActive(show);
     }
 
+    /// <summary>The hand is up and no screen wipe passes over the patient (it would be all the photo shows).</summary>
     private static bool PatientIsCured() =>
-        LevelManager.levelManager is { doctorMenu.ActiveInHierarchy: true, patient: { } patient }
-        && patient.GetComponent<Patient>()?.highfiveHand is { ActiveInHierarchy: true };
+        LevelManager.levelManager is { doctorMenu.ActiveInHierarchy: true, patient: { } patient } level
+        && patient.GetComponent<Patient>()?.highfiveHand is { ActiveInHierarchy: true }
+        && level.transitionAnimationHolder?.Find(LevelClips.WipePath) is not { ActiveInHierarchy: true };
 
     public void TakePhoto()
     {

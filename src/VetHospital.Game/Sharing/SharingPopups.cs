@@ -54,8 +54,8 @@ public static class SharingPopups
         var frame = Ui.Picture(body, "PictureFrame", "PanelRound", new Vector2(-360, 60), SheetPhotoSize + PhotoBorder);
         sheet.pictureFrame = frame;
         sheet.picture = Photo(frame, SheetPhotoSize);
-        sheet.subject = Ui.Label(body, "Subject", "", new Vector2(400, 215), new Vector2(640, 130), 46, fit: TextFit.Wrap);
-        sheet.text = Ui.Label(body, "Text", "", new Vector2(400, -5), new Vector2(640, 290), 36, align: TextAlign.MiddleLeft, fit: TextFit.Wrap);
+        sheet.subject = Ui.Label(body, "Subject", "", new Vector2(390, 215), new Vector2(680, 130), 46, fit: TextFit.Wrap);
+        sheet.text = Ui.Label(body, "Text", "", new Vector2(390, -5), new Vector2(680, 290), 34, align: TextAlign.MiddleLeft, fit: TextFit.Wrap);
 
         var copy = Ui.Button(body, "CopyButton", "ButtonPill", new Vector2(-360, -330), sheet.CopyTextAndLink, Popups.ButtonSizes.Pill);
         sheet.copyLabel = Ui.ButtonLabel(copy, ShareSheet.CopyCaption, new Vector2(0, 4), new Vector2(360, 100), 44, Palette.Cream, outlined: true);

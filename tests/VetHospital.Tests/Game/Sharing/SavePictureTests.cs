@@ -117,8 +117,15 @@ public class SavePictureTests
         level.StartTreatment();
         Assert.False(camera.Showing);
         while (!level.HandIsUp) level.FinishItemAsAToolWould();
-        host.Frames(2);
-        Assert.True(camera.Showing);
+        // The camera waits for the screen wipe to pass: a photo of the wipe would show no patient.
+        var wipe = level.Level.transitionAnimationHolder!.FindRequired(VetHospital.Game.Level.LevelClips.WipePath);
+        bool sawWipeWithCamera = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            sawWipeWithCamera |= camera.Showing && wipe.ActiveInHierarchy;
+            return camera.Showing;
+        }, 2), "the camera never came up");
+        Assert.False(sawWipeWithCamera);
 
         host.Tap(camera.button!);
         host.RunSeconds(1.5);
