@@ -12,6 +12,7 @@ using VetHospital.Game.MiniGames.Standalone.Memory;
 using VetHospital.Game.MiniGames.Standalone.WhackAMole;
 using VetHospital.Game.MiniGames.Standalone.MatchIt;
 using VetHospital.Game.MiniGames.Standalone.SplitIt;
+using VetHospital.Game.Sharing;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -24,7 +25,7 @@ public static class VetHospitalGame
     public static IReadOnlyList<(GameScene Scene, Action<Scene> Build)> Builders { get; } =
     [
         (GameScenes.StartUp, StartUpScene.Build),
-        (GameScenes.MainScene, MainScene.Build),
+        (GameScenes.MainScene, BuildMainScene),
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
         (GameScenes.Level, LevelAssembly.Build),
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
@@ -34,6 +35,13 @@ public static class VetHospitalGame
         (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
+
+    /// <summary>The main menu with the grown-ups' corner of its settings (sharing knows the menus, not the other way round).</summary>
+    private static void BuildMainScene(Scene scene)
+    {
+        MainScene.Build(scene);
+        SharingScenes.AddToMainScene(scene);
+    }
 
     public static SceneCatalog CreateCatalog()
     {

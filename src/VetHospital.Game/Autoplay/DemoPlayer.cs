@@ -8,6 +8,7 @@ using VetHospital.Game.Level;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Shared;
+using VetHospital.Game.Sharing;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -41,6 +42,8 @@ public sealed class DemoPlayer : IDemoPlayer
     /// <summary>The visits to the mini-games, and the stand-alone game being played now.</summary>
     private readonly MiniGameTour _tour = new();
     private IStandaloneGamePlayer? _standalone;
+    /// <summary>Photographs every cured patient and saves the photo; otherwise every third one is photographed and let go.</summary>
+    public bool SavesPhotos { get; init; }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
@@ -120,6 +123,18 @@ public sealed class DemoPlayer : IDemoPlayer
         var p = patient.GetComponent<Patient>();
         if (p?.HighFiveButton is { Interactable: true } hand && hand.Object.ActiveInHierarchy)
         {
+            if (patient != _lastCured && game.FindObjectOfType<PatientCamera>() is { } camera)
+            {
+                // The camera comes up a frame after the hand; a camera that never does is not waited for long.
+                if (_handSeenAt < 0) _handSeenAt = game.Time.Time;
+                if (!camera.Showing && game.Time.Time < _handSeenAt + CameraWait) return;
+                _handSeenAt = -1;
+                if (PhotoDue(patient) && camera is { Showing: true, button: { } button })
+                {
+                    TakePhoto(game, pointer, button);
+                    return;
+                }
+            }
             TapObject(game, pointer, hand.Object, 3.0);
             return;
         }
@@ -135,6 +150,36 @@ public sealed class DemoPlayer : IDemoPlayer
         if (_itemUsed || game.Time.Time < _itemSeenAt + ItemSettle) return;
         _itemUsed = true;
         UseItem(game, pointer, level, item);
+    }
+
+    // ---- the camera: now and then a photo of the cured patient, looked at and put away -------------------
+
+    private const string PhotoPopup = "Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/";
+    private const string MessageOk = "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/OkButton";
+    private const int PhotoEvery = 3;
+    private const double CameraWait = 1.5;
+    private SceneObject? _lastCured;
+    private int _cured;
+    private double _handSeenAt = -1;
+
+    /// <summary>Counts each cured patient once; true for the ones that get their photo taken.</summary>
+    private bool PhotoDue(SceneObject patient)
+    {
+        if (patient == _lastCured) return false;
+        _lastCured = patient;
+        _cured++;
+        return SavesPhotos || _cured % PhotoEvery == 1;
+    }
+
+    private void TakePhoto(EngineGame game, ScriptedPointer pointer, SceneObject camera)
+    {
+        TapObject(game, pointer, camera, 3.0);
+        if (SavesPhotos)
+        {
+            Then((g, p) => Tap(g, p, PhotoPopup + "SaveButton", 3.0));
+            Then((g, p) => Tap(g, p, MessageOk, 2.0));
+        }
+        Then((g, p) => Tap(g, p, PhotoPopup + "CloseButton", 2.0));
     }
 
     /// <summary>How long a stand-in's tap waits before it is tried again (a tap that missed).</summary>
