@@ -185,20 +185,30 @@ public static class PatientTemplates
         // A fever shows as a hot pink forehead, a cold as a drip under the nose.
         Ui.Picture(p.thermometerHolder!, "FeverFlush", BlushSprite, Vector2.Zero, new Vector2(200, 70), Palette.Coral.WithAlpha(0.75f));
         Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36));
-        // Two cuts, one for each round of numbing and sewing: the razor shaves each clear, the needle numbs it there.
+        // Two cuts, one for each round of numbing and sewing, hidden under a tuft of fur. The razor's spot
+        // ("Wound") lies on the shaved picture, which shows more with every stroke until the fur is gone;
+        // then the needle numbs the shaved area there.
         foreach (var (name, at) in Cuts)
         {
-            var cut = Ui.Picture(p.shawingHolder!, name, WoundSprite, at, new Vector2(110, 110));
-            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(110, 110)), new Vector2(110, 110));
+            var cut = Ui.Node(p.shawingHolder!, name, at, CutSize);
+            Ui.Picture(cut, "Fur", FurSprite, Vector2.Zero, CutSize * 1.2f);
+            var shaved = Ui.Picture(cut, "Shaved", ShavedSprite, Vector2.Zero, CutSize, Color.White.WithAlpha(0f));
+            Target(Ui.Node(shaved, RazorSpotName, Vector2.Zero, CutSize), CutSize);
+            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, CutSize), CutSize);
         }
     }
 
     private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-70, 65)), ("Wound2", new(70, -70))];
+    private static readonly Vector2 CutSize = new(110, 110);
 
     /// <summary>The shaved area of the cut, the place the needle looks for.</summary>
     public const string ShawingWoundName = "ShawingWound";
 
-    private const string WoundSprite = "SmallWound";
+    /// <summary>The spot the razor is rubbed over.</summary>
+    public const string RazorSpotName = "Wound";
+
+    private const string FurSprite = "WoundFur";
+    private const string ShavedSprite = "ShavedSkin";
 
     /// <summary>The raised paw: hidden until the patient is cured; the button sits on child 0 of child 0.</summary>
     private static void BuildHand(SceneObject character, Patient p, string look)

@@ -9,7 +9,7 @@ namespace VetHospital.Tests.Game.Level;
 public class LevelAutoplayTests
 {
     [Fact]
-    public void The_demo_player_treats_patients_through_the_pointer_stand_ins_included_and_gives_the_high_five()
+    public void The_demo_player_treats_patients_through_the_pointer_mini_game_stand_ins_included_and_gives_the_high_five()
     {
         var prefs = new MemoryPreferenceStore();
         var host = GameFixture.BootToMainScene(prefs);
@@ -28,7 +28,7 @@ public class LevelAutoplayTests
 
         Assert.True(Run(() => host.Game.Scenes.ActiveName == GameScenes.Level.Name, 60), "autoplay never reached the level");
         Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
-        // Every item went through the pointer: the tools, and the big buttons of treatments not built yet.
+        // Every item went through the pointer: the tools, the plates, and the big buttons of mini-games not built yet.
         Assert.True(!host.Log.Lines.Any(l => l.Contains("finished through the level", StringComparison.Ordinal)), string.Join("\n", host.Log.Lines.Where(l => l.Contains("Autoplay", StringComparison.Ordinal))));
         Assert.Equal(0, host.Game.ExceptionCount);
     }
@@ -50,7 +50,9 @@ public class LevelAutoplayTests
         }
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         static int Count(VetHospital.Engine.Core.SceneObject o, string name) => (o.Name == name ? 1 : 0) + o.Children.Sum(c => Count(c, name));
-        Assert.Equal(2, Count(patient.Object, "ShawedWound"));
+        // Each cut was numbed once ("ShawedWound") and then took its plaster, which renames it once more.
+        Assert.Equal(2, Count(patient.Object, VetHospital.Game.Tools.Plaster.WoundFixed));
+        Assert.Equal(0, Count(patient.Object, VetHospital.Game.Tools.TargetNames.ShawedWound));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
     }
 }

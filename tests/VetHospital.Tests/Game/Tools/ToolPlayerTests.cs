@@ -11,7 +11,8 @@ public class ToolPlayerTests
     {
         var items = new TheoryData<string>();
         foreach (var row in ToolTable.All)
-            if (row.Kind != ToolKind.PictureOnly && row.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(row.Item);
+            // The grabbing and rubbing tools work on what their patient carries: they play in the real level (GrabAndRubToolTests).
+            if (row.Kind is not (ToolKind.Grab or ToolKind.Rub) && row.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(row.Item);
         return items;
     }
 
@@ -48,9 +49,9 @@ public class ToolPlayerTests
     }
 
     [Fact]
-    public void Items_whose_tools_come_later_are_left_to_the_level()
+    public void The_tool_player_knows_every_tool_and_leaves_the_mini_games_to_their_players()
     {
-        Assert.False(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Pincette));
+        Assert.True(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Pincette));
         Assert.False(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.CraneGame));
         Assert.True(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Rendgen));
     }
