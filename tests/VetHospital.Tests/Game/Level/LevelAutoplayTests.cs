@@ -55,4 +55,29 @@ public class LevelAutoplayTests
         Assert.Equal(0, Count(patient.Object, VetHospital.Game.Tools.TargetNames.ShawedWound));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1, 1)] // tweezers, tick spray, creme, cotton stick: hospital 1's second ailment
+    [InlineData(8, 4)] // the clamp (and the potion's stand-in)
+    [InlineData(8, 6)] // the food plate (and the crane's stand-in)
+    public void The_demo_player_cures_a_patient_from_the_waiting_room_tap_to_the_stored_star_by_pointer_only(int hospital, int ailment)
+    {
+        var f = LevelFixture.Open(hospital);
+        var patient = f.DrawPatientWith(ailment);
+        f.MakeCurrent(patient);
+        var demo = new DemoPlayer();
+        double end = f.Host.Game.Time.Time + 90;
+        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
+        {
+            demo.Step(f.Host.Game, f.Host.Pointer);
+            f.Host.Frame();
+        }
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) || l.Contains("finished through the level", StringComparison.Ordinal));
+        Assert.Equal(0, f.Host.Game.ExceptionCount);
+        // Whatever the tools took off went into the jar, and every tick is gone.
+        var grabber = (ailment == 1 ? patient.pincetteItem : ailment == 4 ? patient.clampItem : null)?.RequireComponent<VetHospital.Game.Tools.PincetteItem>();
+        if (grabber is not null) Assert.All(grabber.thorns, t => Assert.True(t.RequireComponent<VetHospital.Game.Tools.ThornScrpt>().thornRemoved, t.Path));
+        if (ailment == 1) Assert.All(patient.tickRemovalBottle!.RequireComponent<VetHospital.Game.Tools.ShawingItem>().spots, s => Assert.True(s.IsDestroyed));
+    }
 }

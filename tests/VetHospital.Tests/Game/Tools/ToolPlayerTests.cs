@@ -67,4 +67,28 @@ public class ToolPlayerTests
         }
         return true;
     }
+
+    [Theory]
+    [InlineData(1, VetHospital.Game.State.MissionItems.Pincette)]
+    [InlineData(5, VetHospital.Game.State.MissionItems.Shawing)]
+    [InlineData(6, VetHospital.Game.State.MissionItems.FoodScrollRect)]
+    public void Grabbing_rubbing_and_plates_cost_the_demo_player_no_allocation_per_frame(int ailment, string item)
+    {
+        var t = TreatmentInLevel.At(ailment, item);
+        var tools = new ToolPlayer();
+        var plates = new PlatePlayer();
+        Assert.True(tools.Begin(t.Host.Game, t.Item) || plates.Begin(t.Host.Game, t.Item));
+        long allocated = 0;
+        int frames = 0;
+        for (; frames < 900 && (tools.Busy || plates.Busy); frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (tools.Busy) tools.Step(t.Host.Game, t.Host.Pointer);
+            else plates.Step(t.Host.Game, t.Host.Pointer);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            t.Host.Frame();
+        }
+        Assert.True(t.Host.RunUntil(() => t.ItemsDone > t.Level.missionItems.IndexOf(t.Item), 3), $"{item} was not finished in {frames} frames");
+        Assert.Equal(0, allocated);
+    }
 }
