@@ -32,11 +32,24 @@ internal static class AllocationCheck
         carousel.Setup();
         long carouselBytes = carousel.MeasureAllocations(frames);
 
+        var plate = new PlateDragBench();
+        plate.Setup();
+        var (scrollBytes, dragBytes) = plate.MeasureAllocations(frames);
+        plate.BeginScrolling();
+        Measure(frames, plate.ScrollFrame, out double scrollMs, out _);
+        string scrolling = plate.Describe();
+        plate.BeginDragging();
+        Measure(frames, plate.DragFrame, out double dragMs, out _);
+        string dragging = plate.Describe();
+
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
+        Console.WriteLine($"Food plate:      {frames} frames scrolling it: {scrollBytes} bytes allocated, {scrollMs:F3} ms a frame (rough); " +
+                          $"{frames} frames dragging a food: {dragBytes} bytes allocated, {dragMs:F3} ms a frame (rough)\n" +
+                          $"                 scrolling: {scrolling}; dragging: {dragging}");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
-        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 ? 0 : 1;
+        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && scrollBytes == 0 && dragBytes == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)
