@@ -118,7 +118,7 @@ public sealed class ToolPlayer
                     Enter(Phase.Reaching, game);
                     return;
                 }
-                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target)));
+                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target) + Rubbing(game)));
                 return;
             case Phase.Letting:
                 if (pointer.IsHeld) pointer.Release();
@@ -133,6 +133,17 @@ public sealed class ToolPlayer
         _phaseStart = game.Time.Time;
         _frame = 0;
     }
+
+    /// <summary>The razor and the spray are rubbed up and down over their spot, as a child would, never leaving it.</summary>
+    private Vector2 Rubbing(EngineGame game)
+    {
+        if (ToolTable.Find(_item) is not { Kind: ToolKind.Rub }) return Vector2.Zero;
+        float reach = _item == MissionItems.Shawing ? RazorRub : SprayRub;
+        return new Vector2(0f, reach * MathF.Sin((float)((game.Time.Time - _phaseStart) * RubsPerSecond * 2 * Math.PI)));
+    }
+
+    /// <summary>How far (world units) the finger rubs to each side, and how often.</summary>
+    private const float RazorRub = 0.4f, SprayRub = 0.2f, RubsPerSecond = 2.5f;
 
     /// <summary>Hands the abandoned item over once.</summary>
     public SceneObject? TakeAbandoned()

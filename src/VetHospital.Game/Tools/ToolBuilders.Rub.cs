@@ -21,7 +21,7 @@ public static partial class ToolBuilders
     private static readonly (Vector2 At, float Tilt)[] Ticks =
         [(new(150, 230), 20f), (new(-175, 60), -30f), (new(20, -120), 10f), (new(-150, -250), -15f), (new(60, -330), 35f)];
 
-    private static readonly Color FurBits = Color.FromHex("#f3e6d3");
+    private static readonly Color FurBits = Color.FromHex("#d9c1a1"), FurBitsLight = Color.FromHex("#f7ecdc");
 
     private static void DressRub(SceneObject item, ToolRow row)
     {
@@ -86,13 +86,13 @@ public static partial class ToolBuilders
         p.Radius = 40f;
         p.Lifetime = (0.35f, 0.7f);
         p.StartSpeed = (120f, 260f);
-        p.StartSize = (10f, 20f);
+        p.StartSize = (16f, 30f);
         p.SizeOverLife = (1f, 0.6f);
         p.Direction = 90f;
         p.Spread = 70f;
         p.Gravity = 900f;
         p.StartColor = FurBits;
-        p.StartColor2 = Palette.Cream;
+        p.StartColor2 = FurBitsLight;
         p.FadeOut = 0.2f;
     });
 }

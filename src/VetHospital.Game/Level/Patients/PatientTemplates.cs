@@ -192,14 +192,15 @@ public static class PatientTemplates
         {
             var cut = Ui.Node(p.shawingHolder!, name, at, CutSize);
             Ui.Picture(cut, "Fur", FurSprite, Vector2.Zero, CutSize * 1.2f);
-            var shaved = Ui.Picture(cut, "Shaved", ShavedSprite, Vector2.Zero, CutSize, Color.White.WithAlpha(0f));
+            // The shaved skin spreads a little wider than the tuft, so once it shows no fur peeks out round it.
+            var shaved = Ui.Picture(cut, "Shaved", ShavedSprite, Vector2.Zero, ShavedSize, Color.White.WithAlpha(0f));
             Target(Ui.Node(shaved, RazorSpotName, Vector2.Zero, CutSize), CutSize);
             Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, CutSize), CutSize);
         }
     }
 
     private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-70, 65)), ("Wound2", new(70, -70))];
-    private static readonly Vector2 CutSize = new(110, 110);
+    private static readonly Vector2 CutSize = new(110, 110), ShavedSize = new(150, 150);
 
     /// <summary>The shaved area of the cut, the place the needle looks for.</summary>
     public const string ShawingWoundName = "ShawingWound";
