@@ -42,14 +42,29 @@ internal static class AllocationCheck
         Measure(frames, plate.DragFrame, out double dragMs, out _);
         string dragging = plate.Describe();
 
+        var games = new TreatmentGameBench();
+        games.Setup();
+        var (seekBytes, sewingBytes) = games.MeasureAllocations(frames);
+        var (seekPlayer, sewingPlayer) = TreatmentGameBench.MeasurePlayers();
+
+        Console.WriteLine($"Treatment games: {frames} frames of the ear game, of the sewing game: {seekBytes}, {sewingBytes} bytes allocated; " +
+                          $"their demo players' steps over a whole game: {seekPlayer}, {sewingPlayer} bytes");
+
+        var teeth = new TeethGameBench();
+        teeth.Setup();
+        long teethBytes = Measure(frames, teeth.DrillingFrame, out double teethMs, out _);
+        teethBytes += teeth.MeasureAllocations(frames, out float gathered);
+
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
+        Console.WriteLine($"Teeth repair:    {2 * frames} drilling frames of the level: {teethBytes} bytes allocated, {teethMs:F3} ms a frame (rough), contact still gathering: {gathered > 0}");
         Console.WriteLine($"Food plate:      {frames} frames scrolling it: {scrollBytes} bytes allocated, {scrollMs:F3} ms a frame (rough); " +
                           $"{frames} frames dragging a food: {dragBytes} bytes allocated, {dragMs:F3} ms a frame (rough)\n" +
                           $"                 scrolling: {scrolling}; dragging: {dragging}");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
-        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && scrollBytes == 0 && dragBytes == 0 ? 0 : 1;
+        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && seekBytes == 0 && sewingBytes == 0 && seekPlayer == 0 && sewingPlayer == 0
+            && teethBytes == 0 && scrollBytes == 0 && dragBytes == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime;
 
 namespace VetHospital.Desktop.Art;
 
@@ -96,6 +97,22 @@ public sealed class BakeJob
         return this;
     }
 
+    /// <summary>
+    /// Drawing SVGs leaves megabytes of parsed documents and path strings behind, many on the large-object heap,
+    /// and Skia's scratch in the C heaps of the drawing threads; left alone they stay resident for the whole run
+    /// (a first start ever ended 40 MB above a later start). A batch only draws on the first start or at a new
+    /// window scale, never in steady play, so one full, compacting collection here is cheap and hands it all back.
+    /// </summary>
+    private static void ReleaseDrawingMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Host.NativeMemoryTuning.Trim();
+    }
+
+    /// <summary>Sprites this batch drew with Skia (not read from the disk cache).</summary>
+    private int _drawn;
+
     private void Run()
     {
         try
@@ -139,6 +156,7 @@ public sealed class BakeJob
                     // Whatever Skia throws, this sprite is a placeholder and the rest still come.
                     result = new BakeResult(Names[i], null, false, $"Sprite '{Names[i]}' could not be drawn: {e.Message}; drawing a placeholder.");
                 }
+                if (!result.FromCache) Interlocked.Increment(ref _drawn);
                 lock (_gate)
                 {
                     if (!_cancelled)
@@ -151,6 +169,7 @@ public sealed class BakeJob
                 result.Sprite?.Dispose();
                 _budget.Release(Bytes[i]);
             });
+            if (_drawn > 0) ReleaseDrawingMemory();
         }
         finally
         {

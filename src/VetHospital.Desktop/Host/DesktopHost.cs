@@ -295,6 +295,7 @@ public sealed class DesktopHost
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             long logicEnd = Stopwatch.GetTimestamp();
+            sceneSprites.FollowDemand();
             sprites.Pump();
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Services;
 
@@ -16,6 +17,8 @@ public sealed class SceneSprites(ISpriteTextures sprites, SceneManager scenes, I
 {
     private HashSet<string>? _pending;
     private string _pendingScene = "";
+    private int _demandVersion;
+    private readonly HashSet<string> _demand = new(StringComparer.Ordinal);
 
     /// <summary>A scene opened; <paramref name="drawListIsOld"/> when the frame's draw list still shows the scene before it.</summary>
     public void SceneLoaded(Scene scene, bool drawListIsOld)
@@ -24,7 +27,25 @@ public sealed class SceneSprites(ISpriteTextures sprites, SceneManager scenes, I
         names.UnionWith(DesktopHost.SpriteNames(scenes.Persistent));
         _pending = names;
         _pendingScene = scene.Name;
+        _demandVersion = scenes.SpriteDemandVersion;
         if (!drawListIsOld) Apply();
+    }
+
+    /// <summary>
+    /// Once a frame, after the ticks: when a part that defers its pictures was shown, hidden, wanted or let
+    /// go, the pictures now needed are started in the background and the rest let go. A part shown before
+    /// its pictures are ready has them made on the spot by the atlas.
+    /// </summary>
+    public void FollowDemand()
+    {
+        if (_pending is not null || scenes.SpriteDemandVersion == _demandVersion || scenes.IsLoadingInBackground || scenes.Active is not { } scene) return;
+        _demandVersion = scenes.SpriteDemandVersion;
+        _demand.Clear();
+        foreach (var root in scene.Roots) Visuals.CollectSpriteNames(root, _demand);
+        foreach (var root in scenes.Persistent.Roots) Visuals.CollectSpriteNames(root, _demand);
+        sprites.Retain(_demand);
+        sprites.StartWarming(_demand);
+        if (stats) log.Info($"stats: pictures on demand in '{scene.Name}' ({sprites.Summary})");
     }
 
     /// <summary>Lets go of the old scene's pictures and makes the new one's; returns the seconds it took (0 when nothing was waiting).</summary>

@@ -67,7 +67,34 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         _activeSelf = active;
         RefreshActive();
+        if (DefersSprites) Game.Scenes.NoteSpriteDemand();
     }
+
+    // ---- pictures made on demand --------------------------------------------------------------------
+
+    private bool _spritesWanted;
+
+    /// <summary>
+    /// A big part of a scene that shows now and then (a mini-game's panel): the host makes its pictures only
+    /// while it is shown or <see cref="SpritesWanted"/>, and lets them go otherwise, so a scene of many such
+    /// parts never holds all their pictures at once.
+    /// </summary>
+    public bool DefersSprites { get; set; }
+
+    /// <summary>For a part that <see cref="DefersSprites"/>: it will show soon, so the host makes its pictures ahead, in the background.</summary>
+    public bool SpritesWanted
+    {
+        get => _spritesWanted;
+        set
+        {
+            if (_spritesWanted == value) return;
+            _spritesWanted = value;
+            if (DefersSprites) Game.Scenes.NoteSpriteDemand();
+        }
+    }
+
+    /// <summary>Whether the host should have this part's pictures now (always, for a part that does not defer them).</summary>
+    public bool SpritesNeeded => !DefersSprites || _spritesWanted || ActiveInHierarchy;
 
     internal void RefreshActive()
     {

@@ -71,8 +71,9 @@ public static class Visuals
 
     /// <summary>
     /// Every sprite name the scene's objects may draw: the sprites of their visuals (particle effects included)
-    /// and the sprite keys of their animators' clips, on inactive objects and switched-off components too.
-    /// A host reads it to have the pictures ready before the scene shows.
+    /// and the sprite keys of their animators' clips, on inactive objects and switched-off components too,
+    /// but not below a part that defers its pictures and is neither shown nor wanted
+    /// (<see cref="SceneObject.DefersSprites"/>). A host reads it to have the pictures ready before they show.
     /// </summary>
     public static HashSet<string> SpriteNames(Scene scene)
     {
@@ -84,6 +85,7 @@ public static class Visuals
     /// <summary>Adds the sprite names that <paramref name="root"/> and its subtree may draw (see <see cref="SpriteNames"/>).</summary>
     public static void CollectSpriteNames(SceneObject root, ISet<string> into)
     {
+        if (!root.SpritesNeeded) return;
         foreach (var c in root.Components)
         {
             if (c.Destroyed) continue;

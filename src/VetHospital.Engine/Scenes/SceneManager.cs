@@ -32,6 +32,14 @@ public sealed class SceneManager
     /// <summary>A background load takes this many frames before it can be activated.</summary>
     internal const int BackgroundLoadFrames = 3;
 
+    /// <summary>
+    /// Counts changes to which deferred parts are shown or wanted (<see cref="SceneObject.DefersSprites"/>): a
+    /// host compares it once a frame and works out the pictures again only when it moved.
+    /// </summary>
+    public int SpriteDemandVersion { get; private set; }
+
+    internal void NoteSpriteDemand() => SpriteDemandVersion++;
+
     private readonly Game _game;
     private SceneCatalog.Entry? _pendingOpen;
     private SceneLoadOperation? _background;
@@ -62,6 +70,9 @@ public sealed class SceneManager
     public event Action<string>? BackgroundLoadStarted;
 
     public bool IsChangePending => _pendingOpen is not null;
+
+    /// <summary>A scene is loading behind the current one (its pictures may be on their way to the host).</summary>
+    public bool IsLoadingInBackground => _background is not null;
 
     public bool Open(string name)
     {

@@ -148,10 +148,29 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
         foreach (var holder in Ailments.SymptomHolders)
             if (!Kept(ailment, holder)) p.SymptomNamed(holder)?.SetActive(false);
 
+        WantGamePanelsOfPatients(character);
+
         int hospital = GlobalVariables.selectedHospital;
         if (hospital >= 1 && hospital <= receptionBackgrounds.Count) receptionBackgrounds[hospital - 1].SetActive(true);
         if (p.injuryImage?.GetComponent<Image>() is { } picture && a < injuryImages.Count) picture.Sprite = injuryImages[a];
     }
+
+    /// <summary>
+    /// The mini-games that the patients in the hospital (the one being treated, the one waiting and the one
+    /// just drawn) will play have their pictures made ahead; the others' may go.
+    /// </summary>
+    public void WantGamePanelsOfPatients(SceneObject? drawn = null)
+    {
+        foreach (var panel in (ReadOnlySpan<SceneObject?>)[craneGame, mouthBacteriaGame, bonesPuzzleGame, magicPotionGame,
+                     seekAndDestroyBacteriasGame, sewingWoundGame, teethGame])
+        {
+            if (panel is null) continue;
+            panel.SpritesWanted = Needs(drawn, panel) || Needs(patient, panel) || Needs(nextPatient, panel);
+        }
+    }
+
+    private static bool Needs(SceneObject? character, SceneObject item) =>
+        character?.GetComponent<Patient>() is { } p && p.characterMissionItems.Contains(item);
 
     private static bool Kept(Ailment ailment, string holder)
     {

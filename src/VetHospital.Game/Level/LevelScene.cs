@@ -191,6 +191,8 @@ public static class LevelScene
         {
             var panel = Ui.Node(canvas, name);
             panel.AddComponent<Menu>();
+            // Seven full-screen toy worlds: only those the patients in the hospital will need hold pictures.
+            panel.DefersSprites = true;
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
             if (buildGame?.Invoke(panel, name, level) != true)
             {

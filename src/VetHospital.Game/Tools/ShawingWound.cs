@@ -2,14 +2,14 @@ using System.Collections;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Particles;
 using VetHospital.Engine.Sequences;
-using VetHospital.Engine.UI;
+using VetHospital.Engine.Rendering;
 using VetHospital.Game.State;
 
 namespace VetHospital.Game.Tools;
 
 /// <summary>
 /// A spot on the patient that a tool is rubbed over until it is done: a furry wound that the razor shaves
-/// (its shaved picture, the spot's parent, shows more with every step; half the bar each), or a tick
+/// (its shaved picture, the spot's parent, grows more opaque with every step; half the bar each), or a tick
 /// that the spray loosens (a fifth of the bar each; it drops off 0.3 s after it lets go).
 /// </summary>
 public sealed class ShawingWound : Component
@@ -132,7 +132,8 @@ public sealed class ShawingWound : Component
         {
             _revealHead = (_revealHead + 1) % _reveals.Length;
             _revealCount--;
-            if (Object.Parent?.GetComponent<Image>() is { } shaved) shaved.Alpha = Math.Min(1f, shaved.Alpha + RevealStep);
+            // The shaved picture's alpha as the engine means it: its opacity group's when it has one, so what lies on the skin fades in with it.
+            if (Object.Parent is { } shaved) Visuals.SetAlpha(shaved, Math.Min(1f, Visuals.GetAlpha(shaved) + RevealStep));
         }
     }
 }

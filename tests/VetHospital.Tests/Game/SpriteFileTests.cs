@@ -31,7 +31,15 @@ public class SpriteFileTests
         var root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
         var files = Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), "*.svg", SearchOption.AllDirectories)
             .Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal);
+        foreach (var top in scene.Roots) WantEverything(top);
         var missing = Visuals.SpriteNames(scene).Where(s => !files.Contains(s)).Order(StringComparer.Ordinal).ToList();
         Assert.True(missing.Count == 0, $"{sceneName} (hospital {hospital}) uses sprites without a file: {string.Join(", ", missing)}");
+    }
+
+    /// <summary>Parts that make their pictures only when wanted (the mini-games' panels) are looked at too.</summary>
+    private static void WantEverything(VetHospital.Engine.Core.SceneObject obj)
+    {
+        obj.SpritesWanted = true;
+        foreach (var child in obj.Children) WantEverything(child);
     }
 }

@@ -112,4 +112,34 @@ public class VisualsTests
         });
         Assert.Equal(["EyesOpen", "EyesShut", "LaterOn", "Shown", "SparkleStar"], Visuals.SpriteNames(host.Game.Scenes.Active!).Order());
     }
+
+    [Fact]
+    public void A_part_that_defers_its_pictures_names_them_only_while_shown_or_wanted_and_each_change_is_counted()
+    {
+        SceneObject panel = null!;
+        var host = Run(scene =>
+        {
+            var root = scene.CreateRoot("Root");
+            root.AddComponent<Image>(i => i.Sprite = "Room");
+            panel = scene.Game.CreateObject("Panel", root);
+            panel.DefersSprites = true;
+            panel.SetActive(false);
+            scene.Game.CreateObject("Toy", panel).AddComponent<Image>(i => i.Sprite = "Toy");
+        });
+        var scenes = host.Game.Scenes;
+        string[] Names() => [.. Visuals.SpriteNames(scenes.Active!).Order()];
+        int version = scenes.SpriteDemandVersion;
+        Assert.Equal(["Room"], Names());
+
+        panel.SpritesWanted = true;
+        Assert.Equal(["Room", "Toy"], Names());
+        panel.SpritesWanted = false;
+        panel.SetActive(true);
+        Assert.Equal(["Room", "Toy"], Names());
+        panel.SetActive(false);
+        Assert.Equal(["Room"], Names());
+        Assert.Equal(version + 4, scenes.SpriteDemandVersion);
+        panel.SpritesWanted = false; // no change, nothing for the host to do
+        Assert.Equal(version + 4, scenes.SpriteDemandVersion);
+    }
 }

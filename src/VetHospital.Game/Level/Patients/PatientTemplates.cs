@@ -185,18 +185,30 @@ public static class PatientTemplates
         // A fever shows as a hot pink forehead, a cold as a drip under the nose.
         Ui.Picture(p.thermometerHolder!, "FeverFlush", BlushSprite, Vector2.Zero, new Vector2(200, 70), Palette.Coral.WithAlpha(0.75f));
         Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36));
-        // Two cuts, one for each round of numbing and sewing, hidden under a tuft of fur. The razor's spot
-        // ("Wound") lies on the shaved picture, which shows more with every stroke until the fur is gone;
-        // then the needle numbs the shaved area there.
+        // Germs peek out of a sore ear until the ear game has caught them all.
+        Ui.Picture(p.earLampHolder!, "EarGerms", EarGermsSprite, new Vector2(10, -10), new Vector2(110, 110));
+        // Two cuts, one for each round of numbing and sewing, hidden under a tuft of fur. The shaved skin
+        // and what lies on it (the razor's spot, the needle's area with the cut) fade in together, stroke by
+        // stroke, until the fur is gone; the needle then numbs the cut and the sewing game sews it.
         foreach (var (name, at) in Cuts)
         {
             var cut = Ui.Node(p.shawingHolder!, name, at, CutSize);
             Ui.Picture(cut, "Fur", FurSprite, Vector2.Zero, CutSize * 1.2f);
             // The shaved skin spreads a little wider than the tuft, so once it shows no fur peeks out round it.
-            var shaved = Ui.Picture(cut, "Shaved", ShavedSprite, Vector2.Zero, ShavedSize, Color.White.WithAlpha(0f));
+            var shaved = Ui.Picture(cut, "Shaved", ShavedSprite, Vector2.Zero, ShavedSize);
+            shaved.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
             Target(Ui.Node(shaved, RazorSpotName, Vector2.Zero, CutSize), CutSize);
-            Target(Ui.Node(cut, ShawingWoundName, Vector2.Zero, CutSize), CutSize);
+            var area = Ui.Node(shaved, ShawingWoundName, Vector2.Zero, CutSize);
+            Target(area, CutSize);
+            CutPictures(area);
         }
+    }
+
+    /// <summary>The cut itself (child 0) and, hidden until the sewing game is won, the sewn cut (child 1): the game switches them.</summary>
+    private static void CutPictures(SceneObject area)
+    {
+        Ui.Picture(area, "OpenCut", WoundSprite, Vector2.Zero, new Vector2(90, 90));
+        Ui.Picture(area, "SewnCut", SewnWoundSprite, Vector2.Zero, new Vector2(90, 90)).RequireComponent<Image>().Enabled = false;
     }
 
     private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-70, 65)), ("Wound2", new(70, -70))];
@@ -208,8 +220,10 @@ public static class PatientTemplates
     /// <summary>The spot the razor is rubbed over.</summary>
     public const string RazorSpotName = "Wound";
 
-    private const string FurSprite = "WoundFur";
-    private const string ShavedSprite = "ShavedSkin";
+    private const string WoundSprite = "SmallWound", SewnWoundSprite = "SewnWound";
+    private const string FurSprite = "WoundFur", ShavedSprite = "ShavedSkin";
+
+    private const string EarGermsSprite = "EarGerms";
 
     /// <summary>The raised paw: hidden until the patient is cured; the button sits on child 0 of child 0.</summary>
     private static void BuildHand(SceneObject character, Patient p, string look)

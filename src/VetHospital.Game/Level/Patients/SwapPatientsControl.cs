@@ -21,7 +21,12 @@ public sealed class SwapPatientsControl : Component
     public void ChangeNameToPatient()
     {
         Object.Name = LevelManager.PatientName;
-        if (LevelManager.levelManager is { } level) level.patient = Object;
+        if (LevelManager.levelManager is { } level)
+        {
+            level.patient = Object;
+            // The patient who left no longer needs its mini-games.
+            level.WantGamePanelsOfPatients();
+        }
         Transform.LocalPosition = PatientSkeleton.FrontPosition;
         GetComponent<Patient>()?.SetTappable(true);
     }

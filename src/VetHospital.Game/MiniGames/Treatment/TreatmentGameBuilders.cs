@@ -1,5 +1,9 @@
 using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
+using VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
+using VetHospital.Game.MiniGames.Treatment.Sewing;
+using VetHospital.Game.MiniGames.Treatment.Teeth;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Treatment;
 
@@ -12,6 +16,9 @@ public static class TreatmentGameBuilders
 {
     private static readonly Dictionary<string, Action<SceneObject, LevelManager>> Table = new(StringComparer.Ordinal)
     {
+        [MissionItems.SeekAndDestroyBacterias] = SeekAndDestroyBuilder.Build,
+        [MissionItems.SewingWound] = SewingBuilder.Build,
+        [MissionItems.TeethGame] = TeethGameBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>

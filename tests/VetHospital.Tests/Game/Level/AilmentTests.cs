@@ -10,6 +10,24 @@ namespace VetHospital.Tests.Game.Level;
 public class AilmentTests
 {
     [Fact]
+    public void Only_the_mini_games_of_the_patients_in_the_hospital_have_their_pictures_wanted()
+    {
+        var f = LevelFixture.Open(hospital: 8);
+        for (int round = 0; round < 6; round++)
+        {
+            var needed = f.Patient.characterMissionItems.Concat(f.NextPatient.characterMissionItems).ToHashSet();
+            var l = f.Level;
+            foreach (var panel in new[] { l.craneGame!, l.mouthBacteriaGame!, l.bonesPuzzleGame!, l.magicPotionGame!, l.seekAndDestroyBacteriasGame!, l.sewingWoundGame!, l.teethGame! })
+            {
+                Assert.True(panel.DefersSprites, panel.Name);
+                Assert.True(needed.Contains(panel) == panel.SpritesWanted, $"{panel.Name} wanted {panel.SpritesWanted} in round {round}");
+            }
+            f.CureCurrentPatient();
+            Assert.True(f.Host.RunUntil(() => f.Level.patientMenu!.ActiveInHierarchy && f.Level.playPatientButton1!.Interactable, 20), "the next patient never came");
+        }
+    }
+
+    [Fact]
     public void Hospital_1_alternates_its_two_ailments_from_the_first_two_patients_on()
     {
         var f = LevelFixture.Open(1);

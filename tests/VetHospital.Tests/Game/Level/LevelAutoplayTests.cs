@@ -33,6 +33,26 @@ public class LevelAutoplayTests
         Assert.Equal(0, host.Game.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4)]
+    [InlineData(5), InlineData(6), InlineData(7), InlineData(8), InlineData(9)]
+    public void Every_ailment_is_cured_from_the_waiting_room_to_the_stored_star_through_the_pointer(int ailment)
+    {
+        var f = LevelFixture.Open(hospital: 8, everyPatient: ailment);
+        var demo = new DemoPlayer();
+        double end = f.Host.Game.Time.Time + 150;
+        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
+        {
+            demo.Step(f.Host.Game, f.Host.Pointer);
+            f.Host.Frame();
+        }
+        string log = string.Join("\n", f.Host.Log.Lines.TakeLast(30));
+        Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, $"ailment {ailment} was not cured:\n{log}");
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.Contains("finished through the level", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
+        Assert.Equal(0, f.Host.Game.ExceptionCount);
+    }
+
     [Fact]
     public void Ailment_five_is_cured_with_two_needle_rounds_each_numbing_one_wound()
     {

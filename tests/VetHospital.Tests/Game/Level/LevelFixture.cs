@@ -26,12 +26,14 @@ internal sealed class LevelFixture
     public static LevelFixture On(HeadlessHost host, MemoryPreferenceStore prefs) => new(host, prefs);
 
     /// <summary>Opens hospital <paramref name="hospital"/>'s level and runs its first frame.</summary>
-    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null)
+    /// <param name="everyPatient">an ailment that every patient drawn gets, as the desktop's --ailment</param>
+    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null, int? everyPatient = null)
     {
         prefs ??= new MemoryPreferenceStore();
         var host = GameFixture.BootToMainScene(prefs);
         GlobalVariables.selectedHospital = hospital;
         if (lastAilment is { } a) GlobalVariables.lastPlayedGame = a;
+        LevelManager.forcedAilment = everyPatient;
         host.Game.Scenes.Open(GameScenes.Level.Name);
         host.Frames(2); // the change happens at the end of the first, the second draws the level
         return new LevelFixture(host, prefs);

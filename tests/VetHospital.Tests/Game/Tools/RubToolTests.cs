@@ -67,15 +67,16 @@ public class RubToolTests
     {
         var t = Razor();
         var spot = Spots(t)[0];
-        var shaved = spot.Parent!.RequireComponent<Image>();
-        Assert.Equal(0f, shaved.Alpha);
+        var skin = spot.Parent!;
+        float Shaved() => VetHospital.Engine.Rendering.Visuals.GetAlpha(skin);
+        Assert.Equal(0f, Shaved());
         t.Route(spot);
         t.Host.RunSeconds(0.2);
         float half = Spot(spot).percentageShawed;
         Assert.InRange(half, 0.3f, 0.8f);
         Assert.True(t.Playing(Sfx.Shaving));
         Assert.True(Effect(t).IsEmitting, "the fur flies while shaving");
-        Assert.True(shaved.Alpha > 0.2f, "the shaved skin shows as the fur goes");
+        Assert.True(Shaved() > 0.2f, "the shaved skin shows as the fur goes");
 
         t.Slide(TreatmentInLevel.MidAir);
         Assert.False(t.Playing(Sfx.Shaving));
@@ -93,7 +94,7 @@ public class RubToolTests
         Assert.True(t.Host.Game.Time.Time - back < 1f - half + 0.1f);
         t.Host.RunSeconds(0.1);
         Assert.False(t.Playing(Sfx.Shaving));
-        Assert.Equal(1f, shaved.Alpha, 2);
+        Assert.Equal(1f, Shaved(), 2);
     }
 
     [Fact]

@@ -49,6 +49,15 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     /// <summary>Whether the completion sequence puts the game back to its start behind the wipe (a game that draws afresh at each start doesn't).</summary>
     protected virtual bool ResetsOnCompletion => true;
 
+    /// <summary>Behind the wipe, before anything else of the ending: a game leaves its mark on the patient here (the sewn cut).</summary>
+    protected virtual void OnCovered(LevelManager? level) { }
+
+    /// <summary>Right after the treatment screen is handed back.</summary>
+    protected virtual void OnHandedBack(LevelManager? level) { }
+
+    /// <summary>Whether the completion writes the finished line to the log (a game that is won by no count of points doesn't).</summary>
+    protected virtual bool LogsFinished => true;
+
     public void StartMissionItem() => StartGame();
 
     /// <summary>Called by the level right after it showed the game's panel: the game starts afresh.</summary>
@@ -109,7 +118,8 @@ public abstract class TreatmentGame : Component, IMissionItemStart
         yield return SuccessWait;
         level?.transitionAnimationHolder?.GetComponent<Animator>()?.Play(LevelManager.TransitionState);
         yield return CoverWait;
-        Game.Log.Info(FinishedMessage);
+        OnCovered(level);
+        if (LogsFinished) Game.Log.Info(FinishedMessage);
         if (ResetsOnCompletion)
         {
             StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
@@ -117,5 +127,6 @@ public abstract class TreatmentGame : Component, IMissionItemStart
         }
         if (level?.menuManager is { } menus && level.doctorMenu is { } doctor) menus.ShowMenu(doctor);
         level?.FinishedUsingItem();
+        OnHandedBack(level);
     }
 }
