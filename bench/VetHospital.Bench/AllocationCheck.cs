@@ -32,6 +32,16 @@ internal static class AllocationCheck
         carousel.Setup();
         long carouselBytes = carousel.MeasureAllocations(frames);
 
+        var plate = new PlateDragBench();
+        plate.Setup();
+        var (scrollBytes, dragBytes) = plate.MeasureAllocations(frames);
+        plate.BeginScrolling();
+        Measure(frames, plate.ScrollFrame, out double scrollMs, out _);
+        string scrolling = plate.Describe();
+        plate.BeginDragging();
+        Measure(frames, plate.DragFrame, out double dragMs, out _);
+        string dragging = plate.Describe();
+
         var games = new TreatmentGameBench();
         games.Setup();
         var (seekBytes, sewingBytes) = games.MeasureAllocations(frames);
@@ -63,11 +73,14 @@ internal static class AllocationCheck
             var (bytes, allocating) = play.MeasureAllocations(frames);
             Console.WriteLine($"{gameScene,-16} {frames} frames played by the demo: {bytes} bytes in {allocating} frames (a tap's sequence)");
         }
+        Console.WriteLine($"Food plate:      {frames} frames scrolling it: {scrollBytes} bytes allocated, {scrollMs:F3} ms a frame (rough); " +
+                          $"{frames} frames dragging a food: {dragBytes} bytes allocated, {dragMs:F3} ms a frame (rough)\n" +
+                          $"                 scrolling: {scrolling}; dragging: {dragging}");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
         return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && seekBytes == 0 && sewingBytes == 0 && seekPlayer == 0 && sewingPlayer == 0
-            && teethBytes == 0 && standalone.All(s => s.Bytes == 0) ? 0 : 1;
+            && teethBytes == 0 && standalone.All(s => s.Bytes == 0) && scrollBytes == 0 && dragBytes == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)

@@ -34,6 +34,7 @@ public sealed class DemoPlayer : IDemoPlayer
     private int _dragStep;
     private double _releaseAt;
     private readonly ToolPlayer _tools = new();
+    private readonly PlatePlayer _plates = new();
 
     /// <summary>The treatment mini-games' players, made once per game name; the one playing now.</summary>
     private readonly Dictionary<string, ITreatmentGamePlayer?> _gamePlayers = new(StringComparer.Ordinal);
@@ -70,6 +71,12 @@ public sealed class DemoPlayer : IDemoPlayer
         {
             _tools.Step(game, pointer);
             if (!_tools.Busy && _tools.TakeAbandoned() is { } abandoned && LevelManager.levelManager is { } level) FinishThroughLevel(level, abandoned, game);
+            return;
+        }
+        if (_plates.Busy)
+        {
+            _plates.Step(game, pointer);
+            if (!_plates.Busy && _plates.TakeAbandoned() is { } abandoned && LevelManager.levelManager is { } level) FinishThroughLevel(level, abandoned, game);
             return;
         }
         if (_playing is { Busy: true })
@@ -193,6 +200,8 @@ public sealed class DemoPlayer : IDemoPlayer
     {
         // The tools: carried to their place or held over their part, through the pointer only.
         if (_tools.Begin(game, item)) return;
+        // The plates: a piece pulled out and carried to the wound or the mouth.
+        if (_plates.Begin(game, item)) return;
         // The treatment mini-games: each has a player of its own.
         if (GamePlayer(item.Name) is { } player)
         {

@@ -8,9 +8,9 @@ using VetHospital.Game.Shared;
 namespace VetHospital.Game.Level;
 
 /// <summary>
-/// Stands in for a treatment whose play is not built yet (a tool, a plate or a mini-game): the item shows a
-/// big pulsing button, and a tap finishes the item with a sparkle, so no patient ever leaves a child stuck.
-/// The real tool or game replaces it.
+/// Stands in for a treatment mini-game whose play is not built yet: its panel shows a big pulsing button,
+/// and a tap finishes the item with a sparkle, so no patient ever leaves a child stuck. The real game
+/// replaces it.
 /// </summary>
 public sealed class StandIn : Component
 {
@@ -24,27 +24,13 @@ public sealed class StandIn : Component
     /// <summary>The button a child (or the demo player) taps.</summary>
     public SceneObject? button;
 
-    /// <summary>A mini-game's or plate's panel gets a big star of its own.</summary>
+    /// <summary>A mini-game's panel gets a big star of its own.</summary>
     public static StandIn AddToPanel(SceneObject panel)
     {
         var standIn = panel.AddComponent<StandIn>();
         var star = Ui.Button(panel, ButtonName, "StarFull", Vector2.Zero, standIn.Finish, PanelButtonSize);
         Ui.Animate(star, Clips.Pulse(1.1f));
         standIn.button = star;
-        return standIn;
-    }
-
-    /// <summary>A tool's own picture becomes its button.</summary>
-    public static StandIn AddToTool(SceneObject tool)
-    {
-        var standIn = tool.AddComponent<StandIn>();
-        if (tool.GetComponent<Image>() is { } picture) picture.RaycastTarget = true;
-        var events = tool.AddComponent<ButtonEvents>();
-        var press = tool.AddComponent<Button>();
-        press.AddClick(events.PlayButtonSound);
-        press.AddClick(standIn.Finish);
-        // No pulse of its own: the level's hint already makes the tool to use next breathe.
-        standIn.button = tool;
         return standIn;
     }
 

@@ -5,15 +5,14 @@ using VetHospital.Game.State;
 namespace VetHospital.Tests.Game.Level;
 
 /// <summary>
-/// A treatment whose play is not built yet never leaves a child stuck: its big button finishes the item,
-/// once, and a mini-game's panel hands the treatment screen back.
+/// A treatment mini-game whose play is not built yet never leaves a child stuck: its big button finishes
+/// the item, once, and the panel hands the treatment screen back. Tools and plates all play for real.
 /// </summary>
 [Collection(GameCollection.Name)]
 public class StandInTests
 {
     [Theory]
-    [InlineData(3, MissionItems.MouthMiniGame)] // a mini-game's panel
-    [InlineData(1, MissionItems.Pincette)]      // a tool that is only a picture so far
+    [InlineData(3, MissionItems.MouthMiniGame)]
     public void Tapping_the_stand_in_finishes_the_item_once(int ailment, string item)
     {
         var level = LevelFixture.Open(hospital: 8);
@@ -29,5 +28,17 @@ public class StandInTests
         level.Host.RunSeconds(2);
         Assert.Equal(1, level.Level.currentMissionItemIndex);
         Assert.True(level.Level.doctorMenu!.ActiveInHierarchy, "the treatment screen is back");
+    }
+
+    [Fact]
+    public void No_tool_of_any_patient_and_neither_plate_carries_a_stand_in()
+    {
+        var level = LevelFixture.Open(hospital: 8);
+        var patients = level.Level.deceasedCharacters.Append(level.Level.patient!).Append(level.Level.nextPatient!);
+        foreach (var patient in patients)
+            foreach (var name in VetHospital.Game.Level.Patients.PatientTemplates.OwnItems)
+                Assert.Null(patient.RequireComponent<VetHospital.Game.Level.Patients.Patient>().ItemNamed(name)!.GetComponentInChildren<StandIn>(includeInactive: true));
+        Assert.Null(level.Level.plastersScrollRect!.GetComponentInChildren<StandIn>(includeInactive: true));
+        Assert.Null(level.Level.foodScrollRect!.GetComponentInChildren<StandIn>(includeInactive: true));
     }
 }
