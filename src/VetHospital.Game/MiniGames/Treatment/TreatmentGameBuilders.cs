@@ -1,5 +1,8 @@
 using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
+using VetHospital.Game.MiniGames.Treatment.Mouth;
+using VetHospital.Game.MiniGames.Treatment.Potion;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Treatment;
 
@@ -12,6 +15,8 @@ public static class TreatmentGameBuilders
 {
     private static readonly Dictionary<string, Action<SceneObject, LevelManager>> Table = new(StringComparer.Ordinal)
     {
+        [MissionItems.MagicPotionGame] = MagicPotionBuilder.Build,
+        [MissionItems.MouthMiniGame] = MouthBacteriaBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>

@@ -49,6 +49,12 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     /// <summary>Whether the completion sequence puts the game back to its start behind the wipe (a game that draws afresh at each start doesn't).</summary>
     protected virtual bool ResetsOnCompletion => true;
 
+    /// <summary>Whether the fill sequence wins the game when the last point's fill ends (a game won on its last tap says no and calls <see cref="GameCompleted"/> itself).</summary>
+    protected virtual bool CompletesWhenFilled => true;
+
+    /// <summary>Runs once as the game is won, before the success plays: a game stops what is still coming.</summary>
+    protected virtual void OnCompleting() { }
+
     public void StartMissionItem() => StartGame();
 
     /// <summary>Called by the level right after it showed the game's panel: the game starts afresh.</summary>
@@ -83,7 +89,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
             yield return FillStep;
             if (bar.FillAmount >= 1f) break;
         }
-        if (CheckForLevelFinished()) GameCompleted();
+        if (CompletesWhenFilled && CheckForLevelFinished()) GameCompleted();
     }
 
     public bool CheckForLevelFinished()
@@ -98,6 +104,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     {
         if (_completing) return;
         _completing = true;
+        OnCompleting();
         StartSequence(GameCompletedCoroutine(), nameof(GameCompletedCoroutine));
     }
 
