@@ -17,7 +17,7 @@ public static class MouthBacteriaBuilder
     public const int PointsForLevelComplete = 8;
 
     /// <summary>The area inside the mouth where bacteria appear (their hops stay inside the lips).</summary>
-    public static readonly Vector2 AreaTopLeft = new(-500, 150), AreaBottomRight = new(520, -250);
+    public static readonly Vector2 AreaTopLeft = new(-480, 100), AreaBottomRight = new(500, -240);
 
     /// <summary>A bacterium is comfortably bigger than a child's fingertip.</summary>
     public static readonly Vector2 BacteriumSize = new(160, 160), SplatSize = new(210, 150);

@@ -28,7 +28,7 @@ public sealed class MouthBacteriaItemGameManager : TreatmentGame
     /// <summary>Parent of every bacterium made.</summary>
     public SceneObject? rootObjectsForBacterias;
 
-    public float minBacteriaCreationTime = 0.7f, maxBacteriaCreationTime = 1.5f;
+    public float minBacteriaCreationTime = 0.5f, maxBacteriaCreationTime = 1.2f;
     public float minBacteriaAnimationSpeed = 0.8f, maxBacteriaAnimationSpeed = 1.3f;
 
     /// <summary>Markers whose anchored positions bound where bacteria appear.</summary>
