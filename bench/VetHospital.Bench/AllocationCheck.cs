@@ -32,6 +32,19 @@ internal static class AllocationCheck
         carousel.Setup();
         long carouselBytes = carousel.MeasureAllocations(frames);
 
+        // The games' figures are printed, not judged: the frames where a pour or a tap begins start timed sequences.
+        foreach (var name in new[] { Game.State.MissionItems.MagicPotionGame, Game.State.MissionItems.MouthMiniGame })
+        {
+            var played = new TreatmentGameFrameBench { Game = name };
+            played.Setup();
+            var watch = Stopwatch.StartNew();
+            var (bytes, allocating, most) = played.MeasureAllocations(frames);
+            watch.Stop();
+            if (!played.Playing) throw new InvalidOperationException(name + " stopped being played");
+            Console.WriteLine($"{name,-16} {frames} frames of play in the level ({played.Progress}): {bytes} bytes allocated, in {allocating} frames " +
+                              $"(at most {most} in one), 0 in the other {frames - allocating}; {watch.Elapsed.TotalMilliseconds / frames:F3} ms a frame (rough)");
+        }
+
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");

@@ -9,11 +9,14 @@ namespace VetHospital.Game.Autoplay;
 /// <summary>Taps the mouth's bacteria one after another as a child would, a short look between taps.</summary>
 public sealed class MouthPlayer : ITreatmentGamePlayer
 {
-    private const double TapHold = 0.08, BetweenTaps = 0.9, GiveUpAfter = 90;
+    private const double TapHold = 0.08, BetweenTaps = 0.9;
 
     private MouthBacteriaItemGameManager? _manager;
     private bool _busy;
     private double _releaseAt, _nextTapAt, _startedAt;
+
+    /// <summary>A game not won by then is left (with a warning), so a run never hangs on it.</summary>
+    public double GiveUpAfter { get; set; } = 90;
 
     public bool Busy => _busy;
 
@@ -27,6 +30,7 @@ public sealed class MouthPlayer : ITreatmentGamePlayer
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
+        if (!_busy) return;
         double now = game.Time.Time;
         var manager = _manager;
         if (manager is null || manager.Completing || now - _startedAt > GiveUpAfter)

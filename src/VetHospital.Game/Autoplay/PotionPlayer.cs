@@ -16,7 +16,7 @@ namespace VetHospital.Game.Autoplay;
 public sealed class PotionPlayer : ITreatmentGamePlayer
 {
     /// <summary>A look at the list before each bottle; the carry takes half a second.</summary>
-    private const double Think = 0.35, HoldAtMost = 2.0, GiveUpAfter = 90;
+    private const double Think = 0.35, HoldAtMost = 2.0;
     private const int CarryFrames = 30;
 
     /// <summary>Which games (counting from 0) start with a wrong pour.</summary>
@@ -36,6 +36,9 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
     private bool _wrongPoured;
     private Vector2 _from;
 
+    /// <summary>A game not won by then is left (with a warning), so a run never hangs on it.</summary>
+    public double GiveUpAfter { get; set; } = 90;
+
     public bool Busy => _phase != Phase.Idle;
 
     public void Begin(EngineGame game, SceneObject panel)
@@ -51,6 +54,7 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
+        if (_phase == Phase.Idle) return;
         var manager = _manager;
         if (manager is null || _cauldron is null || manager.Completing || game.Time.Time - _startedAt > GiveUpAfter)
         {
