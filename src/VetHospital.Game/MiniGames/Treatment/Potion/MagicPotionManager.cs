@@ -77,6 +77,8 @@ public sealed class MagicPotionManager : TreatmentGame, IPotionPouring
     /// <summary>The level starts the game and the next draw is the silent one of a new game.</summary>
     public override void StartGame()
     {
+        // A start still waiting would draw a second list, as if the brew had been spoiled.
+        StopSequence(nameof(StartGameCoroutine));
         base.StartGame();
         firstTimeStarted = false;
     }
