@@ -64,6 +64,19 @@ internal static class AllocationCheck
         }
         foreach (var (name, bytes) in standalone)
             Console.WriteLine($"{name + ":",-17}{frames} frames of demo play: {bytes} bytes allocated");
+        // The games' figures are printed, not judged: the frames where a pour or a tap begins start timed sequences.
+        foreach (var name in new[] { Game.State.MissionItems.MagicPotionGame, Game.State.MissionItems.MouthMiniGame })
+        {
+            var played = new TreatmentGameFrameBench { Game = name };
+            played.Setup();
+            var watch = Stopwatch.StartNew();
+            var (bytes, allocating, most) = played.MeasureAllocations(frames);
+            watch.Stop();
+            if (!played.Playing) throw new InvalidOperationException(name + " stopped being played");
+            Console.WriteLine($"{name,-16} {frames} frames of play in the level ({played.Progress}): {bytes} bytes allocated, in {allocating} frames " +
+                              $"(at most {most} in one), 0 in the other {frames - allocating}; {watch.Elapsed.TotalMilliseconds / frames:F3} ms a frame (rough)");
+        }
+
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
         Console.WriteLine($"Teeth repair:    {2 * frames} drilling frames of the level: {teethBytes} bytes allocated, {teethMs:F3} ms a frame (rough), contact still gathering: {gathered > 0}");
         foreach (var gameScene in (string[])["MemoryGame", "WhackAMole"])

@@ -3,6 +3,8 @@ using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
 using VetHospital.Game.MiniGames.Treatment.Sewing;
 using VetHospital.Game.MiniGames.Treatment.Teeth;
+using VetHospital.Game.MiniGames.Treatment.Mouth;
+using VetHospital.Game.MiniGames.Treatment.Potion;
 using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Treatment;
@@ -19,6 +21,8 @@ public static class TreatmentGameBuilders
         [MissionItems.SeekAndDestroyBacterias] = SeekAndDestroyBuilder.Build,
         [MissionItems.SewingWound] = SewingBuilder.Build,
         [MissionItems.TeethGame] = TeethGameBuilder.Build,
+        [MissionItems.MagicPotionGame] = MagicPotionBuilder.Build,
+        [MissionItems.MouthMiniGame] = MouthBacteriaBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>

@@ -27,7 +27,7 @@ public class LevelAutoplayTests
         }
 
         Assert.True(Run(() => host.Game.Scenes.ActiveName == GameScenes.Level.Name, 60), "autoplay never reached the level");
-        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
+        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 180), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
         // Every item went through the pointer: the tools, the plates, and the big buttons of mini-games not built yet.
         Assert.True(!host.Log.Lines.Any(l => l.Contains("finished through the level", StringComparison.Ordinal)), string.Join("\n", host.Log.Lines.Where(l => l.Contains("Autoplay", StringComparison.Ordinal))));
         Assert.Equal(0, host.Game.ExceptionCount);

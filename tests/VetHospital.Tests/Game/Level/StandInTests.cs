@@ -12,21 +12,22 @@ namespace VetHospital.Tests.Game.Level;
 public class StandInTests
 {
     [Theory]
-    [InlineData(3, MissionItems.MouthMiniGame)]
+    [InlineData(6, MissionItems.CraneGame)]
     public void Tapping_the_stand_in_finishes_the_item_once(int ailment, string item)
     {
         var level = LevelFixture.Open(hospital: 8);
         level.MakeCurrent(level.DrawPatientWith(ailment));
         level.StartTreatment();
-        Assert.Equal(item, level.Level.CurrentMissionItem!.Name);
+        while (level.Level.CurrentMissionItem!.Name != item) level.FinishItemAsAToolWould();
+        int next = level.Level.currentMissionItemIndex + 1;
         var button = level.Level.CurrentMissionItem!.RequireComponent<StandIn>().button!;
         var at = HeadlessHost.WorldCenter(button);
 
         level.Host.TapAt(at);
         level.Host.TapAt(at); // a second, hurried tap finishes nothing more
-        Assert.True(level.Host.RunUntil(() => level.Level.currentMissionItemIndex == 1, 4), "the stand-in never finished its item");
+        Assert.True(level.Host.RunUntil(() => level.Level.currentMissionItemIndex == next, 4), "the stand-in never finished its item");
         level.Host.RunSeconds(2);
-        Assert.Equal(1, level.Level.currentMissionItemIndex);
+        Assert.Equal(next, level.Level.currentMissionItemIndex);
         Assert.True(level.Level.doctorMenu!.ActiveInHierarchy, "the treatment screen is back");
     }
 

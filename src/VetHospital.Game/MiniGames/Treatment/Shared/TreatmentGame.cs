@@ -57,6 +57,11 @@ public abstract class TreatmentGame : Component, IMissionItemStart
 
     /// <summary>Whether the completion writes the finished line to the log (a game that is won by no count of points doesn't).</summary>
     protected virtual bool LogsFinished => true;
+    /// <summary>Whether the fill sequence wins the game when the last point's fill ends (a game won on its last tap says no and calls <see cref="GameCompleted"/> itself).</summary>
+    protected virtual bool CompletesWhenFilled => true;
+
+    /// <summary>Runs once as the game is won, before the success plays: a game stops what is still coming.</summary>
+    protected virtual void OnCompleting() { }
 
     public void StartMissionItem() => StartGame();
 
@@ -92,7 +97,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
             yield return FillStep;
             if (bar.FillAmount >= 1f) break;
         }
-        if (CheckForLevelFinished()) GameCompleted();
+        if (CompletesWhenFilled && CheckForLevelFinished()) GameCompleted();
     }
 
     public bool CheckForLevelFinished()
@@ -107,6 +112,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     {
         if (_completing) return;
         _completing = true;
+        OnCompleting();
         StartSequence(GameCompletedCoroutine(), nameof(GameCompletedCoroutine));
     }
 
