@@ -108,7 +108,7 @@ public sealed class DesktopHost
          new PicturesFolder(_log), new SkiaPngEncoder(), .. window];
 
     private IDemoPlayer DemoPlayer() =>
-        _options.Autoplay ? GameEntry.CreateDemoPlayer(_options.SavePhotos)
+        _options.Autoplay ? GameEntry.CreateDemoPlayer(_options.SavePhotos, staysInLevel: _options.Scene == GameEntry.LevelScene)
         : _options.Tap is not null || _options.Swipe is not null ? new PointerScript(_options.Tap, _options.Swipe)
         : new IdleDemoPlayer();
 

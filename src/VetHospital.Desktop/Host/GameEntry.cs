@@ -42,9 +42,12 @@ public static class GameEntry
     }
 
     public const int HospitalCount = Hospitals.Count;
+    public static readonly string LevelScene = GameScenes.Level.Name;
     public const int AilmentCount = Ailments.Count;
 
-    public static IDemoPlayer CreateDemoPlayer(bool savePhotos = false) => new DemoPlayer { SavesPhotos = savePhotos };
+    /// <param name="staysInLevel">a run that opened the level (--scene Hospital) keeps treating patients there</param>
+    public static IDemoPlayer CreateDemoPlayer(bool savePhotos = false, bool staysInLevel = false) =>
+        new DemoPlayer { SavesPhotos = savePhotos, StaysInLevel = staysInLevel };
 
     /// <summary>--share-demo: the scene's "share a picture", as the grown-ups' corner runs it after the right answer.</summary>
     public static bool ShareDemo(Game game)

@@ -46,6 +46,9 @@ public sealed class DemoPlayer : IDemoPlayer
     /// <summary>Photographs every cured patient and saves the photo; otherwise every third one is photographed and let go.</summary>
     public bool SavesPhotos { get; init; }
 
+    /// <summary>Treats patient after patient and never leaves for the mini-games (a run that opened the level to measure it).</summary>
+    public bool StaysInLevel { get; init; }
+
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
         double now = game.Time.Time;
@@ -117,7 +120,7 @@ public sealed class DemoPlayer : IDemoPlayer
         if (level.patientMenu is { ActiveInHierarchy: true })
         {
             // After a few patients the demo goes to play the mini-games for a while.
-            if (_tour.LevelVisitOver())
+            if (!StaysInLevel && _tour.LevelVisitOver())
             {
                 Tap(game, pointer, "Canvas/TopBar/HomeButton", 5.0);
                 return;
