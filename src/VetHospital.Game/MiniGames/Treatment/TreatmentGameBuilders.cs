@@ -1,5 +1,7 @@
 using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
+using VetHospital.Game.MiniGames.Treatment.Crane;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Treatment;
 
@@ -12,6 +14,7 @@ public static class TreatmentGameBuilders
 {
     private static readonly Dictionary<string, Action<SceneObject, LevelManager>> Table = new(StringComparer.Ordinal)
     {
+        [MissionItems.CraneGame] = CraneGameBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>

@@ -32,7 +32,7 @@ internal sealed class MiniGameFixture
     public static MiniGameFixture For(string item, bool open = true)
     {
         var level = LevelFixture.Open(hospital: 8);
-        var panel = level.Host.Get("Canvas/" + item);
+        var panel = level.Host.Get("Canvas").FindRequired(item);
         var f = new MiniGameFixture(level, panel);
         if (open) f.OpenGame();
         return f;
