@@ -1,3 +1,5 @@
+using VetHospital.Game.State;
+
 namespace VetHospital.Game.Autoplay;
 
 /// <summary>The demo player's hands for each treatment mini-game, by the game's panel name.</summary>
@@ -5,6 +7,7 @@ public static class TreatmentGamePlayers
 {
     private static readonly Dictionary<string, Func<ITreatmentGamePlayer>> Table = new(StringComparer.Ordinal)
     {
+        [MissionItems.CraneGame] = () => new CranePlayer(),
     };
 
     /// <summary>A new player for the game on the panel named <paramref name="name"/>, or null when none knows it yet.</summary>

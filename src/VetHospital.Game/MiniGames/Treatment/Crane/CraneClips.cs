@@ -64,8 +64,8 @@ public static class CraneClips
 
     private static Vector3 Holder(float depth) => new(0, -depth, 0);
 
-    /// <summary>The cable runs from the pivot to the claw: its middle halfway, stretched to the depth.</summary>
-    private static Vector3 CableAt(float depth) => new(0, -depth / 2, 0);
+    /// <summary>The cable runs from the pivot to the claw's collar: its middle halfway, stretched to that length.</summary>
+    private static Vector3 CableAt(float depth) => new(0, -(depth - CableEndAbove) / 2, 0);
 
-    private static Vector3 CableScale(float depth) => new(1, depth / CableSpriteLength, 1);
+    private static Vector3 CableScale(float depth) => new(1, (depth - CableEndAbove) / CableSpriteLength, 1);
 }

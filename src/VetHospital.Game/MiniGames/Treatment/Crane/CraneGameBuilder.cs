@@ -40,7 +40,7 @@ public static class CraneGameBuilder
         });
         Jaw(holder, "JawLeft", "CraneJawLeft", -1);
         Jaw(holder, "JawRight", "CraneJawRight", 1);
-        Ui.Picture(holder, "Head", "CraneClawHead", new Vector2(0, 62), new Vector2(180, 110));
+        Ui.Picture(holder, "Head", "CraneClawHead", new Vector2(0, HeadAbove), new Vector2(180, 110));
         Ui.Picture(arm, "Hub", "CraneArmHub", Vector2.Zero, new Vector2(90, 90));
 
         foreach (var (at, scale) in GlassShines)
@@ -85,7 +85,7 @@ public static class CraneGameBuilder
     /// <summary>A jaw hangs from its hinge on the claw's head; the hinge turns it open and shut.</summary>
     private static void Jaw(SceneObject holder, string name, string sprite, int side)
     {
-        var hinge = Ui.Node(holder, name, new Vector2(side * 58, 28), new Vector2(70, 70));
+        var hinge = Ui.Node(holder, name, new Vector2(side * 58, HeadAbove - 45), new Vector2(70, 70));
         Ui.Picture(hinge, "Picture", sprite, new Vector2(side * 6, -56), new Vector2(76, 136));
     }
 

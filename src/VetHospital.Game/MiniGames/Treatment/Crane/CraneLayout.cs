@@ -20,6 +20,9 @@ public static class CraneLayout
     public static readonly Vector2 CandySize = new(150, 150);
     public const float CandyRadius = 50f, ClawGripRadius = 30f;
 
+    /// <summary>The claw's head sits this far above its holding point, so a caught candy shows under it; the cable ends in its collar.</summary>
+    public const float HeadAbove = 95f, CableEndAbove = 140f;
+
     /// <summary>The cable's drawing is this tall; the claw's animation stretches it to the claw's depth.</summary>
     public const float CableSpriteLength = 100f;
 
