@@ -1,5 +1,6 @@
 using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
+using VetHospital.Game.MiniGames.Treatment.Bones;
 using VetHospital.Game.MiniGames.Treatment.Crane;
 using VetHospital.Game.State;
 
@@ -15,6 +16,7 @@ public static class TreatmentGameBuilders
     private static readonly Dictionary<string, Action<SceneObject, LevelManager>> Table = new(StringComparer.Ordinal)
     {
         [MissionItems.CraneGame] = CraneGameBuilder.Build,
+        [MissionItems.BonesPuzzleGame] = BonePuzzleBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>
