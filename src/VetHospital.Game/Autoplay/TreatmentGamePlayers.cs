@@ -8,6 +8,7 @@ public static class TreatmentGamePlayers
     private static readonly Dictionary<string, Func<ITreatmentGamePlayer>> Table = new(StringComparer.Ordinal)
     {
         [MissionItems.CraneGame] = () => new CranePlayer(),
+        [MissionItems.BonesPuzzleGame] = () => new BonesPlayer(),
     };
 
     /// <summary>A new player for the game on the panel named <paramref name="name"/>, or null when none knows it yet.</summary>

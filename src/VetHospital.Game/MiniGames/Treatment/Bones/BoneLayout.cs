@@ -10,9 +10,9 @@ public static class BoneLayout
 {
     public static readonly IReadOnlyList<BoneRow> Bones =
     [
-        new(0, "Skull", new(-560, 190), new(650, 250), new(260, 220)),
-        new(1, "Ribs", new(-150, 70), new(640, 0), new(340, 220)),
-        new(2, "Leg", new(-330, -200), new(500, -300), new(130, 270)),
+        new(0, "Skull", new(-560, 190), new(650, 215), new(260, 220)),
+        new(1, "Ribs", new(-150, 70), new(640, -25), new(340, 220)),
+        new(2, "Leg", new(-330, -200), new(500, -310), new(130, 270)),
         new(3, "Paw", new(-330, -410), new(740, -330), new(180, 140)),
     ];
 
