@@ -32,11 +32,17 @@ internal static class AllocationCheck
         carousel.Setup();
         long carouselBytes = carousel.MeasureAllocations(frames);
 
+        var games = new TreatmentGameBench();
+        games.Setup();
+        var (craneBytes, bonesBytes) = games.MeasureAllocations(frames);
+
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
+        Console.WriteLine($"Crane game:      {frames} frames of the level with the crane swinging: {craneBytes} bytes allocated");
+        Console.WriteLine($"Bone puzzle:     {frames} frames of the level with a bone carried: {bonesBytes} bytes allocated");
         Console.WriteLine($"Synthetic scene: {frames} ticks after {SyntheticSceneBench.WarmUpFrames} warm-up frames: " +
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
-        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 ? 0 : 1;
+        return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && craneBytes == 0 && bonesBytes == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)

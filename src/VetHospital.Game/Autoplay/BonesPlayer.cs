@@ -44,17 +44,21 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
                 if (!part.part && piece is not null && part.boneIndex == piece.boneIndex) _slots[i] = part.Object;
         }
         _piece = 0;
-        Enter(Phase.Waiting, game, Settle);
+        Enter(Phase.Waiting, game.Time.Time + Settle);
     }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
         double now = game.Time.Time;
-        if (_game is not { } puzzle || _panel is not { ActiveInHierarchy: true } || puzzle.Completing || now - _startedAt > GiveUpAfter)
+        if (_game is not { } puzzle || _panel is not { ActiveInHierarchy: true } || puzzle.Completing)
         {
-            if (_game is { Completing: false } && now - _startedAt > GiveUpAfter) game.Log.Warning("Autoplay: the bone puzzle was not finished in " + GiveUpAfter + " s");
-            if (pointer.IsHeld) pointer.Release();
-            _phase = Phase.Idle;
+            Stop(pointer);
+            return;
+        }
+        if (now - _startedAt > GiveUpAfter)
+        {
+            game.Log.Warning("Autoplay: the bone puzzle was not finished in " + GiveUpAfter + " s");
+            Stop(pointer);
             return;
         }
         switch (_phase)
@@ -65,7 +69,7 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
                 if (_piece >= puzzle.boneParts.Length || _slots[_piece] is null) return;
                 _from = World(puzzle.boneParts[_piece]);
                 pointer.Press(game.WorldToScreen(_from));
-                Enter(Phase.Carrying, game, now);
+                Enter(Phase.Carrying, now);
                 return;
             case Phase.Carrying:
             {
@@ -74,20 +78,27 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
                 // Ease in and out, as a hand moves.
                 float eased = t * t * (3f - 2f * t);
                 pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, World(_slots[_piece]!), eased)));
-                if (Matched(puzzle, _piece) || t >= 1f) Enter(Phase.Holding, game, now);
+                if (Matched(puzzle, _piece) || t >= 1f) Enter(Phase.Holding, now);
                 return;
             }
             case Phase.Holding:
                 if (!Matched(puzzle, _piece) && now - _phaseStart < HoldAtMost) return;
                 pointer.Release();
-                Enter(Phase.Waiting, game, now + Between);
+                Enter(Phase.Waiting, now + Between);
                 return;
         }
     }
 
+    /// <summary>Done with the puzzle: the finger is up.</summary>
+    private void Stop(ScriptedPointer pointer)
+    {
+        if (pointer.IsHeld) pointer.Release();
+        _phase = Phase.Idle;
+    }
+
     private static bool Matched(BonePuzzleManager puzzle, int i) => puzzle.boneParts[i].GetComponent<BonePartScript>() is { boneMatched: true };
 
-    private void Enter(Phase phase, EngineGame game, double at)
+    private void Enter(Phase phase, double at)
     {
         _phase = phase;
         _phaseStart = at;

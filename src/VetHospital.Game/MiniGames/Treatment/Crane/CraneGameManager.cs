@@ -59,6 +59,7 @@ public sealed class CraneGameManager : TreatmentGame
 
     protected override IEnumerator StartGameCoroutine()
     {
+        // No drop while the pit fills: the arm takes taps again once it swings.
         Controls?.Halt();
         yield return BeforeSetUp;
         ResetProgress();
@@ -66,7 +67,6 @@ public sealed class CraneGameManager : TreatmentGame
         ClearCandies();
         PlaceCandies();
         yield return BeforeSwinging;
-        ResetProgress();
         Controls?.StartCraneRotation();
     }
 
