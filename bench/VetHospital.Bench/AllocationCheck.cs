@@ -55,6 +55,10 @@ internal static class AllocationCheck
         long teethBytes = Measure(frames, teeth.DrillingFrame, out double teethMs, out _);
         teethBytes += teeth.MeasureAllocations(frames, out float gathered);
 
+        var arcade = new CraneAndBonesBench();
+        arcade.Setup();
+        var (craneBytes, bonesBytes) = arcade.MeasureAllocations(frames);
+
         var standalone = new List<(string Scene, long Bytes)>();
         foreach (var name in (string[])["MatchIt", "SplitIt"])
         {
@@ -78,6 +82,8 @@ internal static class AllocationCheck
         }
 
         Console.WriteLine($"Carousel:        {frames} glide frames of the hospital selection: {carouselBytes} bytes allocated");
+        Console.WriteLine($"Crane game:      {frames} frames of the level with the crane swinging: {craneBytes} bytes allocated");
+        Console.WriteLine($"Bone puzzle:     {frames} frames of the level with a bone carried: {bonesBytes} bytes allocated");
         Console.WriteLine($"Teeth repair:    {2 * frames} drilling frames of the level: {teethBytes} bytes allocated, {teethMs:F3} ms a frame (rough), contact still gathering: {gathered > 0}");
         foreach (var gameScene in (string[])["MemoryGame", "WhackAMole"])
         {
@@ -93,7 +99,8 @@ internal static class AllocationCheck
                           $"{tickBytes} bytes allocated, {tickGcs} collections, {tickMs:F3} ms a tick (rough)");
         Console.WriteLine($"Trigger step:    {frames} steps with movers: {stepBytes} bytes allocated, {stepGcs} collections, {stepMs:F3} ms a step (rough)");
         return tickBytes == 0 && stepBytes == 0 && carouselBytes == 0 && seekBytes == 0 && sewingBytes == 0 && seekPlayer == 0 && sewingPlayer == 0
-            && teethBytes == 0 && standalone.All(s => s.Bytes == 0) && scrollBytes == 0 && dragBytes == 0 ? 0 : 1;
+            && teethBytes == 0 && standalone.All(s => s.Bytes == 0) && scrollBytes == 0 && dragBytes == 0
+            && craneBytes == 0 && bonesBytes == 0 ? 0 : 1;
     }
 
     private static long Measure(int count, Action call, out double msPerCall, out int collections)

@@ -192,12 +192,9 @@ public sealed class DemoPlayer : IDemoPlayer
         Then((g, p) => Tap(g, p, PhotoPopup + "CloseButton", 2.0));
     }
 
-    /// <summary>How long a stand-in's tap waits before it is tried again (a tap that missed).</summary>
-    private const double StandInRetry = 1.5;
-
     /// <summary>
-    /// Uses one mission item as a child would: a tool through the pointer, a stand-in by a tap. An item the
-    /// player has no hands for at all is reported and finished through the level, so the run keeps going.
+    /// Uses one mission item as a child would: a tool, a plate or a treatment game through the pointer. An
+    /// item the player has no hands for is reported and finished through the level, so the run keeps going.
     /// </summary>
     private void UseItem(EngineGame game, ScriptedPointer pointer, LevelManager level, SceneObject item)
     {
@@ -210,14 +207,6 @@ public sealed class DemoPlayer : IDemoPlayer
         {
             _playing = player;
             player.Begin(game, item);
-            return;
-        }
-        // A treatment not built yet stands in as a big button: tap it, and again a little later if it missed.
-        if (item.GetComponent<StandIn>()?.button is { ActiveInHierarchy: true } standIn)
-        {
-            TapObject(game, pointer, standIn, 0.8);
-            _itemUsed = false;
-            _itemSeenAt = game.Time.Time + StandInRetry;
             return;
         }
         FinishWithoutTool(game, level, item);

@@ -51,12 +51,9 @@ public static class LevelScene
         MissionItems.SeekAndDestroyBacterias, MissionItems.SewingWound, MissionItems.TeethGame,
     ];
 
-    public static void Build(Scene scene) => Build(scene, null);
-
     /// <summary>
     /// Builds the level; <paramref name="dressItem"/> gives each mission item its look and behaviour, and
-    /// <paramref name="buildGame"/> builds a treatment mini-game into its panel (false: not built yet, the
-    /// panel keeps a stand-in).
+    /// <paramref name="buildGame"/> builds each treatment mini-game into its panel.
     /// </summary>
     public static void Build(Scene scene, Action<SceneObject, string>? dressItem, Func<SceneObject, string, LevelManager, bool>? buildGame = null)
     {
@@ -194,12 +191,7 @@ public static class LevelScene
             // Seven full-screen toy worlds: only those the patients in the hospital will need hold pictures.
             panel.DefersSprites = true;
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
-            if (buildGame?.Invoke(panel, name, level) != true)
-            {
-                // Until its game is built, a panel shows the hospital's own treatment room behind its stand-in.
-                Ui.Picture(panel, "Background", TreatmentRoomSprite + GlobalVariables.selectedHospital, Vector2.Zero, Ui.Screen);
-                StandIn.AddToPanel(panel);
-            }
+            buildGame?.Invoke(panel, name, level);
             if (name == MissionItems.BonesPuzzleGame && level.bonesGameProgressBar is null)
             {
                 var anchor = Ui.Node(panel, "ProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));

@@ -9,7 +9,7 @@ namespace VetHospital.Tests.Game.Level;
 public class LevelAutoplayTests
 {
     [Fact]
-    public void The_demo_player_treats_patients_through_the_pointer_mini_game_stand_ins_included_and_gives_the_high_five()
+    public void The_demo_player_treats_patients_through_the_pointer_and_gives_the_high_five()
     {
         var prefs = new MemoryPreferenceStore();
         var host = GameFixture.BootToMainScene(prefs);
@@ -78,8 +78,8 @@ public class LevelAutoplayTests
 
     [Theory]
     [InlineData(1, 1)] // tweezers, tick spray, creme, cotton stick: hospital 1's second ailment
-    [InlineData(8, 4)] // the clamp (and the potion's stand-in)
-    [InlineData(8, 6)] // the food plate (and the crane's stand-in)
+    [InlineData(8, 4)] // the clamp and the potion
+    [InlineData(8, 6)] // the crane and the food plate
     public void The_demo_player_cures_a_patient_from_the_waiting_room_tap_to_the_stored_star_by_pointer_only(int hospital, int ailment)
     {
         var f = LevelFixture.Open(hospital);

@@ -128,8 +128,11 @@ public abstract class TreatmentGame : Component, IMissionItemStart
         if (LogsFinished) Game.Log.Info(FinishedMessage);
         if (ResetsOnCompletion)
         {
-            StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
+            var reset = StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
             yield return AfterResetWait;
+            // A reset's short wait may end in this same frame but after this sequence; hiding the panel
+            // first would stop the reset half-way, so let the frame's sequences finish before it goes.
+            if (reset.IsRunning) yield return Wait.EndOfFrame;
         }
         if (level?.menuManager is { } menus && level.doctorMenu is { } doctor) menus.ShowMenu(doctor);
         level?.FinishedUsingItem();
