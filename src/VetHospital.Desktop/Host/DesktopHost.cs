@@ -9,6 +9,7 @@ using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Autoplay;
+using VetHospital.Desktop.Sharing;
 using Image = VetHospital.Engine.UI.Image;
 
 namespace VetHospital.Desktop.Host;
@@ -99,9 +100,17 @@ public sealed class DesktopHost
         else GameEntry.Start(game, _options.Scene, _options.Hospital, _options.Ailment);
     }
 
+    /// <summary>
+    /// Sharing and saving pictures on this computer: no social apps, analytics kept in the log, pictures in the
+    /// data folder and the user's pictures folder. Without a window the screen is the game's plain stand-in.
+    /// </summary>
+    private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, params object[] window) =>
+        [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
+         new PicturesFolder(_log), new SkiaPngEncoder(), .. window];
+
     private IDemoPlayer DemoPlayer(int seed, IWindowControls window) =>
         _options.Monkey ? new MonkeyPlayer(seed, window)
-        : _options.Autoplay ? GameEntry.CreateDemoPlayer()
+        : _options.Autoplay ? GameEntry.CreateDemoPlayer(_options.SavePhotos, staysInLevel: _options.Scene == GameEntry.LevelScene)
         : _options.Tap is not null || _options.Swipe is not null ? new PointerScript(_options.Tap, _options.Swipe)
         : new IdleDemoPlayer();
 
@@ -145,7 +154,8 @@ public sealed class DesktopHost
             o.Device = device;
             o.Sprites = _parts.SpriteCatalog(_log);
             o.ForwardLog = _log;
-            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log), gate);
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log), gate,
+                sharing: SharingServices(setup, new LoggedClipboard(_log)));
         });
         var game = running = host.Game;
         var demo = DemoPlayer(setup.Seed, new HeadlessWindowControls(game));
@@ -255,6 +265,8 @@ public sealed class DesktopHost
         bool asks = !_options.ScriptedPointer || _options.Monkey || _options.GateDemo;
         var device = new DesktopDevice(_log, asks ? gate : null);
         bool gateDemoPending = _options.GateDemo;
+        bool shareDemoPending = _options.ShareDemo;
+        var capture = new RaylibScreenCapture(_log);
         var audio = _parts.Audio(_log);
         StartupMark("audio");
         Game? running = null;
@@ -268,7 +280,8 @@ public sealed class DesktopHost
             Audio = audio,
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
-        }, _log, settings, gate: asks ? gate : null);
+        }, _log, settings, gate: asks ? gate : null,
+            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)));
         running = game;
         var window = new DesktopWindowControls(ToggleFullscreen);
         var demo = DemoPlayer(setup.Seed, window);
@@ -349,6 +362,8 @@ public sealed class DesktopHost
                 gateDemoPending = false;
                 device.OpenUrl(GateDemoUrl);
             }
+            // The first scene with share operations (after the start-up scene) shares once.
+            if (shareDemoPending && game.Time.Time >= GateDemoAfterSeconds && GameEntry.ShareDemo(game)) shareDemoPending = false;
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             long logicEnd = Stopwatch.GetTimestamp();
@@ -357,6 +372,7 @@ public sealed class DesktopHost
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);
+            capture.ServePending();
             gateView.Draw(game.Screen);
             if (last && screenshot is not null) screenshotFailed = !Screenshots.SaveFrame(screenshot, _log);
             if (takeScreenshot) shots.Save(_log);

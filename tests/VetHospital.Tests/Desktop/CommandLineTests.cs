@@ -21,6 +21,7 @@ public sealed class CommandLineTests
         { "--tap Canvas/MainMenu/SettingsButton --swipe -300", new HostOptions { Tap = "Canvas/MainMenu/SettingsButton", Swipe = -300 } },
         { "--headless --monkey --seed 4 --seconds 60", new HostOptions { Headless = true, Monkey = true, Seed = 4, Seconds = 60 } },
         { "--check-prefs /tmp/vet", new HostOptions { CheckPrefs = "/tmp/vet" } },
+        { "--share-demo --autoplay --save-photos", new HostOptions { ShareDemo = true, Autoplay = true, SavePhotos = true } },
     };
 
     [Theory]
@@ -66,6 +67,8 @@ public sealed class CommandLineTests
     [InlineData("--clock-shift 24@-1", "is not a list of HOURS@SECONDS")]
     [InlineData("--clock-shift Infinity@0", "is not a list of HOURS@SECONDS")]
     [InlineData("--clock-shift 99999999@0", "is not a list of HOURS@SECONDS")]
+    [InlineData("--headless --share-demo", "--share-demo needs a window")]
+    [InlineData("--save-photos", "--save-photos tells the demo player what to do; it needs --autoplay")]
     public void Refuses_bad_lines_with_a_clear_message(string line, string message)
     {
         var result = Parse(line);
