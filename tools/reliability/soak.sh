@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The soak check: eight hours of game time headless, once with the demo player and once with the monkey,
 # sampling memory every ten minutes of game time. The live managed heap, the working set and prefs.json must
-# level off, no warning may keep repeating, and the log files must stay within their bound.
+# level off (no new high in the second half), no warning may keep repeating, and the log files must stay within their bound.
 #
 #   tools/reliability/soak.sh [--seconds 28800]
 set -uo pipefail
@@ -35,14 +35,16 @@ for player in autoplay monkey; do
   samples="$(sed -nE 's/.*Memory at ([0-9]+) s: live managed heap ([0-9.]+) MB, working set ([0-9.]+) MB, prefs.json ([0-9]+) bytes.*/\1 \2 \3 \4/p' "$out")"
   echo "soak: $player curve (hour: live heap MB / working set MB / prefs.json bytes):"
   awk '$1 % 3600 == 0 { printf "  %d h: %s / %s / %s\n", $1 / 3600, $2, $3, $4 }' <<<"$samples"
-  # Levelled off: over the second half of the run nothing grows by more than a small margin.
+  # Levelled off: the second half of the run reaches no new high beyond a small margin over the first
+  # half's (the live heap swings by a few megabytes with the scene on show; a leak keeps climbing).
   verdict="$(awk -v half=$((SECONDS_TO_RUN / 2)) '
-    $1 >= half { if (!seen) { h0 = $2; w0 = $3; p0 = $4; seen = 1 } h = $2; w = $3; p = $4 }
+    $1 > 0 && $1 < half { if ($2 > h1) h1 = $2; if ($3 > w1) w1 = $3; if ($4 > p1) p1 = $4 }
+    $1 >= half { seen = 1; if ($2 > h2) h2 = $2; if ($3 > w2) w2 = $3; if ($4 > p2) p2 = $4 }
     END {
       if (!seen) { print "no samples"; exit }
-      if (h - h0 > 1.0) printf "live heap grew %.1f MB in the second half; ", h - h0
-      if (w - w0 > 16) printf "working set grew %.1f MB in the second half; ", w - w0
-      if (p - p0 > 256) printf "prefs.json grew %d bytes in the second half; ", p - p0
+      if (h2 - h1 > 1.0) printf "live heap rose to %.1f MB in the second half after %.1f MB; ", h2, h1
+      if (w2 - w1 > 16) printf "working set rose to %.1f MB in the second half after %.1f MB; ", w2, w1
+      if (p2 - p1 > 256) printf "prefs.json rose to %d bytes in the second half after %d; ", p2, p1
     }' <<<"$samples")"
   [ -n "$verdict" ] && { echo "soak: $player: $verdict"; failed=1; }
 
