@@ -40,6 +40,8 @@ public sealed class Texture2D
 
     private Texture2D(int width, int height, byte[] rgba)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
         _rgba = rgba;
@@ -109,6 +111,19 @@ public sealed class Texture2D
             bytes[i * 4 + 3] = ToByte(c.A);
         }
         return bytes;
+    }
+
+    /// <summary>
+    /// A picture over <paramref name="rgba"/> itself, without a copy (a photo of the screen, which nothing
+    /// changes afterwards): the picture never writes into the array, a pixel write unpacks it first.
+    /// </summary>
+    public static Texture2D WrapRgba32(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{rgba.Length} bytes given for a {width} × {height} picture", nameof(rgba));
+        var texture = new Texture2D(width, height, rgba);
+        texture.Apply();
+        return texture;
     }
 
     public static Texture2D FromRgba32(int width, int height, ReadOnlySpan<byte> rgba)
