@@ -49,6 +49,8 @@ public static class VetHospitalGame
         RacunanjeVremena.ResetStatics();
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
+        AdConfigManager.ResetStatics();
+        NetworkSignalMonitor.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());
