@@ -49,6 +49,9 @@ public sealed class NetworkSignalMonitor : Component
     /// <summary>The signal level last read (mobile data only); kept for nothing else.</summary>
     public int SignalLevel { get; private set; }
 
+    /// <summary>The menu opens with the badge as the last check left it.</summary>
+    protected override void Awake() => SetIndicator(noConnectionShown);
+
     protected override void Start()
     {
         var offline = new NoNetwork();
@@ -56,7 +59,6 @@ public sealed class NetworkSignalMonitor : Component
         _network = Game.GetService<INetworkStatus>() ?? offline;
         _request = new WebRequest(WebRequest.HeadMethod, testPage);
         _retryInterval = firstRetryInterval;
-        SetIndicator(noConnectionShown);
         StartSequence(KeepChecking);
     }
 

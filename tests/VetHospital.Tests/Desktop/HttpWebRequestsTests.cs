@@ -124,3 +124,22 @@ public sealed class HttpWebRequestsTests : IDisposable
         Assert.Equal(2, _server.Count("HEAD", "/ping"));
     }
 }
+
+public class DesktopNetworkStatusTests
+{
+    private static (System.Net.NetworkInformation.OperationalStatus, System.Net.NetworkInformation.NetworkInterfaceType) If(string status, string type) =>
+        (Enum.Parse<System.Net.NetworkInformation.OperationalStatus>(status), Enum.Parse<System.Net.NetworkInformation.NetworkInterfaceType>(type));
+
+    [Theory]
+    [InlineData("NotReachable")]
+    [InlineData("NotReachable", "Up Loopback", "Up Tunnel", "Down Ethernet")]
+    [InlineData("ViaLocalArea", "Up Loopback", "Up Ethernet")]
+    [InlineData("ViaLocalArea", "Unknown Wireless80211")]
+    [InlineData("ViaCarrierData", "Up Wwanpp", "Dormant Ethernet")]
+    [InlineData("ViaLocalArea", "Up Wwanpp", "Up Ethernet")]
+    public void The_interfaces_that_are_up_tell_how_the_network_is_reached(string expected, params string[] interfaces)
+    {
+        var list = interfaces.Select(i => i.Split(' ')).Select(p => If(p[0], p[1])).ToList();
+        Assert.Equal(Enum.Parse<NetworkReachability>(expected), DesktopNetworkStatus.Classify(list));
+    }
+}
