@@ -2,6 +2,7 @@ using VetHospital.Engine.Scenes;
 using VetHospital.Game.Level;
 using VetHospital.Game.Tools;
 using VetHospital.Game.MiniGames.Treatment;
+using VetHospital.Game.Sharing;
 
 namespace VetHospital.Game;
 
@@ -15,5 +16,10 @@ public static class LevelAssembly
     /// <summary>Gives a mission-item object its look and behaviour: the tools dress the items they know.</summary>
     public static readonly Action<Engine.Core.SceneObject, string>? DressItem = ToolBuilders.Dress;
 
-    public static void Build(Scene scene) => LevelScene.Build(scene, DressItem, TreatmentGameBuilders.Build);
+    /// <summary>The level, with the camera for cured patients and the grown-ups' corner of its settings.</summary>
+    public static void Build(Scene scene)
+    {
+        LevelScene.Build(scene, DressItem, TreatmentGameBuilders.Build);
+        SharingScenes.AddToLevel(scene);
+    }
 }

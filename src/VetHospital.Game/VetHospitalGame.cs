@@ -7,6 +7,12 @@ using VetHospital.Game.BonusStar;
 using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
+using VetHospital.Game.MiniGames.Standalone;
+using VetHospital.Game.MiniGames.Standalone.Memory;
+using VetHospital.Game.MiniGames.Standalone.WhackAMole;
+using VetHospital.Game.MiniGames.Standalone.MatchIt;
+using VetHospital.Game.MiniGames.Standalone.SplitIt;
+using VetHospital.Game.Sharing;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -19,12 +25,23 @@ public static class VetHospitalGame
     public static IReadOnlyList<(GameScene Scene, Action<Scene> Build)> Builders { get; } =
     [
         (GameScenes.StartUp, StartUpScene.Build),
-        (GameScenes.MainScene, MainScene.Build),
+        (GameScenes.MainScene, BuildMainScene),
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
         (GameScenes.Level, LevelAssembly.Build),
         (GameScenes.MiniGameSelect, MiniGameSelectScene.Build),
+        (GameScenes.MemoryGame, MemoryScene.Build),
+        (GameScenes.WhackAMole, WhackAMoleScene.Build),
+        (GameScenes.MatchIt, MatchItScene.Build),
+        (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
+
+    /// <summary>The main menu with the grown-ups' corner of its settings (sharing knows the menus, not the other way round).</summary>
+    private static void BuildMainScene(Scene scene)
+    {
+        MainScene.Build(scene);
+        SharingScenes.AddToMainScene(scene);
+    }
 
     public static SceneCatalog CreateCatalog()
     {
@@ -49,6 +66,7 @@ public static class VetHospitalGame
         RacunanjeVremena.ResetStatics();
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
+        StandaloneStatics.Reset();
         AdConfigManager.ResetStatics();
         NetworkSignalMonitor.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);

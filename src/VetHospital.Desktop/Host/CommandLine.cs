@@ -43,6 +43,10 @@ public sealed record HostOptions
     public string? CheckPng { get; init; }
     /// <summary>Developer check: the parental gate opens after the first second, as if the game opened a web page.</summary>
     public bool GateDemo { get; init; }
+    /// <summary>Developer check: the scene's "share a picture" runs after the first second, so the share sheet shows.</summary>
+    public bool ShareDemo { get; init; }
+    /// <summary>The demo player photographs every cured patient and saves the photo (into the pictures folder).</summary>
+    public bool SavePhotos { get; init; }
     /// <summary>Developer: taps the object at this path once the scene has settled (screenshots of popups).</summary>
     public string? Tap { get; init; }
     /// <summary>Developer: presses the middle of the screen and holds it dragged sideways by this many design px.</summary>
@@ -81,6 +85,8 @@ public static class CommandLine
           --bench-quads N     draw N textured quads instead of the game (drawing benchmark)
           --check-png FILE    print the size and number of distinct colours of a PNG, then exit
           --gate-demo         developer: show the parental gate after the first second (window only)
+          --share-demo        developer: share a picture after the first second, so the share sheet shows (window only)
+          --save-photos       with --autoplay: photograph every cured patient and save the photo in the pictures folder
           --tap PATH          developer: tap the object at PATH once the scene has settled
           --swipe DX          developer: then press the screen's middle and hold it dragged DX design px
           --help              print this text
@@ -208,6 +214,12 @@ public static class CommandLine
                 case "--gate-demo":
                     o = o with { GateDemo = Switch() };
                     break;
+                case "--share-demo":
+                    o = o with { ShareDemo = Switch() };
+                    break;
+                case "--save-photos":
+                    o = o with { SavePhotos = Switch() };
+                    break;
                 case "--tap":
                 {
                     string v = Value();
@@ -237,6 +249,10 @@ public static class CommandLine
             return Fail("--fullscreen needs a window; it cannot be combined with --headless");
         if (o.Autoplay && (o.Tap is not null || o.Swipe is not null))
             return Fail("--tap and --swipe drive the pointer themselves; they cannot be combined with --autoplay");
+        if (o.Headless && o.ShareDemo)
+            return Fail("--share-demo needs a window; it cannot be combined with --headless");
+        if (o.SavePhotos && !o.Autoplay)
+            return Fail("--save-photos tells the demo player what to do; it needs --autoplay");
         if (o.Headless && o.GateDemo)
             return Fail("--gate-demo needs a window; it cannot be combined with --headless");
         return new ParseResult(o, null, ShowHelp: false);
@@ -254,7 +270,8 @@ public static class CommandLine
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
         or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--ailment" or "--autoplay" or "--stats"
-        or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe";
+        or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe"
+        or "--share-demo" or "--save-photos";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);
 

@@ -8,6 +8,7 @@ using VetHospital.Engine.Input;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
+using VetHospital.Desktop.Sharing;
 using Image = VetHospital.Engine.UI.Image;
 
 namespace VetHospital.Desktop.Host;
@@ -98,8 +99,16 @@ public sealed class DesktopHost
         else GameEntry.Start(game, _options.Scene, _options.Hospital, _options.Ailment);
     }
 
+    /// <summary>
+    /// Sharing and saving pictures on this computer: no social apps, analytics kept in the log, pictures in the
+    /// data folder and the user's pictures folder. Without a window the screen is the game's plain stand-in.
+    /// </summary>
+    private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, params object[] window) =>
+        [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
+         new PicturesFolder(_log), new SkiaPngEncoder(), .. window];
+
     private IDemoPlayer DemoPlayer() =>
-        _options.Autoplay ? GameEntry.CreateDemoPlayer()
+        _options.Autoplay ? GameEntry.CreateDemoPlayer(_options.SavePhotos, staysInLevel: _options.Scene == GameEntry.LevelScene)
         : _options.Tap is not null || _options.Swipe is not null ? new PointerScript(_options.Tap, _options.Swipe)
         : new IdleDemoPlayer();
 
@@ -121,7 +130,8 @@ public sealed class DesktopHost
             o.Device = device;
             o.Sprites = _parts.SpriteCatalog(_log);
             o.ForwardLog = _log;
-            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log));
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log),
+                sharing: SharingServices(setup, new LoggedClipboard(_log)));
         });
         var game = host.Game;
         var demo = DemoPlayer();
@@ -202,6 +212,8 @@ public sealed class DesktopHost
         var gateView = new ParentalGateView(gate, fonts);
         var device = new DesktopDevice(_log, gate);
         bool gateDemoPending = _options.GateDemo;
+        bool shareDemoPending = _options.ShareDemo;
+        var capture = new RaylibScreenCapture(_log);
         var audio = _parts.Audio(_log);
         StartupMark("audio");
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
@@ -214,7 +226,8 @@ public sealed class DesktopHost
             Audio = audio,
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
-        }, _log, settings, gate: _options.ScriptedPointer ? null : gate); // a scripted pointer cannot answer a grown-up's question
+        }, _log, settings, gate: _options.ScriptedPointer ? null : gate, // a scripted pointer cannot answer a grown-up's question
+            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)));
         var demo = DemoPlayer();
         var stats = new FrameStats(_log, _options.Stats);
 
@@ -292,6 +305,8 @@ public sealed class DesktopHost
                 gateDemoPending = false;
                 device.OpenUrl(GateDemoUrl);
             }
+            // The first scene with share operations (after the start-up scene) shares once.
+            if (shareDemoPending && game.Time.Time >= GateDemoAfterSeconds && GameEntry.ShareDemo(game)) shareDemoPending = false;
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             long logicEnd = Stopwatch.GetTimestamp();
@@ -300,6 +315,7 @@ public sealed class DesktopHost
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);
+            capture.ServePending();
             gateView.Draw(game.Screen);
             if (last && screenshot is not null) screenshotFailed = !Screenshots.SaveFrame(screenshot, _log);
             if (takeScreenshot) shots.Save(_log);

@@ -25,10 +25,11 @@ public static class GameEntry
     /// it, such as the rate prompt).
     /// </summary>
     public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log, GameSettings? settings = null,
-        IParentalGate? gate = null)
+        IParentalGate? gate = null, IEnumerable<object>? sharing = null)
     {
         List<object> extra = [new LoggingAdsService(log), settings ?? new GameSettings(), new HttpWebRequests(), new DesktopNetworkStatus()];
         if (gate is not null) extra.Add(gate);
+        if (sharing is not null) extra.AddRange(sharing);
         return VetHospitalGame.Create(services with { Extra = extra }, catalog);
     }
 
@@ -42,9 +43,20 @@ public static class GameEntry
     }
 
     public const int HospitalCount = Hospitals.Count;
+    public static readonly string LevelScene = GameScenes.Level.Name;
     public const int AilmentCount = Ailments.Count;
 
-    public static IDemoPlayer CreateDemoPlayer() => new DemoPlayer();
+    /// <param name="staysInLevel">a run that opened the level (--scene Hospital) keeps treating patients there</param>
+    public static IDemoPlayer CreateDemoPlayer(bool savePhotos = false, bool staysInLevel = false) =>
+        new DemoPlayer { SavesPhotos = savePhotos, StaysInLevel = staysInLevel };
+
+    /// <summary>--share-demo: the scene's "share a picture", as the grown-ups' corner runs it after the right answer.</summary>
+    public static bool ShareDemo(Game game)
+    {
+        if (game.FindObjectOfType<VetHospital.Game.Sharing.ClickHandler>(includeInactive: true) is not { } share) return false;
+        share.ShareSomething();
+        return true;
+    }
 
     /// <summary>
     /// The sprites of the first screens a player sees (the start-up scene and the one it opens), found by

@@ -14,8 +14,11 @@ using Game = VetHospital.Engine.Core.Game;
 /// </summary>
 public sealed class PointerScript(string? tapPath, float? swipe) : IDemoPlayer
 {
-    /// <summary>Game time after the start for the scene asked for to open and settle.</summary>
-    public const double SettleSeconds = 1.5;
+    /// <summary>
+    /// Game time after the start for the scene asked for to open and settle; the stand-alone games take
+    /// their first 2 s to begin, and their pause button waits for that.
+    /// </summary>
+    public const double SettleSeconds = 2.6;
     private const double TapHold = 0.1, SwipeSeconds = 0.3, AfterTap = 1.0;
 
     private double _tapAt = double.NaN, _swipeAt = double.NaN;

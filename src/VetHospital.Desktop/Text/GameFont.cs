@@ -126,13 +126,13 @@ public static unsafe class GameFont
         return font;
     }
 
-    /// <summary>Printable ASCII, Latin-1 letters and signs, and the few symbols the screens use.</summary>
+    /// <summary>Printable ASCII, Latin-1 letters and signs, and the few symbols and dashes the screens use (the share texts have en dashes).</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>(200);
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2605, 0x2606, 0x2713, 0x2714, 0x00D7, 0x2665, 0x2022, 0x2026, 0x2190, 0x2192, 0x2014, 0x2019, 0x201C, 0x201D]);
+        list.AddRange([0x2605, 0x2606, 0x2713, 0x2714, 0x00D7, 0x2665, 0x2022, 0x2026, 0x2190, 0x2192, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D]);
         return list.Distinct().ToArray();
     }
 

@@ -53,6 +53,30 @@ public sealed class CloneMap
         }
     }
 
+    private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    /// <summary>
+    /// The copy of an action bound to the copied subtree: a method of one of its components runs on that
+    /// component's copy, and a lambda that captured parts of it gets its own captures pointing at the copies
+    /// (a copied button would otherwise keep pressing the original's parts). Other actions stay as they are.
+    /// </summary>
+    public T MapDelegate<T>(T action) where T : Delegate
+    {
+        if (action.Target is not { } target || action.GetInvocationList().Length != 1) return action;
+        if (_map.TryGetValue(target, out var copy)) return (T)Delegate.CreateDelegate(typeof(T), copy, action.Method);
+        if (!IsClosure(target.GetType())) return action;
+        object? closure = null;
+        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.GetValue(target) is not { } value || !_map.TryGetValue(value, out var mapped)) continue;
+            closure ??= ShallowCopy.Invoke(target, null)!;
+            field.SetValue(closure, mapped);
+        }
+        return closure is null ? action : (T)Delegate.CreateDelegate(typeof(T), closure, action.Method);
+    }
+
+    private static bool IsClosure(Type t) => t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
+
     private static bool IsSceneType(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t);
 

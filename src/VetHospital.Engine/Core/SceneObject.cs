@@ -135,6 +135,14 @@ public sealed class SceneObject
         RefreshActive();
     }
 
+    /// <summary>Moves this object after its siblings, so it draws on top of them (and takes the pointer first).</summary>
+    public void SetAsLastSibling()
+    {
+        var list = _parent is not null ? _parent._children : Scene?.RootList;
+        if (list is null || !list.Remove(this)) return;
+        list.Add(this);
+    }
+
     internal void AssignScene(Scene? scene)
     {
         Scene = scene;

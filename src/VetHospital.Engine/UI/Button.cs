@@ -71,7 +71,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnCloned(CloneMap map)
     {
-        _onClick = new List<Action>(_onClick);
+        _onClick = _onClick.ConvertAll(map.MapDelegate);
         _pressed = false;
         Transform.VisualScale = 1f;
     }

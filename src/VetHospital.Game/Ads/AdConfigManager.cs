@@ -15,6 +15,7 @@ public sealed class AdConfigManager : Component
     public const string FetchedLine = "Config fetched successfully: ";
     public const string ParsedLine = "Parsed Config: ";
     public const string ParseFailedLine = "Failed to parse AdConfig from JSON.";
+    public const string NoWebLine = "AdConfigManager: this platform has no web requests; the ads keep their own identifiers";
     public const string MissingAdsManagerLine = "AdConfigManager: the AdsManager component is missing on this object";
 
     /// <summary>The one registered instance.</summary>
@@ -58,7 +59,12 @@ public sealed class AdConfigManager : Component
 
     private IEnumerator Fetch()
     {
-        var web = Game.GetService<IWebRequests>() ?? new NoNetwork();
+        if (Game.GetService<IWebRequests>() is not { } web)
+        {
+            // A host without web requests (the headless tests): nothing to fetch, and nothing has failed.
+            Game.Log.Info(NoWebLine);
+            yield break;
+        }
         var request = web.Get(configUrl);
         yield return request.Done;
         if (request.Result != WebResult.Success)

@@ -8,6 +8,7 @@ using VetHospital.Game.Level;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Shared;
+using VetHospital.Game.Sharing;
 using VetHospital.Game.State;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -33,10 +34,20 @@ public sealed class DemoPlayer : IDemoPlayer
     private int _dragStep;
     private double _releaseAt;
     private readonly ToolPlayer _tools = new();
+    private readonly PlatePlayer _plates = new();
 
     /// <summary>The treatment mini-games' players, made once per game name; the one playing now.</summary>
     private readonly Dictionary<string, ITreatmentGamePlayer?> _gamePlayers = new(StringComparer.Ordinal);
     private ITreatmentGamePlayer? _playing;
+
+    /// <summary>The visits to the mini-games, and the stand-alone game being played now.</summary>
+    private readonly MiniGameTour _tour = new();
+    private IStandaloneGamePlayer? _standalone;
+    /// <summary>Photographs every cured patient and saves the photo; otherwise every third one is photographed and let go.</summary>
+    public bool SavesPhotos { get; init; }
+
+    /// <summary>Treats patient after patient and never leaves for the mini-games (a run that opened the level to measure it).</summary>
+    public bool StaysInLevel { get; init; }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
@@ -49,12 +60,26 @@ public sealed class DemoPlayer : IDemoPlayer
             _plan.Clear();
             Plan(game);
             _busyUntil = now + AfterSceneChange;
+            _standalone = StandaloneGamePlayers.Create(_scene);
+            _standalone?.Begin(game);
+            if (_scene == GameScenes.Level.Name) _tour.EnteredLevel();
+            return;
+        }
+        if (_standalone is { Busy: true })
+        {
+            _standalone.Step(game, pointer);
             return;
         }
         if (_tools.Busy)
         {
             _tools.Step(game, pointer);
             if (!_tools.Busy && _tools.TakeAbandoned() is { } abandoned && LevelManager.levelManager is { } level) FinishThroughLevel(level, abandoned, game);
+            return;
+        }
+        if (_plates.Busy)
+        {
+            _plates.Step(game, pointer);
+            if (!_plates.Busy && _plates.TakeAbandoned() is { } abandoned && LevelManager.levelManager is { } level) FinishThroughLevel(level, abandoned, game);
             return;
         }
         if (_playing is { Busy: true })
@@ -94,6 +119,12 @@ public sealed class DemoPlayer : IDemoPlayer
         if (level?.patient is not { } patient || level.menuManager is { popupOpened: true }) return;
         if (level.patientMenu is { ActiveInHierarchy: true })
         {
+            // After a few patients the demo goes to play the mini-games for a while.
+            if (!StaysInLevel && _tour.LevelVisitOver())
+            {
+                Tap(game, pointer, "Canvas/TopBar/HomeButton", 5.0);
+                return;
+            }
             // The waiting room: treat the patient once it stands at the front and the button takes taps.
             if (level.playPatientButton1 is { Interactable: true } play && patient.Transform.LocalPosition.X == PatientSkeleton.FrontX)
                 TapObject(game, pointer, play.Object, 1.5);
@@ -102,6 +133,18 @@ public sealed class DemoPlayer : IDemoPlayer
         var p = patient.GetComponent<Patient>();
         if (p?.HighFiveButton is { Interactable: true } hand && hand.Object.ActiveInHierarchy)
         {
+            if (patient != _lastCured && game.FindObjectOfType<PatientCamera>() is { } camera)
+            {
+                // The camera comes up a frame after the hand; a camera that never does is not waited for long.
+                if (_handSeenAt < 0) _handSeenAt = game.Time.Time;
+                if (!camera.Showing && game.Time.Time < _handSeenAt + CameraWait) return;
+                _handSeenAt = -1;
+                if (PhotoDue(patient) && camera is { Showing: true, button: { } button })
+                {
+                    TakePhoto(game, pointer, button);
+                    return;
+                }
+            }
             TapObject(game, pointer, hand.Object, 3.0);
             return;
         }
@@ -119,30 +162,51 @@ public sealed class DemoPlayer : IDemoPlayer
         UseItem(game, pointer, level, item);
     }
 
-    /// <summary>How long a stand-in's tap waits before it is tried again (a tap that missed).</summary>
-    private const double StandInRetry = 1.5;
+    // ---- the camera: now and then a photo of the cured patient, looked at and put away -------------------
+
+    private const string PhotoPopup = "Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/";
+    private const string MessageOk = "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/OkButton";
+    private const int PhotoEvery = 3;
+    private const double CameraWait = 1.5;
+    private SceneObject? _lastCured;
+    private int _cured;
+    private double _handSeenAt = -1;
+
+    /// <summary>Counts each cured patient once; true for the ones that get their photo taken.</summary>
+    private bool PhotoDue(SceneObject patient)
+    {
+        if (patient == _lastCured) return false;
+        _lastCured = patient;
+        _cured++;
+        return SavesPhotos || _cured % PhotoEvery == 1;
+    }
+
+    private void TakePhoto(EngineGame game, ScriptedPointer pointer, SceneObject camera)
+    {
+        TapObject(game, pointer, camera, 3.0);
+        if (SavesPhotos)
+        {
+            Then((g, p) => Tap(g, p, PhotoPopup + "SaveButton", 3.0));
+            Then((g, p) => Tap(g, p, MessageOk, 2.0));
+        }
+        Then((g, p) => Tap(g, p, PhotoPopup + "CloseButton", 2.0));
+    }
 
     /// <summary>
-    /// Uses one mission item as a child would: a tool through the pointer, a stand-in by a tap. An item the
-    /// player has no hands for at all is reported and finished through the level, so the run keeps going.
+    /// Uses one mission item as a child would: a tool, a plate or a treatment game through the pointer. An
+    /// item the player has no hands for is reported and finished through the level, so the run keeps going.
     /// </summary>
     private void UseItem(EngineGame game, ScriptedPointer pointer, LevelManager level, SceneObject item)
     {
         // The tools: carried to their place or held over their part, through the pointer only.
         if (_tools.Begin(game, item)) return;
+        // The plates: a piece pulled out and carried to the wound or the mouth.
+        if (_plates.Begin(game, item)) return;
         // The treatment mini-games: each has a player of its own.
         if (GamePlayer(item.Name) is { } player)
         {
             _playing = player;
             player.Begin(game, item);
-            return;
-        }
-        // A treatment not built yet stands in as a big button: tap it, and again a little later if it missed.
-        if (item.GetComponent<StandIn>()?.button is { ActiveInHierarchy: true } standIn)
-        {
-            TapObject(game, pointer, standIn, 0.8);
-            _itemUsed = false;
-            _itemSeenAt = game.Time.Time + StandInRetry;
             return;
         }
         FinishWithoutTool(game, level, item);
@@ -179,7 +243,11 @@ public sealed class DemoPlayer : IDemoPlayer
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/SettingsButton", 2.0));
             Then((g, p) => Tap(g, p, "Canvas/PopUps/PopUpSettings/AnimationHolder/Body/CloseButton", 2.0));
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/Bell", 1.5));
-            Then((g, p) => Tap(g, p, "Canvas/MainMenu/PlayButton", 5.0));
+            Then((g, p) => Tap(g, p, _tour.MainMenuButton, 5.0));
+        }
+        else if (scene == GameScenes.HospitalSelect && _tour.HeadingForMiniGames)
+        {
+            Then((g, p) => Tap(g, p, "BackButton", 5.0));
         }
         else if (scene == GameScenes.HospitalSelect)
         {
@@ -193,7 +261,9 @@ public sealed class DemoPlayer : IDemoPlayer
         }
         else if (scene == GameScenes.MiniGameSelect)
         {
-            Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
+            // Each visit plays the next game to its game over, then goes home.
+            if (!_tour.TakePlayed() && _tour.NextGameCard() is { } card) Then((g, p) => Tap(g, p, card, 5.0));
+            else Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class ToolPlayer
     public bool Busy => _phase != Phase.Idle;
 
     /// <summary>Whether this player knows how to use the item.</summary>
-    public static bool Knows(string item) => ToolTable.Find(item) is { Kind: not ToolKind.PictureOnly };
+    public static bool Knows(string item) => ToolTable.Find(item) is not null;
 
     /// <summary>Starts using <paramref name="tool"/>; false for an item it does not know.</summary>
     public bool Begin(EngineGame game, SceneObject tool)
@@ -118,7 +118,7 @@ public sealed class ToolPlayer
                     Enter(Phase.Reaching, game);
                     return;
                 }
-                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target)));
+                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target) + Rubbing(game)));
                 return;
             case Phase.Letting:
                 if (pointer.IsHeld) pointer.Release();
@@ -133,6 +133,17 @@ public sealed class ToolPlayer
         _phaseStart = game.Time.Time;
         _frame = 0;
     }
+
+    /// <summary>The razor and the spray are rubbed up and down over their spot, as a child would, never leaving it.</summary>
+    private Vector2 Rubbing(EngineGame game)
+    {
+        if (ToolTable.Find(_item) is not { Kind: ToolKind.Rub }) return Vector2.Zero;
+        float reach = _item == MissionItems.Shawing ? RazorRub : SprayRub;
+        return new Vector2(0f, reach * MathF.Sin((float)((game.Time.Time - _phaseStart) * RubsPerSecond * 2 * Math.PI)));
+    }
+
+    /// <summary>How far (world units) the finger rubs to each side, and how often.</summary>
+    private const float RazorRub = 0.4f, SprayRub = 0.2f, RubsPerSecond = 2.5f;
 
     /// <summary>Hands the abandoned item over once.</summary>
     public SceneObject? TakeAbandoned()
@@ -164,6 +175,8 @@ public sealed class ToolPlayer
                 return tool.GetComponent<ItemDragScritp>() is { draggingSpeed: 0f };
             case ToolKind.XRay:
                 return tool.GetComponent<Rendgen>() is { brokenBoneFound: true } || tool.GetComponent<BoxTrigger>() is { Enabled: false };
+            case ToolKind.Grab or ToolKind.Rub:
+                return Target(tool) is null;
             default:
                 return true;
         }
@@ -174,6 +187,8 @@ public sealed class ToolPlayer
     {
         if (tool.Name == MissionItems.Rendgen)
             return tool.GetComponent<Rendgen>()?.bonesImage?.Find(TargetNames.BrokenBone);
+        if (tool.GetComponent<PincetteItem>() is { } grabbing) return NextToGrab(grabbing);
+        if (tool.GetComponent<ShawingItem>() is { } rubbing) return NextToRub(rubbing);
         var patient = tool.GetComponentInParent<Patient>();
         if (tool.GetComponent<HoldingItemOverItem>() is { } holding)
         {
@@ -198,6 +213,23 @@ public sealed class ToolPlayer
         if (tool.Name == MissionItems.Thermometer) return patient?.mouth;
         if (tool.Name == MissionItems.Needle) return patient?.Object.FindDescendant(TargetNames.ShawingWound);
         return tool.GetComponent<DragItemToAppropriatePlace>()?.placesToDragItem is { Length: > 0 } places ? places[0] : null;
+    }
+
+    /// <summary>What it holds goes to the jar; else the next thing still on the patient.</summary>
+    private static SceneObject? NextToGrab(PincetteItem tool)
+    {
+        if (tool.holdingThorn) return tool.removedThorns.Length > 0 ? tool.removedThorns[0].Parent : null;
+        foreach (var thing in tool.thorns)
+            if (!thing.IsDestroyed && thing.GetComponent<ThornScrpt>() is { thornRemoved: false }) return thing;
+        return null;
+    }
+
+    /// <summary>The next wound not yet shaved, or the next tick still holding on.</summary>
+    private static SceneObject? NextToRub(ShawingItem tool)
+    {
+        foreach (var spot in tool.spots)
+            if (!spot.IsDestroyed && spot.GetComponent<ShawingWound>() is { percentageShawed: < 1f }) return spot;
+        return null;
     }
 
     /// <summary>A part still to be treated: its trigger goes off when the tool is done with it.</summary>

@@ -9,6 +9,11 @@ public static class TreatmentGamePlayers
     {
         [MissionItems.SeekAndDestroyBacterias] = () => new SeekAndDestroyPlayer(),
         [MissionItems.SewingWound] = () => new SewingPlayer(),
+        [MissionItems.TeethGame] = () => new TeethPlayer(),
+        [MissionItems.MagicPotionGame] = () => new PotionPlayer(),
+        [MissionItems.MouthMiniGame] = () => new MouthPlayer(),
+        [MissionItems.CraneGame] = () => new CranePlayer(),
+        [MissionItems.BonesPuzzleGame] = () => new BonesPlayer(),
     };
 
     /// <summary>A new player for the game on the panel named <paramref name="name"/>, or null when none knows it yet.</summary>

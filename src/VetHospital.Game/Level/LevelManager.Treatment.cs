@@ -114,6 +114,8 @@ public sealed partial class LevelManager
             case ItemStart.FoodPlate:
                 foodPlateHolder?.SetActive(true);
                 plastersPlateHolder?.SetActive(false);
+                // The bites fill the items bar: the child sees the meal go down.
+                itemsProgressbar?.SetActive(true);
                 break;
             case ItemStart.MiniGame or ItemStart.Sewing:
                 menuManager?.ShowMenu(item);

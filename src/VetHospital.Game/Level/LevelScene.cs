@@ -36,6 +36,14 @@ public static class LevelScene
     public static readonly Vector2 SettingsButtonAt = new(-615, 395);
     public static readonly Vector2 TopButtonSize = new(170, 170);
 
+    /// <summary>The pieces a child pulls out of the plates: the plaster's and the food's templates.</summary>
+    public const string PlasterPiece = "Plaster";
+    public const string FoodPiece = "Food";
+    private static readonly Vector2 PieceSize = new(150, 150);
+
+    /// <summary>The plates lie bottom right, where the tools wait at other times.</summary>
+    public static readonly Vector2 PlateAt = new(590, -310), PlateSize = new(600, 230);
+
     /// <summary>The treatment mini-games' panels, by their item names, in the order they are built.</summary>
     public static readonly IReadOnlyList<string> MiniGamePanels =
     [
@@ -43,12 +51,9 @@ public static class LevelScene
         MissionItems.SeekAndDestroyBacterias, MissionItems.SewingWound, MissionItems.TeethGame,
     ];
 
-    public static void Build(Scene scene) => Build(scene, null);
-
     /// <summary>
     /// Builds the level; <paramref name="dressItem"/> gives each mission item its look and behaviour, and
-    /// <paramref name="buildGame"/> builds a treatment mini-game into its panel (false: not built yet, the
-    /// panel keeps a stand-in).
+    /// <paramref name="buildGame"/> builds each treatment mini-game into its panel.
     /// </summary>
     public static void Build(Scene scene, Action<SceneObject, string>? dressItem, Func<SceneObject, string, LevelManager, bool>? buildGame = null)
     {
@@ -64,8 +69,10 @@ public static class LevelScene
         var level = levelObject.AddComponent<LevelManager>();
         level.menuManager = menus;
         level.deceasedCharacters = PatientTemplates.Build(Ui.Node(templates, "Patients", Vector2.Zero, PatientSkeleton.CharacterSize), dressItem);
-        level.plaster = Ui.Picture(templates, "Plaster", null, Vector2.Zero, new Vector2(140, 140), takesPointer: true);
-        level.food = Ui.Picture(templates, "Food", null, Vector2.Zero, new Vector2(140, 140), takesPointer: true);
+        level.plaster = Ui.Picture(templates, PlasterPiece, null, Vector2.Zero, PieceSize);
+        level.food = Ui.Picture(templates, FoodPiece, null, Vector2.Zero, PieceSize);
+        dressItem?.Invoke(level.plaster, PlasterPiece);
+        dressItem?.Invoke(level.food, FoodPiece);
         level.fixedThornAndWoundSprite = "FixedThornAndWound";
         for (int a = 0; a < Ailments.Count; a++) level.injuryImages.Add("Injury" + a.ToString(CultureInfo.InvariantCulture));
 
@@ -126,12 +133,12 @@ public static class LevelScene
         Ui.Picture(room, "TreatmentTable", "TreatmentTable", TreatmentPatientAt + new Vector2(0, -440), new Vector2(700, 220));
         level.doctorMenuPatientHolder = Ui.Node(room, "DoctorMenuPatientHolder", TreatmentPatientAt, PatientSkeleton.CharacterSize);
 
-        level.plastersPlateHolder = Hidden(Ui.Node(room, "PlastersPlateHolder", new Vector2(600, -120), new Vector2(560, 420)));
-        level.foodPlateHolder = Hidden(Ui.Node(room, "FoodPlateHolder", new Vector2(600, -120), new Vector2(560, 420)));
-        level.plastersScrollRect = Hidden(ScrollList(room, MissionItems.PlastersScrollRect));
-        level.foodScrollRect = Hidden(ScrollList(room, MissionItems.FoodScrollRect));
-        StandIn.AddToPanel(level.plastersScrollRect);
-        StandIn.AddToPanel(level.foodScrollRect);
+        // Each plate's list hangs in its holder: the holder comes out when the item starts, the list (the
+        // item itself) goes when it is used, so a holder left out shows nothing.
+        level.plastersPlateHolder = Hidden(Ui.Node(room, "PlastersPlateHolder", PlateAt, PlateSize));
+        level.foodPlateHolder = Hidden(Ui.Node(room, "FoodPlateHolder", PlateAt, PlateSize));
+        level.plastersScrollRect = Hidden(ScrollList(level.plastersPlateHolder, MissionItems.PlastersScrollRect, dressItem));
+        level.foodScrollRect = Hidden(ScrollList(level.foodPlateHolder, MissionItems.FoodScrollRect, dressItem));
 
         var xray = Ui.Node(room, MissionItems.Rendgen, new Vector2(560, 0), new Vector2(320, 320));
         if (dressItem is not null) dressItem(xray, MissionItems.Rendgen);
@@ -153,12 +160,13 @@ public static class LevelScene
         return bar;
     }
 
-    private static SceneObject ScrollList(SceneObject room, string name)
+    private static SceneObject ScrollList(SceneObject holder, string name, Action<SceneObject, string>? dressItem)
     {
-        var list = Ui.Node(room, name, new Vector2(620, -300), new Vector2(560, 200));
+        var list = Ui.Node(holder, name, Vector2.Zero, PlateSize);
         var scroll = list.AddComponent<ScrollView>(s => s.Vertical = false);
-        scroll.Content = Ui.Node(list, "Content", Vector2.Zero, new Vector2(560, 200));
+        scroll.Content = Ui.Node(list, "Content", Vector2.Zero, PlateSize);
         list.AddComponent<Patients.ItemsScroll>();
+        dressItem?.Invoke(list, name);
         return list;
     }
 
@@ -183,12 +191,7 @@ public static class LevelScene
             // Seven full-screen toy worlds: only those the patients in the hospital will need hold pictures.
             panel.DefersSprites = true;
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
-            if (buildGame?.Invoke(panel, name, level) != true)
-            {
-                // Until its game is built, a panel shows the hospital's own treatment room behind its stand-in.
-                Ui.Picture(panel, "Background", TreatmentRoomSprite + GlobalVariables.selectedHospital, Vector2.Zero, Ui.Screen);
-                StandIn.AddToPanel(panel);
-            }
+            buildGame?.Invoke(panel, name, level);
             if (name == MissionItems.BonesPuzzleGame && level.bonesGameProgressBar is null)
             {
                 var anchor = Ui.Node(panel, "ProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));

@@ -26,7 +26,13 @@ public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandle
     private const float SquashScale = 0.92f, CarriedScale = 1.08f, SquashSeconds = 0.08f;
 
     /// <summary>Objects that take their own position as home instead of a set one.</summary>
-    private static readonly string[] OwnHome = ["Potion", "Drill", "Polisher", "FixMaterial"];
+    private static readonly string[] OwnHome = [PotionName, "Drill", "Polisher", "FixMaterial"];
+
+    /// <summary>The potion game's bottles: none can be picked up while the game is pouring.</summary>
+    public const string PotionName = "Potion";
+
+    /// <summary>The running potion game, which registers itself (the tools know no mini-game).</summary>
+    public static IPotionPouring? PotionGame;
 
     /// <summary>How fast the object follows the finger (per second); 0 stops it following and going home.</summary>
     public float draggingSpeed = 18f;
@@ -61,6 +67,7 @@ public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandle
         _pressedAt = Game.Time.Time;
         ToolHints.Show(this);
         Treatment.Sound?.PlayButtonSound();
+        if (PotionGame is { PouringSequenceStarted: true } && Name == PotionName) isHoldingItem = false;
     }
 
     public void OnDrag(in PointerEvent e)

@@ -3,7 +3,6 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.Particles;
 using VetHospital.Engine.UI;
-using VetHospital.Game.Level;
 using VetHospital.Game.Shared;
 using VetHospital.Game.State;
 
@@ -11,9 +10,10 @@ namespace VetHospital.Game.Tools;
 
 /// <summary>
 /// Dresses a mission-item object (named after its item) as its tool: the picture, the working tip, the
-/// drag component and the tool's own logic and animations. Items whose tools come later get their picture.
+/// drag component and the tool's own logic and animations; the plates get their pictures and the pieces
+/// pulled out of them their behaviour.
 /// </summary>
-public static class ToolBuilders
+public static partial class ToolBuilders
 {
     /// <summary>How fast a carried tool follows the finger.</summary>
     public const float DraggingSpeed = 18f;
@@ -22,14 +22,16 @@ public static class ToolBuilders
 
     public static void Dress(SceneObject item, string itemName)
     {
+        if (DressPlate(item, itemName)) return;
         if (ToolTable.Find(itemName) is not { } row) return;
         item.Transform.Size = row.Size;
         switch (row.Kind)
         {
-            case ToolKind.PictureOnly:
-                Picture(item, row, takesPointer: false);
-                item.Transform.LocalPosition = new Vector3(row.Home, ItemDragScritp.HomeDepth);
-                StandIn.AddToTool(item);
+            case ToolKind.Grab:
+                DressGrab(item, row);
+                break;
+            case ToolKind.Rub:
+                DressRub(item, row);
                 break;
             case ToolKind.HoldOver:
                 DressHoldOver(item, row);

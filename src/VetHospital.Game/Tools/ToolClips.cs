@@ -23,6 +23,8 @@ public static class ToolClips
     public const string MouthClosed = "MouthClosed";
     public const string MouthSwallow = "MouthSwallow";
     public const string BandageImageShow = "BandageImageShow";
+    public const string MouthChew = "MouthChew";
+    public const string Crawl = "Crawl";
 
     /// <summary>The tool waiting to be used pulses gently, so a child sees what to take next.</summary>
     public static AnimationClip Waiting() => Clips.Pulse(1.3f);
@@ -69,6 +71,30 @@ public static class ToolClips
         .Alpha("ScanLine", (0f, 0f))
         .Alpha("Found", (0f, 0f), (0.1f, 1f), (0.8f, 1f), (1f, 0.6f))
         .Scale("Found", (0f, 0.4f), (0.45f, 1f, Ease.OutBack));
+
+    /// <summary>The jaws close on what they touched (the picture narrows) and stay closed while it is held.</summary>
+    public static AnimationClip PincetteGrab() => new AnimationClip(PincetteItem.GrabState, 0.12f)
+        .Scale("", (0f, Vector3.One), (0.12f, new Vector3(0.86f, 1f, 1f), Ease.EaseOut));
+
+    /// <summary>The jaws spring open again.</summary>
+    public static AnimationClip PincetteRelease() => new AnimationClip(PincetteItem.ReleaseState, 0.2f)
+        .Scale("", (0f, new Vector3(0.86f, 1f, 1f)), (0.2f, Vector3.One, Ease.OutBack));
+
+    /// <summary>Three happy chews.</summary>
+    public static AnimationClip Chew() => new AnimationClip(MouthChew, 0.9f).Scale("",
+        (0f, Vector3.One), (0.15f, new Vector3(1.15f, 0.8f, 1f), Ease.EaseInOut), (0.3f, Vector3.One, Ease.EaseInOut),
+        (0.45f, new Vector3(1.15f, 0.8f, 1f), Ease.EaseInOut), (0.6f, Vector3.One, Ease.EaseInOut),
+        (0.75f, new Vector3(1.12f, 0.85f, 1f), Ease.EaseInOut), (0.9f, Vector3.One, Ease.EaseInOut));
+
+    /// <summary>A bite goes out of the food: it jumps, squashes and comes back a little smaller.</summary>
+    public static AnimationClip FoodEaten() => new AnimationClip(Plaster.FoodEatenState, 0.4f).Scale("",
+        (0f, Vector3.One), (0.1f, new Vector3(1.15f, 0.8f, 1f), Ease.EaseOut), (0.4f, new Vector3(0.85f, 0.85f, 1f), Ease.OutBack));
+
+    /// <summary>A creature wriggles where it sits (on its picture, so its place and its contacts stay).</summary>
+    public static AnimationClip CreatureCrawl(float period) => new AnimationClip(Crawl, period, loop: true)
+        .Rotation("Picture", (0f, -8f), (period / 2, 8f, Ease.EaseInOut), (period, -8f, Ease.EaseInOut))
+        .Scale("Picture", (0f, Vector3.One), (period / 4, new Vector3(1.06f, 0.94f, 1f), Ease.EaseInOut), (period / 2, Vector3.One, Ease.EaseInOut),
+            (period * 3 / 4, new Vector3(1.06f, 0.94f, 1f), Ease.EaseInOut), (period, Vector3.One, Ease.EaseInOut));
 
     /// <summary>A short ease back to rest.</summary>
     private static AnimationClip Settle(string name) => new AnimationClip(name, 0.15f).Scale("", (0f, Vector3.One), (0.15f, Vector3.One));

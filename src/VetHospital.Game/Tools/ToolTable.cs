@@ -17,8 +17,10 @@ public enum ToolKind
     Thermometer,
     /// <summary>The X-ray frame slid over the patient.</summary>
     XRay,
-    /// <summary>A tool whose behaviour comes later: for now only its picture.</summary>
-    PictureOnly,
+    /// <summary>Picks things off the patient and puts them away in their jar (tweezers, clamp).</summary>
+    Grab,
+    /// <summary>Rubbed over spots on the patient until each is done (razor, tick spray).</summary>
+    Rub,
 }
 
 /// <summary>
@@ -69,10 +71,12 @@ public static class ToolTable
         new(Bandage, ToolKind.DragToPlace, new(210, 180), Shelf, Vector2.Zero, new(110, 110)),
         new(EyeDrops, ToolKind.HoldOver, new(130, 240), Shelf, new(0, -100), new(60, 60), NeededTime: 3f),
         new(MissionItems.Rendgen, ToolKind.XRay, XRayWindow, XRayHome, Vector2.Zero, new(150, 150)),
-        new(Pincette, ToolKind.PictureOnly, new(120, 300), Shelf, Vector2.Zero, Tip),
-        new(TickRemoval, ToolKind.PictureOnly, new(160, 270), Shelf, Vector2.Zero, Tip),
-        new(Clamp, ToolKind.PictureOnly, new(170, 300), Shelf, Vector2.Zero, Tip),
-        new(Shawing, ToolKind.PictureOnly, new(170, 280), Shelf, Vector2.Zero, Tip),
+        // The tweezers pinch at their lower end, the clamp at its upper jaws.
+        new(Pincette, ToolKind.Grab, new(120, 300), Shelf, new(0, -118), new(60, 60)),
+        new(Clamp, ToolKind.Grab, new(170, 300), Shelf, new(0, 112), new(70, 70)),
+        // The razor works with its whole head, but narrower than the gap between two wounds; the spray where its mist leaves the nozzle.
+        new(Shawing, ToolKind.Rub, new(170, 280), Shelf, new(0, 92), new(120, 50)),
+        new(TickRemoval, ToolKind.Rub, new(160, 270), Shelf, new(-62, 94), new(70, 70)),
     ];
 
     private static readonly Dictionary<string, ToolRow> ByItem = All.ToDictionary(t => t.Item, StringComparer.Ordinal);

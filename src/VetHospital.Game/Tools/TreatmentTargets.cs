@@ -35,6 +35,9 @@ internal static class TreatmentTargets
         [MissionItems.AlcoholCoton] = [(TargetNames.DirtySpot, new(-75, -190)), (TargetNames.DirtySpot, new(75, -190))],
     };
 
+    /// <summary>Where wound <paramref name="index"/> of a tool's wounds lies, from the patient's centre.</summary>
+    public static Vector2 WoundAt(string tool, int index) => Wounds[tool][index].At;
+
     /// <summary>The vaccine goes into the shoulder.</summary>
     public static readonly Vector2 VakcinePlaceAt = new(150, -110), VakcinePlaceSize = new(120, 120);
 
@@ -147,7 +150,7 @@ internal static class TreatmentTargets
     }
 
     /// <summary>Adds a state the patient's part lacks (the mouth's swallow, the bandage's showing).</summary>
-    private static void EnsureState(SceneObject? part, AnimationClip clip)
+    public static void EnsureState(SceneObject? part, AnimationClip clip)
     {
         if (part is null) return;
         var animator = part.GetComponent<Animator>() ?? part.AddComponent<Animator>();

@@ -19,6 +19,7 @@ public sealed class CommandLineTests
         { "--check-png shot.PNG", new HostOptions { CheckPng = "shot.PNG" } },
         { "--gate-demo --seconds 3 --screenshot gate.png", new HostOptions { GateDemo = true, Seconds = 3, Screenshot = "gate.png" } },
         { "--tap Canvas/MainMenu/SettingsButton --swipe -300", new HostOptions { Tap = "Canvas/MainMenu/SettingsButton", Swipe = -300 } },
+        { "--share-demo --autoplay --save-photos", new HostOptions { ShareDemo = true, Autoplay = true, SavePhotos = true } },
     };
 
     [Theory]
@@ -57,6 +58,8 @@ public sealed class CommandLineTests
     [InlineData("--bench-quads 0", "--bench-quads 0 is out of range")]
     [InlineData("--swipe left", "--swipe 'left' is not a number")]
     [InlineData("--autoplay --tap Canvas", "cannot be combined with --autoplay")]
+    [InlineData("--headless --share-demo", "--share-demo needs a window")]
+    [InlineData("--save-photos", "--save-photos tells the demo player what to do; it needs --autoplay")]
     public void Refuses_bad_lines_with_a_clear_message(string line, string message)
     {
         var result = Parse(line);

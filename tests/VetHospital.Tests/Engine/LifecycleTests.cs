@@ -221,6 +221,38 @@ public class LifecycleTests
         Assert.Equal(template.RequireComponent<Linker>().Awakes + 1, link.Awakes); // copied values, then its own Awake
     }
 
+    [Fact]
+    public void A_copied_button_presses_the_copy_s_parts_whether_bound_to_a_method_or_a_lambda()
+    {
+        // Patients are copies of templates: a tool's button bound to the template's own part used to finish
+        // the template's part, which stayed finished, so the third patient's tool never answered.
+        SceneObject template = null!, outside = null!;
+        var host = Run(scene =>
+        {
+            outside = scene.CreateRoot("Outside");
+            template = scene.CreateRoot("Patient");
+            var counter = template.AddComponent<Counter>();
+            var button = template.AddComponent<VetHospital.Engine.UI.Button>();
+            var far = outside.AddComponent<Counter>();
+            button.AddClick(counter.Count);
+            button.AddClick(() => counter.Count());
+            button.AddClick(far.Count);
+        });
+        var copy = host.Game.Instantiate(template);
+        copy.RequireComponent<VetHospital.Engine.UI.Button>().Click();
+        Assert.Equal(2, copy.RequireComponent<Counter>().Times);
+        Assert.Equal(0, template.RequireComponent<Counter>().Times);
+        Assert.Equal(1, outside.RequireComponent<Counter>().Times);
+        template.RequireComponent<VetHospital.Engine.UI.Button>().Click();
+        Assert.Equal(2, template.RequireComponent<Counter>().Times);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Times;
+        public void Count() => Times++;
+    }
+
     private sealed class Linker : Component
     {
         public SceneObject? Part;

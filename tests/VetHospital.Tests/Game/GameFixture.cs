@@ -24,10 +24,12 @@ internal static class GameFixture
 {
     /// <param name="gate">The grown-up's question; by default a grown-up who answers right at once.</param>
     public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
-        IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null)
+        IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null,
+        IEnumerable<object>? services = null)
     {
         List<object> extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
         if (!noGate) extra.Add(gate ?? new FakeParentalGate());
+        if (services is not null) extra.AddRange(services);
         var host = new HeadlessHost(catalog ?? VetHospitalGame.CreateCatalog(), o =>
         {
             o.Prefs = prefs ?? new MemoryPreferenceStore();
@@ -42,9 +44,9 @@ internal static class GameFixture
 
     /// <summary>Boots and waits until "MainScene" has run its first frame.</summary>
     public static HeadlessHost BootToMainScene(IPreferenceStore? prefs = null, RecordingAdsService? ads = null,
-        IParentalGate? gate = null, bool noGate = false)
+        IParentalGate? gate = null, bool noGate = false, IEnumerable<object>? services = null)
     {
-        var host = Boot(prefs, ads, gate: gate, noGate: noGate);
+        var host = Boot(prefs, ads, gate: gate, noGate: noGate, services: services);
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5), "MainScene never opened");
         host.Frame();
         return host;

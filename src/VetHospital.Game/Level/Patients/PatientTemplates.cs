@@ -187,12 +187,19 @@ public static class PatientTemplates
         Ui.Picture(p.noseDropsHolder!, "Drip", TearSprite, new Vector2(26, -42), new Vector2(26, 36));
         // Germs peek out of a sore ear until the ear game has caught them all.
         Ui.Picture(p.earLampHolder!, "EarGerms", EarGermsSprite, new Vector2(10, -10), new Vector2(110, 110));
-        // Two cuts, one for each round of numbing and sewing: the razor shaves each clear, the needle numbs it there.
+        // Two cuts, one for each round of numbing and sewing, hidden under a tuft of fur. The shaved skin
+        // and what lies on it (the razor's spot, the needle's area with the cut) fade in together, stroke by
+        // stroke, until the fur is gone; the needle then numbs the cut and the sewing game sews it.
         foreach (var (name, at) in Cuts)
         {
-            var cut = Ui.Picture(p.shawingHolder!, name, ShavedSprite, at, new Vector2(110, 110));
-            var area = Ui.Node(cut, ShawingWoundName, Vector2.Zero, new Vector2(110, 110));
-            Target(area, new Vector2(110, 110));
+            var cut = Ui.Node(p.shawingHolder!, name, at, CutSize);
+            Ui.Picture(cut, "Fur", FurSprite, Vector2.Zero, CutSize * 1.2f);
+            // The shaved skin spreads a little wider than the tuft, so once it shows no fur peeks out round it.
+            var shaved = Ui.Picture(cut, "Shaved", ShavedSprite, Vector2.Zero, ShavedSize);
+            shaved.AddComponent<OpacityGroup>(g => g.Alpha = 0f);
+            Target(Ui.Node(shaved, RazorSpotName, Vector2.Zero, CutSize), CutSize);
+            var area = Ui.Node(shaved, ShawingWoundName, Vector2.Zero, CutSize);
+            Target(area, CutSize);
             CutPictures(area);
         }
     }
@@ -205,11 +212,16 @@ public static class PatientTemplates
     }
 
     private static readonly (string Name, Vector2 At)[] Cuts = [("Wound1", new(-70, 65)), ("Wound2", new(70, -70))];
+    private static readonly Vector2 CutSize = new(110, 110), ShavedSize = new(150, 150);
 
     /// <summary>The shaved area of the cut, the place the needle looks for.</summary>
     public const string ShawingWoundName = "ShawingWound";
 
-    private const string WoundSprite = "SmallWound", ShavedSprite = "ShavedPatch", SewnWoundSprite = "SewnWound";
+    /// <summary>The spot the razor is rubbed over.</summary>
+    public const string RazorSpotName = "Wound";
+
+    private const string WoundSprite = "SmallWound", SewnWoundSprite = "SewnWound";
+    private const string FurSprite = "WoundFur", ShavedSprite = "ShavedSkin";
 
     private const string EarGermsSprite = "EarGerms";
 

@@ -2,6 +2,11 @@ using VetHospital.Engine.Core;
 using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
 using VetHospital.Game.MiniGames.Treatment.Sewing;
+using VetHospital.Game.MiniGames.Treatment.Teeth;
+using VetHospital.Game.MiniGames.Treatment.Mouth;
+using VetHospital.Game.MiniGames.Treatment.Potion;
+using VetHospital.Game.MiniGames.Treatment.Bones;
+using VetHospital.Game.MiniGames.Treatment.Crane;
 using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Treatment;
@@ -17,6 +22,11 @@ public static class TreatmentGameBuilders
     {
         [MissionItems.SeekAndDestroyBacterias] = SeekAndDestroyBuilder.Build,
         [MissionItems.SewingWound] = SewingBuilder.Build,
+        [MissionItems.TeethGame] = TeethGameBuilder.Build,
+        [MissionItems.MagicPotionGame] = MagicPotionBuilder.Build,
+        [MissionItems.MouthMiniGame] = MouthBacteriaBuilder.Build,
+        [MissionItems.CraneGame] = CraneGameBuilder.Build,
+        [MissionItems.BonesPuzzleGame] = BonePuzzleBuilder.Build,
     };
 
     /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>

@@ -171,4 +171,14 @@ public sealed class AdConfigTests : IDisposable
         Assert.Empty(_ads.Requests);
         Assert.Equal(0, host.Game.ExceptionCount);
     }
+
+    [Fact]
+    public void A_host_without_web_requests_fetches_nothing_and_logs_no_error()
+    {
+        var host = GameFixture.Boot(ads: _ads);
+        host.RunSeconds(2);
+        Assert.Contains(AdConfigManager.NoWebLine, host.Log.Lines);
+        Assert.Empty(Errors(host));
+        Assert.Equal(DefaultsOnly, _ads.Requests);
+    }
 }

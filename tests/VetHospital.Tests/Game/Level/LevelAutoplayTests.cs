@@ -9,7 +9,7 @@ namespace VetHospital.Tests.Game.Level;
 public class LevelAutoplayTests
 {
     [Fact]
-    public void The_demo_player_treats_patients_through_the_pointer_stand_ins_included_and_gives_the_high_five()
+    public void The_demo_player_treats_patients_through_the_pointer_and_gives_the_high_five()
     {
         var prefs = new MemoryPreferenceStore();
         var host = GameFixture.BootToMainScene(prefs);
@@ -27,8 +27,8 @@ public class LevelAutoplayTests
         }
 
         Assert.True(Run(() => host.Game.Scenes.ActiveName == GameScenes.Level.Name, 60), "autoplay never reached the level");
-        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 90), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
-        // Every item went through the pointer: the tools, and the big buttons of treatments not built yet.
+        Assert.True(Run(() => prefs.GetInt(PrefKeys.StarsNumber) >= 3, 180), "autoplay cured fewer than three patients:\n" + string.Join("\n", host.Log.Lines.TakeLast(40)));
+        // Every item went through the pointer: the tools, the plates, and the big buttons of mini-games not built yet.
         Assert.True(!host.Log.Lines.Any(l => l.Contains("finished through the level", StringComparison.Ordinal)), string.Join("\n", host.Log.Lines.Where(l => l.Contains("Autoplay", StringComparison.Ordinal))));
         Assert.Equal(0, host.Game.ExceptionCount);
     }
@@ -70,7 +70,34 @@ public class LevelAutoplayTests
         }
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         static int Count(VetHospital.Engine.Core.SceneObject o, string name) => (o.Name == name ? 1 : 0) + o.Children.Sum(c => Count(c, name));
-        Assert.Equal(2, Count(patient.Object, "ShawedWound"));
+        // Each cut was numbed once ("ShawedWound") and then took its plaster, which renames it once more.
+        Assert.Equal(2, Count(patient.Object, VetHospital.Game.Tools.Plaster.WoundFixed));
+        Assert.Equal(0, Count(patient.Object, VetHospital.Game.Tools.TargetNames.ShawedWound));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 1)] // tweezers, tick spray, creme, cotton stick: hospital 1's second ailment
+    [InlineData(8, 4)] // the clamp and the potion
+    [InlineData(8, 6)] // the crane and the food plate
+    public void The_demo_player_cures_a_patient_from_the_waiting_room_tap_to_the_stored_star_by_pointer_only(int hospital, int ailment)
+    {
+        var f = LevelFixture.Open(hospital);
+        var patient = f.DrawPatientWith(ailment);
+        f.MakeCurrent(patient);
+        var demo = new DemoPlayer();
+        double end = f.Host.Game.Time.Time + 90;
+        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
+        {
+            demo.Step(f.Host.Game, f.Host.Pointer);
+            f.Host.Frame();
+        }
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) || l.Contains("finished through the level", StringComparison.Ordinal));
+        Assert.Equal(0, f.Host.Game.ExceptionCount);
+        // Whatever the tools took off went into the jar, and every tick is gone.
+        var grabber = (ailment == 1 ? patient.pincetteItem : ailment == 4 ? patient.clampItem : null)?.RequireComponent<VetHospital.Game.Tools.PincetteItem>();
+        if (grabber is not null) Assert.All(grabber.thorns, t => Assert.True(t.RequireComponent<VetHospital.Game.Tools.ThornScrpt>().thornRemoved, t.Path));
+        if (ailment == 1) Assert.All(patient.tickRemovalBottle!.RequireComponent<VetHospital.Game.Tools.ShawingItem>().spots, s => Assert.True(s.IsDestroyed));
     }
 }

@@ -27,10 +27,11 @@ internal sealed class LevelFixture
 
     /// <summary>Opens hospital <paramref name="hospital"/>'s level and runs its first frame.</summary>
     /// <param name="everyPatient">an ailment that every patient drawn gets, as the desktop's --ailment</param>
-    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null, int? everyPatient = null)
+    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null,
+        IEnumerable<object>? services = null, int? everyPatient = null)
     {
         prefs ??= new MemoryPreferenceStore();
-        var host = GameFixture.BootToMainScene(prefs);
+        var host = GameFixture.BootToMainScene(prefs, services: services);
         GlobalVariables.selectedHospital = hospital;
         if (lastAilment is { } a) GlobalVariables.lastPlayedGame = a;
         LevelManager.forcedAilment = everyPatient;

@@ -31,6 +31,18 @@ public class LevelSceneTests
     }
 
     [Fact]
+    public void Every_treatment_game_s_panel_has_its_game_and_the_demo_has_hands_for_it()
+    {
+        var f = LevelFixture.Open(hospital: 8);
+        foreach (var name in LevelScene.MiniGamePanels)
+        {
+            var panel = f.Host.Get("Canvas").Find(name) ?? throw new InvalidOperationException(name + " has no panel");
+            Assert.True(LevelManager.StarterOf(panel) is not null, name + " has nothing to start");
+            Assert.NotNull(VetHospital.Game.Autoplay.TreatmentGamePlayers.Create(name));
+        }
+    }
+
+    [Fact]
     public void The_level_opens_quietly_with_no_star_wipe_or_announcement_showing()
     {
         var f = LevelFixture.Open(1);

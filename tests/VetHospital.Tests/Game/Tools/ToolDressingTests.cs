@@ -37,7 +37,7 @@ public class ToolDressingTests
         foreach (var row in ToolTable.All)
         {
             var start = Dressed(row.Item).GetComponent<IMissionItemStart>();
-            bool starts = row.Kind is ToolKind.HoldOver or ToolKind.DragToPlace or ToolKind.XRay;
+            bool starts = row.Kind is not ToolKind.Thermometer;
             Assert.True(starts == (start is not null), $"{row.Item}: {row.Kind} tools {(starts ? "must" : "must not")} start through the level");
         }
         Assert.All(LateSprites, s => Assert.True(SpriteExists(s), s));

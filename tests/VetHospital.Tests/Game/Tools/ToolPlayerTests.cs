@@ -11,7 +11,8 @@ public class ToolPlayerTests
     {
         var items = new TheoryData<string>();
         foreach (var row in ToolTable.All)
-            if (row.Kind != ToolKind.PictureOnly && row.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(row.Item);
+            // The grabbing and rubbing tools work on what their patient carries: they play in the real level (GrabAndRubToolTests).
+            if (row.Kind is not (ToolKind.Grab or ToolKind.Rub) && row.Item != VetHospital.Game.State.MissionItems.Needle) items.Add(row.Item);
         return items;
     }
 
@@ -48,9 +49,9 @@ public class ToolPlayerTests
     }
 
     [Fact]
-    public void Items_whose_tools_come_later_are_left_to_the_level()
+    public void The_tool_player_knows_every_tool_and_leaves_the_mini_games_to_their_players()
     {
-        Assert.False(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Pincette));
+        Assert.True(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Pincette));
         Assert.False(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.CraneGame));
         Assert.True(ToolPlayer.Knows(VetHospital.Game.State.MissionItems.Rendgen));
     }
@@ -65,5 +66,29 @@ public class ToolPlayerTests
             bench.Host.Frame();
         }
         return true;
+    }
+
+    [Theory]
+    [InlineData(1, VetHospital.Game.State.MissionItems.Pincette)]
+    [InlineData(5, VetHospital.Game.State.MissionItems.Shawing)]
+    [InlineData(6, VetHospital.Game.State.MissionItems.FoodScrollRect)]
+    public void Grabbing_rubbing_and_plates_cost_the_demo_player_no_allocation_per_frame(int ailment, string item)
+    {
+        var t = TreatmentInLevel.At(ailment, item);
+        var tools = new ToolPlayer();
+        var plates = new PlatePlayer();
+        Assert.True(tools.Begin(t.Host.Game, t.Item) || plates.Begin(t.Host.Game, t.Item));
+        long allocated = 0;
+        int frames = 0;
+        for (; frames < 900 && (tools.Busy || plates.Busy); frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (tools.Busy) tools.Step(t.Host.Game, t.Host.Pointer);
+            else plates.Step(t.Host.Game, t.Host.Pointer);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            t.Host.Frame();
+        }
+        Assert.True(t.Host.RunUntil(() => t.ItemsDone > t.Level.missionItems.IndexOf(t.Item), 3), $"{item} was not finished in {frames} frames");
+        Assert.Equal(0, allocated);
     }
 }

@@ -55,6 +55,14 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     /// <summary>Right after the treatment screen is handed back.</summary>
     protected virtual void OnHandedBack(LevelManager? level) { }
 
+    /// <summary>Whether the completion writes the finished line to the log (a game that is won by no count of points doesn't).</summary>
+    protected virtual bool LogsFinished => true;
+    /// <summary>Whether the fill sequence wins the game when the last point's fill ends (a game won on its last tap says no and calls <see cref="GameCompleted"/> itself).</summary>
+    protected virtual bool CompletesWhenFilled => true;
+
+    /// <summary>Runs once as the game is won, before the success plays: a game stops what is still coming.</summary>
+    protected virtual void OnCompleting() { }
+
     public void StartMissionItem() => StartGame();
 
     /// <summary>Called by the level right after it showed the game's panel: the game starts afresh.</summary>
@@ -89,7 +97,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
             yield return FillStep;
             if (bar.FillAmount >= 1f) break;
         }
-        if (CheckForLevelFinished()) GameCompleted();
+        if (CompletesWhenFilled && CheckForLevelFinished()) GameCompleted();
     }
 
     public bool CheckForLevelFinished()
@@ -104,6 +112,7 @@ public abstract class TreatmentGame : Component, IMissionItemStart
     {
         if (_completing) return;
         _completing = true;
+        OnCompleting();
         StartSequence(GameCompletedCoroutine(), nameof(GameCompletedCoroutine));
     }
 
@@ -116,11 +125,14 @@ public abstract class TreatmentGame : Component, IMissionItemStart
         level?.transitionAnimationHolder?.GetComponent<Animator>()?.Play(LevelManager.TransitionState);
         yield return CoverWait;
         OnCovered(level);
-        Game.Log.Info(FinishedMessage);
+        if (LogsFinished) Game.Log.Info(FinishedMessage);
         if (ResetsOnCompletion)
         {
-            StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
+            var reset = StartSequence(StartGameCoroutine(), nameof(StartGameCoroutine));
             yield return AfterResetWait;
+            // A reset's short wait may end in this same frame but after this sequence; hiding the panel
+            // first would stop the reset half-way, so let the frame's sequences finish before it goes.
+            if (reset.IsRunning) yield return Wait.EndOfFrame;
         }
         if (level?.menuManager is { } menus && level.doctorMenu is { } doctor) menus.ShowMenu(doctor);
         level?.FinishedUsingItem();

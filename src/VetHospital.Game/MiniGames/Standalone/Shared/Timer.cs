@@ -1,0 +1,185 @@
+using System.Collections;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Sequences;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Shared;
+using VetHospital.Game.State;
+
+namespace VetHospital.Game.MiniGames.Standalone.Shared;
+
+/// <summary>
+/// The countdown every stand-alone game plays against, on the label that shows it in minutes and seconds
+/// ("1:00", "0:07"): large digits that change once a second, calm enough for a child to read.
+/// <list type="bullet">
+/// <item><see cref="instance"/>: the scene's timer, registered when it wakes.</item>
+/// <item><see cref="gamePaused"/>: while true the clock stands still and the games refuse input; it starts
+/// true, the game's <see cref="StandaloneGame.StartGame"/> clears it 2 s in, pauses set it.</item>
+/// <item><see cref="seconds"/>: whole seconds left. In "MemoryGame", "WhackAMole" and "MatchIt" it starts
+/// from the game's <see cref="StandaloneGame.startingTime"/> (through <see cref="game"/>); any other scene
+/// keeps what the scene gives it (20 by default).</item>
+/// <item><see cref="AddTime"/>: bonuses (positive) and penalties (negative); never below 0.</item>
+/// <item>Time up: the display shows "0:00", the clock pauses and <see cref="gameOverPanel"/> opens once,
+/// through the "Canvas" menu manager.</item>
+/// </list>
+/// The digits turn a warm red under 5 s, gliding there so nothing flashes: a calm hint, never an alarm.
+/// </summary>
+public sealed class Timer : Component
+{
+    /// <summary>The scenes whose countdown starts from their game's own starting time.</summary>
+    public static readonly IReadOnlyList<GameScene> ScenesWithOwnStart = [GameScenes.MemoryGame, GameScenes.WhackAMole, GameScenes.MatchIt];
+
+    /// <summary>Below this many whole seconds the digits are the low-time colour.</summary>
+    public const float LowTimeBelow = 5f;
+
+    /// <summary>How long the digits take to glide between white and the low-time colour.</summary>
+    public const float ColourGlideSeconds = 0.6f;
+
+    public static readonly Color NormalColor = Palette.White;
+    public static readonly Color LowTimeColor = Color.FromHex("#ff6f61");
+
+    public static Timer? instance;
+
+    internal static void ResetStatics() => instance = null;
+
+    public TextLabel? timer;
+    public float minutes;
+    public float seconds = 20f;
+    public float miliseconds;
+    public bool gameoverCalled;
+    public SceneObject? gameOverPanel;
+    public bool gamePaused;
+
+    /// <summary>The scene's game, whose starting time the countdown begins from; set in the scene.</summary>
+    public StandaloneGame? game;
+
+    /// <summary>0 shows the normal colour, 1 the low-time colour; in between while gliding.</summary>
+    private float _lowBlend;
+    private readonly char[] _digits = new char[16];
+
+    /// <summary>True while fewer than 5 whole seconds are left (and after the time is up).</summary>
+    public bool LowTime => seconds < LowTimeBelow || minutes < 0;
+
+    public bool TimeIsUp => minutes < 0;
+
+    protected override void Awake()
+    {
+        timer ??= GetComponent<TextLabel>();
+        gameoverCalled = false;
+        gamePaused = true;
+        if (game is not null && StartsFromGame(Game.Scenes.ActiveName)) seconds = game.startingTime;
+        _lowBlend = LowTime ? 1f : 0f;
+        ShowStart();
+        ApplyColour();
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private static bool StartsFromGame(string sceneName)
+    {
+        foreach (var scene in ScenesWithOwnStart)
+            if (scene.Name == sceneName) return true;
+        return false;
+    }
+
+    /// <summary>Adds <paramref name="sec"/> (negative takes away); the clock never goes below 0.</summary>
+    public void AddTime(float sec) => seconds = MathF.Max(seconds + sec, 0f);
+
+    protected override void Update()
+    {
+        if (gamePaused) return;
+        if (miliseconds <= 0f)
+        {
+            if (seconds <= 0f)
+            {
+                minutes -= 1f;
+                seconds = 59f;
+            }
+            else
+            {
+                seconds -= 1f;
+            }
+            miliseconds = 100f;
+        }
+        miliseconds -= Game.Time.DeltaTime * 100f;
+        GlideColour(Game.Time.DeltaTime);
+        if (minutes >= 0f)
+        {
+            ShowLeft(seconds + MathF.Max(miliseconds, 0f) / 100f);
+            return;
+        }
+        timer?.SetText("0:00");
+        if (gameoverCalled) return;
+        gameoverCalled = true;
+        gamePaused = true;
+        StartSequence(ShowGameOver(), nameof(ShowGameOver));
+    }
+
+    /// <summary>
+    /// Opens the game-over popup through the canvas's menu manager. A popup that is still departing (the
+    /// pause popup closed a moment ago) would swallow the request, so it waits for that one to go first.
+    /// </summary>
+    private IEnumerator ShowGameOver()
+    {
+        if (gameOverPanel is null || Game.Find("Canvas")?.GetComponent<MenuManager>() is not { } menus) yield break;
+        if (menus.popupOpened || menus.popupFullyOpened) yield return Wait.Until(() => !menus.popupOpened && !menus.popupFullyOpened);
+        menus.ShowPopUpMenu(gameOverPanel);
+        SoundManager.Instance?.PlaySuccessParticleSound();
+    }
+
+    /// <summary>The first display: the start value (60 s shows "1:00").</summary>
+    private void ShowStart() => ShowLeft(seconds);
+
+    /// <summary>
+    /// The time left as "m:ss", counting whole seconds up: the start value shows for the first second and
+    /// "0:00" only when nothing is left.
+    /// </summary>
+    private void ShowLeft(float left)
+    {
+        int whole = (int)MathF.Ceiling(left - 1e-4f);
+        int n = WriteNumber(_digits, 0, whole / 60);
+        _digits[n++] = ':';
+        n = WriteTwoDigits(_digits, n, whole % 60);
+        timer?.SetText(_digits.AsSpan(0, n));
+    }
+
+    private void GlideColour(float dt)
+    {
+        float target = LowTime ? 1f : 0f;
+        float step = dt / ColourGlideSeconds;
+        _lowBlend = _lowBlend < target ? MathF.Min(_lowBlend + step, target) : MathF.Max(_lowBlend - step, target);
+        ApplyColour();
+    }
+
+    private void ApplyColour()
+    {
+        if (timer is null) return;
+        var c = _lowBlend >= 1f ? LowTimeColor : _lowBlend <= 0f ? NormalColor : Color.Lerp(NormalColor, LowTimeColor, _lowBlend);
+        timer.Color = new Color(c.R, c.G, c.B, timer.Color.A);
+    }
+
+    /// <summary>A number with a leading "0" below 10 ("07", "42", "105").</summary>
+    private static int WriteTwoDigits(char[] into, int at, int value)
+    {
+        if (value < 10) into[at++] = '0';
+        return WriteNumber(into, at, value);
+    }
+
+    private static int WriteNumber(char[] into, int at, int value)
+    {
+        value = Math.Clamp(value, 0, 99999);
+        int start = at;
+        do
+        {
+            into[at++] = (char)('0' + value % 10);
+            value /= 10;
+        } while (value > 0);
+        into.AsSpan(start, at - start).Reverse();
+        return at;
+    }
+}

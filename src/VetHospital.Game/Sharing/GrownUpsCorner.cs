@@ -1,0 +1,46 @@
+using System.Collections;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Sequences;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Platform;
+
+namespace VetHospital.Game.Sharing;
+
+/// <summary>
+/// The settings popup's way to the share buttons: a grown-up's question first; the right answer puts the
+/// settings away and opens the grown-ups' corner. A wrong answer, a close, or a device with no one to ask
+/// leaves the corner shut.
+/// </summary>
+public sealed class GrownUpsCorner : Component
+{
+    public const string Purpose = "It lets you share the game.";
+    public const string PopupName = "PopUpGrownUps";
+
+    public SceneObject? settingsPopup;
+    public SceneObject? cornerPopup;
+
+    public void AskGrownUp() => StartSequence(AskThenOpen(), nameof(AskThenOpen));
+
+    private IEnumerator AskThenOpen()
+    {
+        if (Game.GetService<IParentalGate>() is not { } gate)
+        {
+            Game.Log.Info("Grown-ups' corner: no grown-up's question on this device; the corner stays shut");
+            yield break;
+        }
+        var question = gate.Ask(Purpose);
+        if (!question.IsAnswered) yield return Wait.Until(() => question.IsAnswered);
+        if (!question.Passed)
+        {
+            Game.Log.Info("Grown-ups' corner: the grown-up's question was not answered; the corner stays shut");
+            yield break;
+        }
+        if (Game.Find("Canvas")?.GetComponent<MenuManager>() is not { } menus || cornerPopup is null) yield break;
+        if (settingsPopup is { ActiveInHierarchy: true } settings)
+        {
+            menus.ClosePopUpMenu(settings);
+            yield return Wait.While(() => menus.popupOpened);
+        }
+        menus.ShowPopUpMenu(cornerPopup);
+    }
+}

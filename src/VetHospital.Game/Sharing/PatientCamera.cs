@@ -1,0 +1,64 @@
+using System.Collections;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Sequences;
+using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
+using VetHospital.Game.Menus;
+using VetHospital.Game.Platform;
+
+namespace VetHospital.Game.Sharing;
+
+/// <summary>
+/// The level's camera: while a cured patient holds up its hand for the high five (and through the star
+/// that follows, until the screen wipes to the waiting room) a camera button shows; a tap takes a photo of the screen without the button in it and
+/// shows it in the save-picture popup, where it can be kept.
+/// </summary>
+public sealed class PatientCamera : Component
+{
+    public const string PhotoTitle = "Happy patient!";
+    public const string PhotoPrefix = "Patient-";
+
+    public SceneObject? button;
+    private bool _taking;
+
+    /// <summary>True while the camera button is up for a cured patient.</summary>
+    public bool Showing => button is { ActiveSelf: true };
+
+    protected override void Update()
+    {
+        bool show = !_taking && PatientIsCured();
+        if (button is not null && button.ActiveSelf != show) button.SetActive(show);
+    }
+
+    /// <summary>The hand is up and no screen wipe passes over the patient (it would be all the photo shows).</summary>
+    private static bool PatientIsCured() =>
+        LevelManager.levelManager is { doctorMenu.ActiveInHierarchy: true, patient: { } patient } level
+        && patient.GetComponent<Patient>()?.highfiveHand is { ActiveInHierarchy: true }
+        && level.transitionAnimationHolder?.Find(LevelClips.WipePath) is not { ActiveInHierarchy: true };
+
+    public void TakePhoto()
+    {
+        if (_taking || Game.Find("Canvas")?.GetComponent<MenuManager>() is { popupOpened: true }) return;
+        StartSequence(Photo(), nameof(Photo));
+    }
+
+    private IEnumerator Photo()
+    {
+        _taking = true;
+        button?.SetActive(false);
+        yield return Wait.EndOfFrame;
+        var capture = SharingServices.Screen(Game).Capture();
+        if (!capture.IsDone) yield return Wait.Until(() => capture.IsDone);
+        _taking = false;
+        if (capture.Rgba is null)
+        {
+            Game.Log.Warning("Camera: the screen could not be read; no photo");
+            yield break;
+        }
+        var photo = Texture2D.FromRgba32(capture.Width, capture.Height, capture.Rgba);
+        if (Game.FindObjectOfType<DialogSavePictureManager>() is not { } dialog) yield break;
+        dialog.shownPicturePrefix = PhotoPrefix;
+        dialog.ShowDialog(PhotoTitle, photo);
+        Game.Log.Info("Camera: a photo of the cured patient");
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Headless;
+using VetHospital.Engine.Physics;
+using VetHospital.Engine.Services;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
+using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
+using VetHospital.Tests.Game.Level;
+
+namespace VetHospital.Tests.Game.Tools;
+
+/// <summary>
+/// The real level with one patient of a given ailment on the treatment screen, its items before
+/// <c>item</c> finished through the level, and <c>item</c> started: the tools work on what the patient
+/// really carries. The child's hand is the headless pointer.
+/// </summary>
+internal sealed class TreatmentInLevel
+{
+    private TreatmentInLevel(LevelFixture level, SceneObject item)
+    {
+        Fixture = level;
+        Item = item;
+    }
+
+    public LevelFixture Fixture { get; }
+    public SceneObject Item { get; }
+    public HeadlessHost Host => Fixture.Host;
+    public LevelManager Level => Fixture.Level;
+    public Patient Patient => Fixture.Patient;
+    public RecordingDevice Device => (RecordingDevice)Host.Device;
+
+    public static TreatmentInLevel At(int ailment, string item)
+    {
+        var level = LevelFixture.Open(hospital: 8);
+        level.MakeCurrent(level.DrawPatientWith(ailment));
+        level.StartTreatment();
+        while (level.Level.CurrentMissionItem!.Name != item) level.FinishItemAsAToolWould();
+        level.Host.RunSeconds(0.6); // the level's 0.1 s, then the tool's own start
+        return new TreatmentInLevel(level, level.Level.CurrentMissionItem!);
+    }
+
+    /// <summary>How many items of the patient are finished.</summary>
+    public int ItemsDone => Level.currentMissionItemIndex + (Fixture.HandIsUp ? 1 : 0);
+
+    public float Bar => Level.itemsProgressbar!.GetChild(0).RequireComponent<Image>().FillAmount;
+
+    public bool Playing(string sfx) => SoundManager.Instance?.Player(sfx) is { IsPlaying: true };
+
+    public int Starts(string sfx) => Host.RecordedAudio.CountStarts(sfx);
+
+    public static Vector2 World(SceneObject obj) => HeadlessHost.WorldCenter(obj);
+
+    /// <summary>Where the child presses to take the tool: the middle of its picture.</summary>
+    public Vector2 Grip => World(Item.Find("Picture") ?? Item);
+
+    public Vector2 AimAt(SceneObject target) => World(target) - TipOffset;
+
+    /// <summary>Takes the tool and brings its tip onto <paramref name="target"/>; the finger stays down.</summary>
+    public void Carry(SceneObject target)
+    {
+        Host.DragBetween(Grip, AimAt(target), 10, release: false);
+        Host.RunSeconds(0.3);
+    }
+
+    /// <summary>Lanes above the patient's head and below its feet, where a tool's tip touches nothing on the way.</summary>
+    private const float LaneAbove = 0.8f, LaneBelow = -4.7f;
+
+    /// <summary>
+    /// Takes the tool (unless held) and brings its tip onto <paramref name="target"/> by a lane above or
+    /// below the patient, then straight down or up, so it touches nothing else on the way.
+    /// </summary>
+    public void Route(SceneObject target, bool fromBelow = false)
+    {
+        if (!Host.Pointer.IsHeld)
+        {
+            Host.PressAt(Grip);
+            Host.Frame();
+        }
+        var tipNow = Host.Game.ScreenToWorld(Host.Pointer.Position) + TipOffset;
+        float lane = fromBelow ? LaneBelow : LaneAbove;
+        var aim = AimAt(target);
+        Slide(new Vector2(tipNow.X, lane) - TipOffset);
+        Slide(new Vector2(World(target).X, lane) - TipOffset, steps: 14);
+        Slide(aim);
+    }
+
+    private Vector2 TipOffset
+    {
+        get
+        {
+            var area = Item.RequireComponent<BoxTrigger>();
+            return Item.Transform.TransformPoint(area.Offset) - World(Item);
+        }
+    }
+
+    /// <summary>Moves the held tool (or piece) so its tip lies on <paramref name="target"/>, the finger down.</summary>
+    public void MoveOnto(SceneObject target, bool tip = true) => Slide(tip ? AimAt(target) : World(target));
+
+    public void Slide(Vector2 to, int steps = 8)
+    {
+        var from = Host.Game.ScreenToWorld(Host.Pointer.Position);
+        for (int i = 1; i <= steps; i++) Host.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        Host.RunSeconds(0.3);
+    }
+
+    /// <summary>Well away from the patient, in mid-air over the treatment room.</summary>
+    public static readonly Vector2 MidAir = new(1.5f, 3.2f);
+}
