@@ -64,6 +64,7 @@ public sealed class HttpWebRequests : IWebRequests
 
     private static readonly System.Collections.Concurrent.ConcurrentQueue<Job> Queue = new();
     private static readonly SemaphoreSlim Queued = new(0);
+    // Started with the first request and kept for the life of the process.
     private static readonly Task Dispatcher = Task.Run(DispatchAsync);
 
     /// <summary>Takes queued requests off to run, for the life of the process.</summary>
@@ -143,8 +144,9 @@ public sealed class HttpWebRequests : IWebRequests
             request.Complete(attempt, WebResult.ConnectionError, 0, "", pending.Aborted ? "Request aborted"
                 : string.Create(CultureInfo.InvariantCulture, $"Request timeout: no answer within {Timeout.TotalSeconds:0.###} s"));
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the request ends: a sequence waiting for it must never wait for ever.
             request.Complete(attempt, WebResult.ConnectionError, 0, "", e.Message);
         }
         finally
