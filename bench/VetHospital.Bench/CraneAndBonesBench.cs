@@ -2,8 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
-using VetHospital.Engine.Storage;
-using VetHospital.Game;
 using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.Bones;
 using VetHospital.Game.MiniGames.Treatment.Crane;
@@ -44,23 +42,12 @@ public class CraneAndBonesBench
 
     private static HeadlessHost OpenLevelWith(string item)
     {
-        var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(host.Game);
-        host.Frame();
-        GlobalVariables.selectedHospital = 8;
-        host.Game.Scenes.Open(GameScenes.Level.Name);
-        host.Frames(3);
+        var host = BenchGame.OpenLevel();
         var level = LevelManager.levelManager!;
         var panel = host.Get("Canvas").FindRequired(item);
         level.missionItems = [panel];
         level.currentMissionItemIndex = 0;
-        level.menuManager!.ShowMenu(panel);
-        LevelManager.StarterOf(panel)!.StartMissionItem();
+        BenchGame.StartPanel(panel);
         host.Frames(90);
         return host;
     }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Headless;
-using VetHospital.Engine.Storage;
 using VetHospital.Game;
 using VetHospital.Game.Autoplay;
 using VetHospital.Game.MiniGames.Standalone.MatchIt;
@@ -27,15 +26,7 @@ public class MatchSplitFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.Audio = new SilentAudio();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(_host.Game);
-        _host.Frame();
+        _host = BenchGame.Start(new SilentAudio());
         _host.Game.Scenes.Open(Scene);
         _host.Frames(2);
         _player = StandaloneGamePlayers.Create(Scene)!;

@@ -2,9 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
-using VetHospital.Engine.Storage;
 using VetHospital.Engine.UI;
-using VetHospital.Game;
 using VetHospital.Game.Level;
 using VetHospital.Game.State;
 using VetHospital.Game.Tools;
@@ -43,18 +41,7 @@ public class PlateDragBench
 
     public void Setup()
     {
-        _host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(_host.Game);
-        _host.Frame();
-        GlobalVariables.selectedHospital = 8;
-        LevelManager.forcedAilment = 6;
-        _host.Game.Scenes.Open(GameScenes.Level.Name);
-        _host.Frames(3);
+        _host = BenchGame.OpenLevel(ailment: 6);
         var level = LevelManager.levelManager!;
         _host.RunUntil(() => level.patient!.Transform.LocalPosition.X == Game.Level.Patients.PatientSkeleton.FrontX, 10);
         level.SetCurrentLevel();
@@ -67,7 +54,7 @@ public class PlateDragBench
         }
         _host.RunSeconds(1);
         _plate = level.foodScrollRect!;
-        _plateAt = World(_plate);
+        _plateAt = HeadlessHost.WorldCenter(_plate);
         _airAt = new Vector2(1f, 2.5f);
     }
 
@@ -94,7 +81,7 @@ public class PlateDragBench
         if (_host.Pointer.IsHeld) _host.Release();
         _host.RunSeconds(1);
         var picture = _plate.GetChild(0).GetChild(2);
-        var at = World(picture);
+        var at = HeadlessHost.WorldCenter(picture);
         _host.PressAt(at);
         for (int i = 1; i <= 8; i++) _host.MoveTo(Vector2.Lerp(at, _airAt, i / 8f));
         // While a food is out of the plate the plate holds still.
@@ -128,6 +115,4 @@ public class PlateDragBench
     public string Describe() =>
         $"{_host.Game.DrawList.Count} draw items, plate content at {_plate.GetChild(0).Transform.AnchoredPosition.X:F0}, " +
         $"{_host.Game.FindObjectsOfType<Plaster>().Count(p => p.createdPlaster)} piece(s) following the finger";
-
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Headless;
-using VetHospital.Engine.Storage;
-using VetHospital.Game;
 using VetHospital.Game.Autoplay;
 using Timer = VetHospital.Game.MiniGames.Standalone.Shared.Timer;
 
@@ -25,14 +23,7 @@ public class StandaloneGameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(_host.Game);
-        _host.Frame();
+        _host = BenchGame.Start();
         _host.Game.Scenes.Open(Scene);
         _host.Frame();
         _player = StandaloneGamePlayers.Create(Scene)!;
@@ -51,16 +42,7 @@ public class StandaloneGameBench
     /// <summary>Bytes this thread allocated over <paramref name="frames"/> frames, and how many frames allocated at all.</summary>
     public (long Bytes, int FramesThatAllocated) MeasureAllocations(int frames)
     {
-        long total = 0;
-        int allocating = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += bytes;
-            if (bytes > 0) allocating++;
-        }
-        return (total, allocating);
+        var (bytes, allocating, _) = BenchGame.MeasureEachFrame(frames, Frame);
+        return (bytes, allocating);
     }
 }

@@ -2,12 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.Physics;
-using VetHospital.Engine.Storage;
-using VetHospital.Game;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.Teeth;
-using VetHospital.Game.State;
 
 namespace VetHospital.Bench;
 
@@ -27,22 +24,11 @@ public class TeethGameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(_host.Game);
-        _host.Frame();
-        GlobalVariables.selectedHospital = 8;
-        _host.Game.Scenes.Open(GameScenes.Level.Name);
-        _host.Frames(3);
+        _host = BenchGame.OpenLevel();
 
         var level = LevelManager.levelManager ?? throw new InvalidOperationException("the level did not open");
         var panel = level.teethGame ?? throw new InvalidOperationException("the level has no teeth game");
-        level.menuManager!.ShowMenu(panel);
-        LevelManager.StarterOf(panel)!.StartMissionItem();
+        BenchGame.StartPanel(panel);
         _host.Frames(5);
         _teeth = panel.GetComponent<TeethManager>() ?? throw new InvalidOperationException("the teeth game was not built");
         if (!_teeth.teethGameStarted) throw new InvalidOperationException("the teeth game never dealt its teeth");
@@ -56,8 +42,7 @@ public class TeethGameBench
 
         if (_teeth.missionCounters[0] <= 0f || SoundManager.Instance?.Player(Sfx.TeethDrill) is not { IsPlaying: true })
             throw new InvalidOperationException("the drill is not drilling the tooth");
-        if (_host.Game.ExceptionCount > 0 || _host.Log.Lines.Any(l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal)))
-            throw new InvalidOperationException("the level logged trouble:\n" + string.Join("\n", _host.Log.Lines.TakeLast(10)));
+        BenchGame.Check(_host, true, "the level logged trouble");
     }
 
     /// <summary>A frame of drilling, the finger resting on the tooth.</summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
-using VetHospital.Engine.Storage;
-using VetHospital.Game;
 using VetHospital.Game.Autoplay;
 using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
@@ -56,8 +54,8 @@ public class TreatmentGameBench
             SeekAndDestroyFrame();
             SewingFrame();
         }
-        Check(_seekHost, seekPanel.GetComponent<SeekAndDestroyBacteriaGameManager>()!.points == 0, "the ear game scored while measured");
-        Check(_sewingHost, sewing.threadsPatched == 0 && sewing.needle!.GetComponent<Engine.Physics.BoxTrigger>()!.Enabled, "the needle sewed or lagged while measured");
+        BenchGame.Check(_seekHost, seekPanel.GetComponent<SeekAndDestroyBacteriaGameManager>()!.points == 0, "the ear game scored while measured");
+        BenchGame.Check(_sewingHost, sewing.threadsPatched == 0 && sewing.needle!.GetComponent<Engine.Physics.BoxTrigger>()!.Enabled, "the needle sewed or lagged while measured");
     }
 
     [Benchmark]
@@ -111,37 +109,18 @@ public class TreatmentGameBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             host.Frame();
         }
-        Check(host, !player.Busy && host.Pointer.IsHeld == false, "the " + game + " player never finished");
+        BenchGame.Check(host, !player.Busy && host.Pointer.IsHeld == false, "the " + game + " player never finished");
         return allocated;
     }
 
     /// <summary>The level of hospital 8 with a patient of <paramref name="ailment"/>, its game's panel shown and started as the level does.</summary>
     private static HeadlessHost OpenGame(int ailment, string game, out SceneObject panel)
     {
-        var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(host.Game);
-        host.Frame();
-        GlobalVariables.selectedHospital = 8;
-        LevelManager.forcedAilment = ailment;
-        host.Game.Scenes.Open(GameScenes.Level.Name);
-        host.Frames(3);
+        var host = BenchGame.OpenLevel(ailment);
         var level = LevelManager.levelManager ?? throw new InvalidOperationException("the level never opened");
         panel = game == MissionItems.SewingWound ? level.sewingWoundGame! : level.seekAndDestroyBacteriasGame!;
-        level.menuManager!.ShowMenu(panel);
-        LevelManager.StarterOf(panel)!.StartMissionItem();
+        BenchGame.StartPanel(panel);
         host.RunSeconds(0.5);
         return host;
-    }
-
-    private static void Check(HeadlessHost host, bool ok, string what)
-    {
-        var troubles = host.Log.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal) || l.StartsWith("Error", StringComparison.Ordinal)).ToList();
-        if (!ok || host.Game.ExceptionCount > 0 || troubles.Count > 0)
-            throw new InvalidOperationException(what + $" ({host.Game.ExceptionCount} exceptions)\n" + string.Join("\n", troubles.Take(10)));
     }
 }

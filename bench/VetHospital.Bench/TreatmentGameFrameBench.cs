@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
-using VetHospital.Engine.Storage;
-using VetHospital.Game;
 using VetHospital.Game.Autoplay;
-using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.Mouth;
 using VetHospital.Game.MiniGames.Treatment.Shared;
 using VetHospital.Game.State;
@@ -32,17 +28,7 @@ public class TreatmentGameFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
-        {
-            o.Prefs = new MemoryPreferenceStore();
-            o.ClipLength = VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
-        });
-        VetHospitalGame.Start(_host.Game);
-        _host.Frame();
-        GlobalVariables.selectedHospital = 8;
-        _host.Game.Scenes.Open(GameScenes.Level.Name);
-        _host.Frames(3);
+        _host = BenchGame.OpenLevel();
 
         var panel = _host.Game.Find("Canvas")?.Find(Game) ?? throw new InvalidOperationException("no panel " + Game);
         _game = panel.GetComponent<TreatmentGame>() ?? throw new InvalidOperationException(Game + " is not built");
@@ -60,8 +46,7 @@ public class TreatmentGameFrameBench
             mouth.minBacteriaCreationTime = 1.0f;
             mouth.maxBacteriaCreationTime = 1.2f;
         }
-        LevelManager.levelManager!.menuManager!.ShowMenu(panel);
-        LevelManager.StarterOf(panel)!.StartMissionItem();
+        BenchGame.StartPanel(panel);
         _player.Begin(_host.Game, panel);
         for (int i = 0; i < WarmUpFrames; i++) Frame();
         if (!_player.Busy || _game.Completing || _host.Game.ExceptionCount > 0)
@@ -79,22 +64,7 @@ public class TreatmentGameFrameBench
     /// Bytes this thread allocated over <paramref name="frames"/> frames of play, and in how many frames: a frame
     /// where a pour, a spoiled brew or a tap begins starts the game's timed sequences, which are new objects.
     /// </summary>
-    public (long Bytes, int FramesAllocating, long MostInAFrame) MeasureAllocations(int frames)
-    {
-        long total = 0, most = 0;
-        int allocating = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes == 0) continue;
-            total += bytes;
-            allocating++;
-            most = Math.Max(most, bytes);
-        }
-        return (total, allocating, most);
-    }
+    public (long Bytes, int FramesAllocating, long MostInAFrame) MeasureAllocations(int frames) => BenchGame.MeasureEachFrame(frames, Frame);
 
     /// <summary>Still a game in play: the player at it, the game not won, nothing thrown.</summary>
     public bool Playing => _player.Busy && !_game.Completing && _game.Object.ActiveInHierarchy && _host.Game.ExceptionCount == 0;

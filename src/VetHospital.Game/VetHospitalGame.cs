@@ -67,6 +67,8 @@ public static class VetHospitalGame
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
         StandaloneStatics.Reset();
+        AdConfigManager.ResetStatics();
+        NetworkSignalMonitor.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());

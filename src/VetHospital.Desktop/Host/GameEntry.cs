@@ -20,13 +20,14 @@ public static class GameEntry
     public static SceneCatalog CreateCatalog() => VetHospitalGame.CreateCatalog();
 
     /// <summary>
-    /// A fresh run of the game with the desktop's adverts (logged, never shown), settings and, in the window,
-    /// the grown-up's question (without one the game puts away what needs it, such as the rate prompt).
+    /// A fresh run of the game with the desktop's adverts (logged, never shown), settings, web requests and
+    /// network state and, in the window, the grown-up's question (without one the game puts away what needs
+    /// it, such as the rate prompt).
     /// </summary>
     public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log, GameSettings? settings = null,
         IParentalGate? gate = null, IEnumerable<object>? sharing = null)
     {
-        List<object> extra = [new LoggingAdsService(log), settings ?? new GameSettings()];
+        List<object> extra = [new LoggingAdsService(log), settings ?? new GameSettings(), new HttpWebRequests(), new DesktopNetworkStatus()];
         if (gate is not null) extra.Add(gate);
         if (sharing is not null) extra.AddRange(sharing);
         return VetHospitalGame.Create(services with { Extra = extra }, catalog);
@@ -71,13 +72,27 @@ public static class GameEntry
     }
 }
 
-/// <summary>The desktop shows no adverts to children: each request is logged and nothing else happens.</summary>
+/// <summary>
+/// The desktop shows no adverts to children: it keeps the identifiers it was given and logs what it would have
+/// requested, and nothing else happens.
+/// </summary>
 public sealed class LoggingAdsService(ILog log) : IAdsService
 {
-    public void ShowInterstitial() => log.Info("Ads: interstitial requested (the desktop shows none)");
-    public bool IsRewardedVideoLoaded() => false;
-    public void ShowRewardedVideo() => log.Info("Ads: rewarded video requested (the desktop shows none)");
-    public void SetIdentifiers(IReadOnlyDictionary<string, string> identifiers) => log.Info($"Ads: {identifiers.Count} identifiers set");
-    public void Initialise() => log.Info("Ads: initialised (nothing to show on the desktop)");
-}
+    /// <summary>The identifiers last set, or none yet.</summary>
+    public AdIdentifiers? Identifiers { get; private set; }
 
+    public void ShowInterstitial() => log.Info($"Ads: would show an interstitial ({Unit(Identifiers?.InterstitialUnitId)}); the desktop shows none");
+    public bool IsRewardedVideoLoaded() => false;
+    public void ShowRewardedVideo() => log.Info($"Ads: would show a rewarded video ({Unit(Identifiers?.RewardedVideoUnitId)}); the desktop shows none");
+    public void SetIdentifiers(AdIdentifiers identifiers) => Identifiers = identifiers;
+
+    public void Initialise()
+    {
+        var ids = Identifiers ?? default;
+        log.Info($"Ads: would start the ad service for app {Unit(ids.AppId)} and request a banner ({Unit(ids.BannerUnitId)}), "
+                 + $"a rewarded video ({Unit(ids.RewardedVideoUnitId)}) and an interstitial ({Unit(ids.InterstitialUnitId)}); the desktop shows none");
+    }
+
+    /// <summary>Identifiers come from a server: short and on one line in the log.</summary>
+    private static string Unit(string? id) => string.IsNullOrEmpty(id) ? "none" : "'" + LoggedText.Of(id, 120) + "'";
+}

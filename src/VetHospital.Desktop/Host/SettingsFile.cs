@@ -7,7 +7,8 @@ namespace VetHospital.Desktop.Host;
 
 /// <summary>
 /// The optional <c>settings.json</c> in the data folder: the addresses the game talks to (store, social page,
-/// advertising server, connectivity page). Each value must be an http or https address; anything else, or a
+/// advertising configuration, connectivity page). Each value must be an http or https address (the
+/// configuration an https one ending in "/ad_config.json"); anything else, or a
 /// file that can't be read, keeps the built-in value with one log line. Only a plain file of at most
 /// <see cref="MaxFileBytes"/> is read (never a pipe or a device), with or without a UTF-8 byte-order mark.
 /// </summary>
@@ -51,19 +52,21 @@ public static class SettingsFile
                 log.Warning($"{path} is not a JSON object; using the built-in settings");
                 return settings;
             }
-            string Read(string name, string fallback)
+            string Read(string name, string fallback, Func<string?, bool> usable, string expected)
             {
                 if (!document.RootElement.TryGetProperty(name, out var value)) return fallback;
-                if (value.ValueKind == JsonValueKind.String && DesktopDevice.IsWebAddress(value.GetString())) return value.GetString()!;
-                log.Warning($"{path}: '{name}' is not an http or https address; using {fallback}");
+                if (value.ValueKind == JsonValueKind.String && usable(value.GetString())) return value.GetString()!;
+                log.Warning($"{path}: '{name}' is not {expected}; using {fallback}");
                 return fallback;
             }
+            string Web(string name, string fallback) => Read(name, fallback, DesktopDevice.IsWebAddress, "an http or https address");
             settings = new GameSettings
             {
-                StoreHost = Read(nameof(GameSettings.StoreHost), settings.StoreHost),
-                SocialPage = Read(nameof(GameSettings.SocialPage), settings.SocialPage),
-                AdConfigHost = Read(nameof(GameSettings.AdConfigHost), settings.AdConfigHost),
-                ConnectivityTestPage = Read(nameof(GameSettings.ConnectivityTestPage), settings.ConnectivityTestPage),
+                StoreHost = Web(nameof(GameSettings.StoreHost), settings.StoreHost),
+                SocialPage = Web(nameof(GameSettings.SocialPage), settings.SocialPage),
+                AdConfigUrl = Read(nameof(GameSettings.AdConfigUrl), settings.AdConfigUrl, GameSettings.IsAdConfigUrl,
+                    $"an https address ending in {GameSettings.AdConfigPath}"),
+                ConnectivityTestPage = Web(nameof(GameSettings.ConnectivityTestPage), settings.ConnectivityTestPage),
             };
             log.Info($"Settings read from {path}");
             return settings;

@@ -20,19 +20,19 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
     private SceneObject? _panel;
     private BonePuzzleManager? _game;
     private SceneObject?[] _slots = [];
-    private Phase _phase;
-    private int _piece, _frame;
-    private double _phaseStart, _startedAt;
+    private HandPhase<Phase> _phase;
+    private int _piece;
+    private double _startedAt;
     private Vector2 _from;
 
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     public void Begin(EngineGame game, SceneObject panel)
     {
         _panel = panel;
         _game = panel.GetComponent<BonePuzzleManager>();
         _startedAt = game.Time.Time;
-        _phase = Phase.Idle;
+        _phase = default;
         if (_game is null) return;
         // Each piece's outline, found once by its bone.
         var parts = panel.GetComponentsInChildren<BonePartScript>(includeInactive: true);
@@ -44,7 +44,7 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
                 if (!part.part && piece is not null && part.boneIndex == piece.boneIndex) _slots[i] = part.Object;
         }
         _piece = 0;
-        Enter(Phase.Waiting, game.Time.Time + Settle);
+        _phase.Enter(Phase.Waiting, game.Time.Time + Settle);
     }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
@@ -61,30 +61,26 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
             Stop(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Waiting:
-                if (now < _phaseStart) return;
+                if (now < _phase.Start) return;
                 while (_piece < puzzle.boneParts.Length && Matched(puzzle, _piece)) _piece++;
                 if (_piece >= puzzle.boneParts.Length || _slots[_piece] is null) return;
-                _from = World(puzzle.boneParts[_piece]);
+                _from = Finger.World(puzzle.boneParts[_piece]);
                 pointer.Press(game.WorldToScreen(_from));
-                Enter(Phase.Carrying, now);
+                _phase.Enter(Phase.Carrying, now);
                 return;
             case Phase.Carrying:
             {
-                _frame++;
-                float t = Math.Min(1f, _frame / (float)CarryFrames);
-                // Ease in and out, as a hand moves.
-                float eased = t * t * (3f - 2f * t);
-                pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, World(_slots[_piece]!), eased)));
-                if (Matched(puzzle, _piece) || t >= 1f) Enter(Phase.Holding, now);
+                bool there = _phase.Glide(game, pointer, _from, Finger.World(_slots[_piece]!), CarryFrames, eased: true);
+                if (there || Matched(puzzle, _piece)) _phase.Enter(Phase.Holding, now);
                 return;
             }
             case Phase.Holding:
-                if (!Matched(puzzle, _piece) && now - _phaseStart < HoldAtMost) return;
+                if (!Matched(puzzle, _piece) && now - _phase.Start < HoldAtMost) return;
                 pointer.Release();
-                Enter(Phase.Waiting, now + Between);
+                _phase.Enter(Phase.Waiting, now + Between);
                 return;
         }
     }
@@ -92,18 +88,8 @@ public sealed class BonesPlayer : ITreatmentGamePlayer
     /// <summary>Done with the puzzle: the finger is up.</summary>
     private void Stop(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
     }
 
     private static bool Matched(BonePuzzleManager puzzle, int i) => puzzle.boneParts[i].GetComponent<BonePartScript>() is { boneMatched: true };
-
-    private void Enter(Phase phase, double at)
-    {
-        _phase = phase;
-        _phaseStart = at;
-        _frame = 0;
-    }
-
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
 }

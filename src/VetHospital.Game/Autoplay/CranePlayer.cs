@@ -1,4 +1,3 @@
-using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Input;
 using VetHospital.Game.MiniGames.Treatment.Crane;
@@ -55,7 +54,7 @@ public sealed class CranePlayer : ITreatmentGamePlayer
         }
         if (!arm.canGrab || !arm.Swinging || !OverACandy(crane, arm)) return;
         // Anywhere on the glass drops the claw: the middle of the machine.
-        pointer.Press(game.WorldToScreen(World(_panel)));
+        pointer.Press(game.WorldToScreen(Finger.World(_panel)));
         _releaseAt = now + TapHold;
     }
 
@@ -63,18 +62,16 @@ public sealed class CranePlayer : ITreatmentGamePlayer
     private static bool OverACandy(CraneGameManager crane, CraneControlls arm)
     {
         if (crane.candyHolder is not { } candies) return false;
-        var pivot = World(arm.Object);
+        var pivot = Finger.World(arm.Object);
         float angle = arm.Transform.LocalRotation;
         for (int i = 0; i < candies.ChildCount; i++)
         {
             var candy = candies.GetChild(i);
             if (candy.IsDestroyed || !candy.ActiveSelf) continue;
-            var d = World(candy) - pivot;
+            var d = Finger.World(candy) - pivot;
             float at = MathF.Atan2(d.X, -d.Y) * (180f / MathF.PI);
             if (MathF.Abs(at - angle) <= AimDegrees) return true;
         }
         return false;
     }
-
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
 }

@@ -36,7 +36,7 @@ public sealed class MouthPlayer : ITreatmentGamePlayer
         if (manager is null || manager.Completing || now - _startedAt > GiveUpAfter)
         {
             if (manager is not null && !manager.Completing) game.Log.Warning("Autoplay: gave up on the mouth bacteria after " + GiveUpAfter + " s");
-            if (pointer.IsHeld) pointer.Release();
+            Finger.Lift(pointer);
             _busy = false;
             return;
         }

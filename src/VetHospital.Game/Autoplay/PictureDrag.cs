@@ -21,7 +21,7 @@ internal sealed class PictureDrag
 
     public void Begin(EngineGame game, ScriptedPointer pointer, SceneObject picture, SceneObject target)
     {
-        _from = WorldOf(picture);
+        _from = Finger.World(picture);
         _target = target;
         _frame = 0;
         pointer.Press(game.WorldToScreen(_from));
@@ -35,10 +35,8 @@ internal sealed class PictureDrag
             Finish(pointer);
             return;
         }
-        _frame++;
-        var to = WorldOf(_target);
-        float t = MathF.Min(1f, _frame / (float)GlideFrames);
-        pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, to, t * t * (3 - 2 * t))));
+        float t = Finger.Along(ref _frame, GlideFrames);
+        Finger.MoveBetween(game, pointer, _from, Finger.World(_target), Finger.Eased(t));
         if (_frame >= GlideFrames + RestFrames) Finish(pointer);
     }
 
@@ -52,6 +50,4 @@ internal sealed class PictureDrag
         pointer.Release();
         _target = null;
     }
-
-    private static Vector2 WorldOf(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
 }

@@ -24,17 +24,16 @@ public sealed class PlatePlayer
 
     private enum Phase : byte { Idle, Settling, Swiping, AfterSwipe, Pulling, Carrying, Holding, Leaving, Returning }
 
-    private Phase _phase;
+    private HandPhase<Phase> _phase;
     private SceneObject? _plate;
     private bool _food;
-    private double _phaseStart, _startedAt;
-    private int _frame;
+    private double _startedAt;
     private Vector2 _from, _to;
 
     /// <summary>The plate this player could not use up (no wound left for a plaster); the caller finishes it.</summary>
     public SceneObject? Abandoned { get; private set; }
 
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     public static bool Knows(string item) => item is MissionItems.PlastersScrollRect or MissionItems.FoodScrollRect;
 
@@ -45,7 +44,7 @@ public sealed class PlatePlayer
         _food = plate.Name == MissionItems.FoodScrollRect;
         Abandoned = null;
         _startedAt = game.Time.Time;
-        Enter(Phase.Settling, game);
+        _phase.Enter(Phase.Settling, game);
         return true;
     }
 
@@ -59,7 +58,7 @@ public sealed class PlatePlayer
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
         var plate = _plate;
-        if (plate is null || plate.IsDestroyed || !plate.ActiveInHierarchy && _phase != Phase.Settling)
+        if (plate is null || plate.IsDestroyed || !plate.ActiveInHierarchy && _phase.Now != Phase.Settling)
         {
             Finish(pointer);
             return;
@@ -71,25 +70,25 @@ public sealed class PlatePlayer
             Finish(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Settling:
-                if (game.Time.Time - _phaseStart < Settle || !plate.ActiveInHierarchy) return;
+                if (_phase.Elapsed(game) < Settle || !plate.ActiveInHierarchy) return;
                 // A look along the plate first: a sideways swipe scrolls it.
-                _from = World(plate);
+                _from = Finger.World(plate);
                 _to = _from + new Vector2(-SwipeDesignPixels, 0) * DesignPixel(plate);
                 pointer.Press(game.WorldToScreen(_from));
-                Enter(Phase.Swiping, game);
+                _phase.Enter(Phase.Swiping, game);
                 return;
             case Phase.Swiping:
-                if (Slide(game, pointer, SwipeFrames))
+                if (_phase.Glide(game, pointer, _from, _to, SwipeFrames))
                 {
                     pointer.Release();
-                    Enter(Phase.AfterSwipe, game);
+                    _phase.Enter(Phase.AfterSwipe, game);
                 }
                 return;
             case Phase.AfterSwipe:
-                if (game.Time.Time - _phaseStart < AfterSwipe) return;
+                if (_phase.Elapsed(game) < AfterSwipe) return;
                 if (Done(plate))
                 {
                     Finish(pointer);
@@ -103,59 +102,50 @@ public sealed class PlatePlayer
                     return;
                 }
                 if (VisiblePicture(plate) is not { } picture) return;
-                _from = World(picture);
+                _from = Finger.World(picture);
                 _to = _from + new Vector2(0, PullDesignPixels) * DesignPixel(plate);
                 pointer.Press(game.WorldToScreen(_from));
-                Enter(Phase.Pulling, game);
+                _phase.Enter(Phase.Pulling, game);
                 return;
             case Phase.Pulling:
-                if (!Slide(game, pointer, PullFrames)) return;
+                if (!_phase.Glide(game, pointer, _from, _to, PullFrames)) return;
                 if (Target(plate) is not { } target)
                 {
                     pointer.Release();
-                    Enter(Phase.AfterSwipe, game);
+                    _phase.Enter(Phase.AfterSwipe, game);
                     return;
                 }
                 _from = _to;
-                _to = World(target);
-                Enter(Phase.Carrying, game);
+                _to = Finger.World(target);
+                _phase.Enter(Phase.Carrying, game);
                 return;
             case Phase.Carrying:
-                if (Target(plate) is { } aim) _to = World(aim);
-                if (Slide(game, pointer, CarryFrames)) Enter(Phase.Holding, game);
+                if (Target(plate) is { } aim) _to = Finger.World(aim);
+                if (_phase.Glide(game, pointer, _from, _to, CarryFrames)) _phase.Enter(Phase.Holding, game);
                 return;
             case Phase.Holding:
-                if (game.Time.Time - _phaseStart < Rest) return;
+                if (_phase.Elapsed(game) < Rest) return;
                 if (!_food || Done(plate))
                 {
                     // A plaster stays where it stuck; the next one comes from the plate.
                     pointer.Release();
-                    Enter(Phase.AfterSwipe, game);
+                    _phase.Enter(Phase.AfterSwipe, game);
                     return;
                 }
                 // Out of the mouth and back in for the next bite.
                 _from = game.ScreenToWorld(pointer.Position);
                 _to = _from + new Vector2(0, BiteDesignPixels) * DesignPixel(plate);
-                Enter(Phase.Leaving, game);
+                _phase.Enter(Phase.Leaving, game);
                 return;
             case Phase.Leaving:
-                if (!Slide(game, pointer, BiteFrames)) return;
+                if (!_phase.Glide(game, pointer, _from, _to, BiteFrames)) return;
                 (_from, _to) = (_to, _from);
-                Enter(Phase.Returning, game);
+                _phase.Enter(Phase.Returning, game);
                 return;
             case Phase.Returning:
-                if (Slide(game, pointer, BiteFrames)) Enter(Phase.Holding, game);
+                if (_phase.Glide(game, pointer, _from, _to, BiteFrames)) _phase.Enter(Phase.Holding, game);
                 return;
         }
-    }
-
-    /// <summary>One frame of a straight slide of the finger; true on its last frame.</summary>
-    private bool Slide(EngineGame game, ScriptedPointer pointer, int frames)
-    {
-        _frame++;
-        float t = Math.Min(1f, _frame / (float)frames);
-        pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, _to, t)));
-        return t >= 1f;
     }
 
     /// <summary>The plate's work is done: the level has taken it (the plasters stuck, the bar full).</summary>
@@ -196,19 +186,9 @@ public sealed class PlatePlayer
 
     private static float DesignPixel(SceneObject plate) => plate.Transform.LossyScale.X;
 
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
-
-    private void Enter(Phase phase, EngineGame game)
-    {
-        _phase = phase;
-        _phaseStart = game.Time.Time;
-        _frame = 0;
-    }
-
     private void Finish(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
         _plate = null;
     }
 }

@@ -27,19 +27,19 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
 
     private enum Phase : byte { Idle, Waiting, Carrying, Holding }
 
-    private Phase _phase;
+    private HandPhase<Phase> _phase;
     private MagicPotionManager? _manager;
     private SceneObject? _cauldron;
     private PotionScript? _bottle;
-    private double _since, _startedAt;
-    private int _frame, _games = -1, _pours;
+    private double _startedAt;
+    private int _games = -1, _pours;
     private bool _wrongPoured;
     private Vector2 _from;
 
     /// <summary>A game not won by then is left (with a warning), so a run never hangs on it.</summary>
     public double GiveUpAfter { get; set; } = 90;
 
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     public void Begin(EngineGame game, SceneObject panel)
     {
@@ -49,12 +49,12 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
         _pours = 0;
         _wrongPoured = WrongPourEveryNthGame <= 0 || _games % WrongPourEveryNthGame != WrongPourEveryNthGame - 1;
         _startedAt = game.Time.Time;
-        Enter(Phase.Waiting, game);
+        _phase.Enter(Phase.Waiting, game);
     }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
-        if (_phase == Phase.Idle) return;
+        if (!_phase.Busy) return;
         var manager = _manager;
         if (manager is null || _cauldron is null || manager.Completing || game.Time.Time - _startedAt > GiveUpAfter)
         {
@@ -62,30 +62,28 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
             Finish(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Waiting:
             {
                 if (!manager.Object.ActiveInHierarchy || !manager.firstTimeStarted || manager.pouringSequenceStarted) return;
-                if (game.Time.Time - _since < Think || !AllHome(manager)) return;
+                if (_phase.Elapsed(game) < Think || !AllHome(manager)) return;
                 _bottle = NextBottle(manager);
                 if (_bottle is null) return;
-                _from = World(_bottle.Object);
+                _from = Finger.World(_bottle.Object);
                 pointer.Press(game.WorldToScreen(_from));
-                Enter(Phase.Carrying, game);
+                _phase.Enter(Phase.Carrying, game);
                 return;
             }
             case Phase.Carrying:
             {
-                _frame++;
-                float t = Math.Min(1f, _frame / (float)CarryFrames);
-                pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, World(_cauldron), t)));
+                bool there = _phase.Glide(game, pointer, _from, Finger.World(_cauldron), CarryFrames);
                 if (_bottle!.pouring) LetGo(game, pointer);
-                else if (t >= 1f) Enter(Phase.Holding, game);
+                else if (there) _phase.Enter(Phase.Holding, game);
                 return;
             }
             case Phase.Holding:
-                if (_bottle!.pouring || game.Time.Time - _since > HoldAtMost) LetGo(game, pointer);
+                if (_bottle!.pouring || _phase.Elapsed(game) > HoldAtMost) LetGo(game, pointer);
                 return;
         }
     }
@@ -95,7 +93,7 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
     {
         if (_bottle!.pouring) _pours++;
         pointer.Release();
-        Enter(Phase.Waiting, game);
+        _phase.Enter(Phase.Waiting, game);
     }
 
     private PotionScript? NextBottle(MagicPotionManager manager)
@@ -134,19 +132,9 @@ public sealed class PotionPlayer : ITreatmentGamePlayer
         return true;
     }
 
-    private void Enter(Phase phase, EngineGame game)
-    {
-        _phase = phase;
-        _since = game.Time.Time;
-        _frame = 0;
-    }
-
     private void Finish(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
         _bottle = null;
     }
-
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
 }

@@ -19,21 +19,20 @@ public sealed class SeekAndDestroyPlayer : ITreatmentGamePlayer
 
     private enum Phase : byte { Idle, Settling, Sweeping, Tapping, Resting }
 
-    private Phase _phase;
+    private HandPhase<Phase> _phase;
     private SeekAndDestroyBacteriaGameManager? _game;
     private EarBacteria? _target;
-    private double _phaseStart, _startedAt;
-    private int _frame;
+    private double _startedAt;
     private Vector2 _from;
 
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     public void Begin(EngineGame game, SceneObject panel)
     {
         _game = panel.GetComponent<SeekAndDestroyBacteriaGameManager>();
         _target = null;
         _startedAt = game.Time.Time;
-        Enter(Phase.Settling, game);
+        _phase.Enter(Phase.Settling, game);
     }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
@@ -44,11 +43,11 @@ public sealed class SeekAndDestroyPlayer : ITreatmentGamePlayer
             Finish(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Settling:
             case Phase.Resting:
-                if (game.Time.Time - _phaseStart < (_phase == Phase.Settling ? Settle : Rest)) return;
+                if (_phase.Elapsed(game) < (_phase.Now == Phase.Settling ? Settle : Rest)) return;
                 _target = NextAlive(seek);
                 if (_target is null)
                 {
@@ -58,20 +57,19 @@ public sealed class SeekAndDestroyPlayer : ITreatmentGamePlayer
                 // The finger goes down where the light is and pulls it over.
                 _from = seek.holeGameobject is { } hole ? DemoPointer.ScreenPositionOf(game, hole) : pointer.Position;
                 pointer.Press(_from);
-                Enter(Phase.Sweeping, game);
+                _phase.Enter(Phase.Sweeping, game);
                 return;
             case Phase.Sweeping:
-                _frame++;
-                pointer.MoveTo(Vector2.Lerp(_from, DemoPointer.ScreenPositionOf(game, _target!.Object), Math.Min(1f, _frame / (float)SweepFrames)));
-                if (_frame < SweepFrames) return;
+                pointer.MoveTo(Vector2.Lerp(_from, DemoPointer.ScreenPositionOf(game, _target!.Object), Finger.Along(ref _phase.Frame, SweepFrames)));
+                if (_phase.Frame < SweepFrames) return;
                 pointer.Release();
-                Enter(Phase.Tapping, game);
+                _phase.Enter(Phase.Tapping, game);
                 return;
             case Phase.Tapping:
-                if (_frame == 0) pointer.Press(DemoPointer.ScreenPositionOf(game, _target!.Object));
-                if (++_frame < TapFrames) return;
+                if (_phase.Frame == 0) pointer.Press(DemoPointer.ScreenPositionOf(game, _target!.Object));
+                if (++_phase.Frame < TapFrames) return;
                 pointer.Release();
-                Enter(Phase.Resting, game);
+                _phase.Enter(Phase.Resting, game);
                 return;
         }
     }
@@ -83,17 +81,9 @@ public sealed class SeekAndDestroyPlayer : ITreatmentGamePlayer
         return null;
     }
 
-    private void Enter(Phase phase, EngineGame game)
-    {
-        _phase = phase;
-        _phaseStart = game.Time.Time;
-        _frame = 0;
-    }
-
     private void Finish(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
         _game = null;
         _target = null;
     }

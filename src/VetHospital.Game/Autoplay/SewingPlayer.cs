@@ -26,21 +26,20 @@ public sealed class SewingPlayer : ITreatmentGamePlayer
 
     private enum Phase : byte { Idle, Settling, Coming, Pulling, Holding, Lifting }
 
-    private Phase _phase;
+    private HandPhase<Phase> _phase;
     private NeedleControls? _game;
     private SceneObject? _thread;
-    private double _phaseStart, _startedAt;
-    private int _frame;
+    private double _startedAt;
     private Vector2 _above, _below;
 
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     public void Begin(EngineGame game, SceneObject panel)
     {
         _game = panel.Find(MissionItemRoles.SewingNeedle)?.GetComponent<NeedleControls>();
         _thread = null;
         _startedAt = game.Time.Time;
-        Enter(Phase.Settling, game);
+        _phase.Enter(Phase.Settling, game);
     }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
@@ -51,10 +50,10 @@ public sealed class SewingPlayer : ITreatmentGamePlayer
             Finish(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Settling:
-                if (game.Time.Time - _phaseStart < Settle) return;
+                if (_phase.Elapsed(game) < Settle) return;
                 _thread = NextOpen(sewing);
                 if (_thread is null || sewing.Completing)
                 {
@@ -63,22 +62,20 @@ public sealed class SewingPlayer : ITreatmentGamePlayer
                 }
                 Aim(_thread);
                 pointer.Press(game.WorldToScreen(_above));
-                Enter(Phase.Coming, game);
+                _phase.Enter(Phase.Coming, game);
                 return;
             case Phase.Coming:
                 // The needle flies over to the finger; the stroke starts once it is there.
-                if (!NeedleAt(sewing, _above) && ++_frame < MaxComeFrames) return;
-                Enter(Phase.Pulling, game);
+                if (!NeedleAt(sewing, _above) && ++_phase.Frame < MaxComeFrames) return;
+                _phase.Enter(Phase.Pulling, game);
                 return;
             case Phase.Pulling:
-                _frame++;
-                pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_above, _below, Math.Min(1f, _frame / (float)PullFrames))));
-                if (_frame >= PullFrames) Enter(Phase.Holding, game);
+                if (_phase.Glide(game, pointer, _above, _below, PullFrames)) _phase.Enter(Phase.Holding, game);
                 return;
             case Phase.Holding:
-                if (!NeedleControls.IsSewn(_thread!) && game.Time.Time - _phaseStart < StitchWait) return;
+                if (!NeedleControls.IsSewn(_thread!) && _phase.Elapsed(game) < StitchWait) return;
                 pointer.Release();
-                Enter(Phase.Lifting, game);
+                _phase.Enter(Phase.Lifting, game);
                 return;
             case Phase.Lifting:
                 if (sewing.Completing || NextOpen(sewing) is null)
@@ -86,8 +83,7 @@ public sealed class SewingPlayer : ITreatmentGamePlayer
                     Finish(pointer);
                     return;
                 }
-                _phase = Phase.Settling;
-                _phaseStart = game.Time.Time - Settle;
+                _phase.Enter(Phase.Settling, game.Time.Time - Settle);
                 return;
         }
     }
@@ -97,14 +93,14 @@ public sealed class SewingPlayer : ITreatmentGamePlayer
     {
         var first = thread.GetChild(0);
         var second = thread.GetChild(2);
-        var top = World(first);
+        var top = Finger.World(first);
         if (first.GetComponent<BoxTrigger>() is { } area) top.Y += area.Size.Y * first.Transform.LossyScale.Y / 2f;
         _above = new Vector2(top.X, top.Y + AboveFirstEnd);
-        _below = World(second);
+        _below = Finger.World(second);
     }
 
     private static bool NeedleAt(NeedleControls sewing, Vector2 point) =>
-        sewing.needle is { } needle && Vector2.Distance(World(needle), point) <= Near;
+        sewing.needle is { } needle && Vector2.Distance(Finger.World(needle), point) <= Near;
 
     private static SceneObject? NextOpen(NeedleControls sewing)
     {
@@ -113,19 +109,9 @@ public sealed class SewingPlayer : ITreatmentGamePlayer
         return null;
     }
 
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
-
-    private void Enter(Phase phase, EngineGame game)
-    {
-        _phase = phase;
-        _phaseStart = game.Time.Time;
-        _frame = 0;
-    }
-
     private void Finish(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
         _game = null;
         _thread = null;
     }

@@ -1,8 +1,5 @@
 using VetHospital.Engine.Core;
-using VetHospital.Engine.Input;
-using VetHospital.Engine.UI;
 using VetHospital.Game.MiniGames.Standalone.SplitIt;
-using EngineGame = VetHospital.Engine.Core.Game;
 
 namespace VetHospital.Game.Autoplay;
 
@@ -10,50 +7,23 @@ namespace VetHospital.Game.Autoplay;
 /// Plays split-it: carries each bowl's treat to its bowl; now and then it tries a wrong treat first, as a
 /// child would. At the game over it goes back to the menu.
 /// </summary>
-public sealed class SplitItPlayer : IStandaloneGamePlayer
+public sealed class SplitItPlayer() : CarryingPlayer(wrongEvery: 4, betweenCarries: 1.5)
 {
-    /// <summary>Every this many carries one goes to the wrong bowl.</summary>
-    private const int WrongEvery = 4;
+    protected override bool Running => SplitItGameManager.splitItGameManager is { IsRunning: true };
 
-    /// <summary>A child's pause between carries; quicker hands would earn bonus time faster than it runs out.</summary>
-    private const double BetweenCarries = 1.5;
-
-    private readonly StandaloneTaps _taps = new();
-    private readonly PictureDrag _drag = new();
-    private int _carries;
-    private double _nextAt;
-
-    public bool Busy => !_taps.Done || _drag.Busy;
-
-    public void Begin(EngineGame game)
+    protected override bool NextCarry(bool wrong, out SceneObject picture, out SceneObject target)
     {
-        _taps.Reset();
-        _carries = 0;
-        _nextAt = game.Time.Time + BetweenCarries;
-    }
-
-    public void Step(EngineGame game, ScriptedPointer pointer)
-    {
-        if (_drag.Busy)
-        {
-            _drag.Step(game, pointer);
-            if (!_drag.Busy) _nextAt = game.Time.Time + BetweenCarries;
-            return;
-        }
-        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer)) return;
-        if (SplitItGameManager.splitItGameManager is not { IsRunning: true } manager || game.Time.Time < _nextAt) return;
-
-        bool wrong = (_carries + 1) % WrongEvery == 0;
+        var manager = SplitItGameManager.splitItGameManager!;
         foreach (var bowl in manager.missionObjects)
         {
             string? wanted = SpriteOf(bowl);
             if (wanted is null || Offered(manager, wanted, match: true) is null) continue;
-            var treat = wrong ? Offered(manager, wanted, match: false) : Offered(manager, wanted, match: true);
-            if (treat is null) continue;
-            _carries++;
-            _drag.Begin(game, pointer, treat, bowl);
-            return;
+            if (Offered(manager, wanted, match: !wrong) is not { } treat) continue;
+            (picture, target) = (treat, bowl);
+            return true;
         }
+        (picture, target) = (null!, null!);
+        return false;
     }
 
     /// <summary>A treat still on the table that shows <paramref name="sprite"/> (or, with <paramref name="match"/> false, another one).</summary>
@@ -66,6 +36,4 @@ public sealed class SplitItPlayer : IStandaloneGamePlayer
         }
         return null;
     }
-
-    private static string? SpriteOf(SceneObject obj) => obj.GetComponent<SpriteRenderer>()?.Sprite;
 }

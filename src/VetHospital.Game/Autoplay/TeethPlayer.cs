@@ -1,7 +1,6 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Input;
-using VetHospital.Engine.Physics;
 using VetHospital.Game.MiniGames.Treatment.Teeth;
 using EngineGame = VetHospital.Engine.Core.Game;
 
@@ -21,22 +20,22 @@ public sealed class TeethPlayer : ITreatmentGamePlayer
 
     private enum Phase : byte { Idle, Waiting, Reaching, Holding }
 
-    private Phase _phase;
+    private HandPhase<Phase> _phase;
     private TeethManager? _game;
     private SceneObject? _tool, _target;
     private TeethToolRow? _row;
-    private double _phaseStart, _startedAt;
-    private int _frame, _reachFrames;
+    private double _startedAt;
+    private int _reachFrames;
     private Vector2 _from;
 
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     public void Begin(EngineGame game, SceneObject panel)
     {
         _game = panel.GetComponent<TeethManager>();
         _tool = _target = null;
         _startedAt = game.Time.Time;
-        Enter(_game is null ? Phase.Idle : Phase.Waiting, game);
+        _phase.Enter(_game is null ? Phase.Idle : Phase.Waiting, game);
     }
 
     public void Step(EngineGame game, ScriptedPointer pointer)
@@ -47,33 +46,28 @@ public sealed class TeethPlayer : ITreatmentGamePlayer
             Finish(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Waiting:
-                if (!teeth.teethGameStarted || game.Time.Time - _phaseStart < Settle) return;
+                if (!teeth.teethGameStarted || _phase.Elapsed(game) < Settle) return;
                 _tool = ToolInUse(teeth);
                 if (_tool is null || (_row = TeethTools.Named(_tool.Name)) is null) return;
                 _target = NextTooth(teeth, _row);
                 if (_target is null) return;
-                _from = World(_tool);
+                _from = Finger.World(_tool);
                 pointer.Press(game.WorldToScreen(_from));
                 _reachFrames = ReachFrames;
-                Enter(Phase.Reaching, game);
+                _phase.Enter(Phase.Reaching, game);
                 return;
             case Phase.Reaching:
-            {
-                _frame++;
-                float t = Math.Min(1f, _frame / (float)_reachFrames);
-                pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, Aim(_tool!, _target!), t)));
-                if (t >= 1f) Enter(Phase.Holding, game);
+                if (_phase.Glide(game, pointer, _from, Finger.TipOnto(_tool!, _target!), _reachFrames)) _phase.Enter(Phase.Holding, game);
                 return;
-            }
             case Phase.Holding:
                 if (!_tool!.ActiveInHierarchy)
                 {
                     // All three teeth are done with this tool: it went back to the tray.
                     pointer.Release();
-                    Enter(Phase.Waiting, game);
+                    _phase.Enter(Phase.Waiting, game);
                     return;
                 }
                 if (_target!.Name != _row!.WorksOn)
@@ -83,25 +77,17 @@ public sealed class TeethPlayer : ITreatmentGamePlayer
                     _from = game.ScreenToWorld(pointer.Position);
                     _target = next;
                     _reachFrames = ShiftFrames;
-                    Enter(Phase.Reaching, game);
+                    _phase.Enter(Phase.Reaching, game);
                     return;
                 }
-                pointer.MoveTo(game.WorldToScreen(Aim(_tool, _target)));
+                pointer.MoveTo(game.WorldToScreen(Finger.TipOnto(_tool, _target)));
                 return;
         }
     }
 
-    private void Enter(Phase phase, EngineGame game)
-    {
-        _phase = phase;
-        _phaseStart = game.Time.Time;
-        _frame = 0;
-    }
-
     private void Finish(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
         _game = null;
         _tool = _target = null;
     }
@@ -119,14 +105,5 @@ public sealed class TeethPlayer : ITreatmentGamePlayer
         foreach (var tooth in teeth.selectedTeeth)
             if (tooth.Name == row.WorksOn) return tooth;
         return null;
-    }
-
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
-
-    /// <summary>Where the finger goes so that the tool's tip lies on the tooth.</summary>
-    private static Vector2 Aim(SceneObject tool, SceneObject tooth)
-    {
-        var tip = tool.GetComponent<BoxTrigger>() is { } area ? tool.Transform.TransformPoint(area.Offset) - World(tool) : Vector2.Zero;
-        return World(tooth) - tip;
     }
 }

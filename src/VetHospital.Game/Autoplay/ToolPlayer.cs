@@ -26,11 +26,11 @@ public sealed class ToolPlayer
 
     private enum Phase : byte { Idle, Settling, Reaching, Holding, Letting }
 
-    private Phase _phase;
+    private HandPhase<Phase> _phase;
     private SceneObject? _tool;
     private string _item = "";
-    private double _phaseStart, _startedAt;
-    private int _frame, _reachFrames;
+    private double _startedAt;
+    private int _reachFrames;
     private Vector2 _from;
     private SceneObject? _target;
 
@@ -38,7 +38,7 @@ public sealed class ToolPlayer
     public SceneObject? Abandoned { get; private set; }
 
     /// <summary>True from <see cref="Begin"/> until the tool is done and the finger is up.</summary>
-    public bool Busy => _phase != Phase.Idle;
+    public bool Busy => _phase.Busy;
 
     /// <summary>Whether this player knows how to use the item.</summary>
     public static bool Knows(string item) => ToolTable.Find(item) is not null;
@@ -52,7 +52,7 @@ public sealed class ToolPlayer
         Abandoned = null;
         _target = null;
         _startedAt = game.Time.Time;
-        Enter(Phase.Settling, game);
+        _phase.Enter(Phase.Settling, game);
         return true;
     }
 
@@ -69,15 +69,15 @@ public sealed class ToolPlayer
             Finish(pointer);
             return;
         }
-        switch (_phase)
+        switch (_phase.Now)
         {
             case Phase.Settling:
-                if (game.Time.Time - _phaseStart < Settle || !tool.ActiveInHierarchy) return;
+                if (_phase.Elapsed(game) < Settle || !tool.ActiveInHierarchy) return;
                 _target = Target(tool);
                 if (_target is null)
                 {
                     // Its place comes from a tool the player has no hands for yet (the needle's shaved wound).
-                    if (game.Time.Time - _phaseStart < Settle + NoTargetAfter) return;
+                    if (_phase.Elapsed(game) < Settle + NoTargetAfter) return;
                     game.Log.Info("Autoplay: nothing to use '" + _item + "' on yet; finished through the level");
                     Abandoned = tool;
                     Finish(pointer);
@@ -86,26 +86,16 @@ public sealed class ToolPlayer
                 _from = Grip(tool);
                 pointer.Press(game.WorldToScreen(_from));
                 _reachFrames = ReachFrames;
-                Enter(Phase.Reaching, game);
+                _phase.Enter(Phase.Reaching, game);
                 return;
             case Phase.Reaching:
-            {
-                if (_target is null)
-                {
-                    Enter(Phase.Holding, game);
-                    return;
-                }
-                _frame++;
-                float t = Math.Min(1f, _frame / (float)_reachFrames);
-                pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(_from, Aim(tool, _target), t)));
-                if (t >= 1f) Enter(Phase.Holding, game);
+                if (_target is null || _phase.Glide(game, pointer, _from, Aim(tool, _target), _reachFrames)) _phase.Enter(Phase.Holding, game);
                 return;
-            }
             case Phase.Holding:
                 if (Done(tool))
                 {
                     pointer.Release();
-                    Enter(Phase.Letting, game);
+                    _phase.Enter(Phase.Letting, game);
                     return;
                 }
                 var next = Target(tool);
@@ -115,23 +105,15 @@ public sealed class ToolPlayer
                     _reachFrames = ShiftFrames;
                     _from = game.ScreenToWorld(pointer.Position);
                     _target = next;
-                    Enter(Phase.Reaching, game);
+                    _phase.Enter(Phase.Reaching, game);
                     return;
                 }
                 if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target) + Rubbing(game)));
                 return;
             case Phase.Letting:
-                if (pointer.IsHeld) pointer.Release();
                 Finish(pointer);
                 return;
         }
-    }
-
-    private void Enter(Phase phase, EngineGame game)
-    {
-        _phase = phase;
-        _phaseStart = game.Time.Time;
-        _frame = 0;
     }
 
     /// <summary>The razor and the spray are rubbed up and down over their spot, as a child would, never leaving it.</summary>
@@ -139,7 +121,7 @@ public sealed class ToolPlayer
     {
         if (ToolTable.Find(_item) is not { Kind: ToolKind.Rub }) return Vector2.Zero;
         float reach = _item == MissionItems.Shawing ? RazorRub : SprayRub;
-        return new Vector2(0f, reach * MathF.Sin((float)((game.Time.Time - _phaseStart) * RubsPerSecond * 2 * Math.PI)));
+        return new Vector2(0f, reach * MathF.Sin((float)(_phase.Elapsed(game) * RubsPerSecond * 2 * Math.PI)));
     }
 
     /// <summary>How far (world units) the finger rubs to each side, and how often.</summary>
@@ -155,8 +137,7 @@ public sealed class ToolPlayer
 
     private void Finish(ScriptedPointer pointer)
     {
-        if (pointer.IsHeld) pointer.Release();
-        _phase = Phase.Idle;
+        _phase.Stop(pointer);
         _tool = null;
         _target = null;
     }
@@ -235,16 +216,12 @@ public sealed class ToolPlayer
     /// <summary>A part still to be treated: its trigger goes off when the tool is done with it.</summary>
     private static SceneObject? Open(SceneObject? part) => part?.GetComponent<TriggerArea>() is { Enabled: false } ? null : part;
 
-    private static Vector2 World(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
-
     /// <summary>The middle of the tool's picture, where a child takes it.</summary>
-    private static Vector2 Grip(SceneObject tool) => World(tool.Find("Picture") ?? tool);
+    private static Vector2 Grip(SceneObject tool) => Finger.World(tool.Find("Picture") ?? tool);
 
     /// <summary>Where the finger goes so that the tool's working tip lies on the target.</summary>
     private static Vector2 Aim(SceneObject tool, SceneObject target)
     {
-        if (tool.Name == MissionItems.Rendgen) return World(target);
-        var tip = tool.GetComponent<BoxTrigger>() is { } area ? tool.Transform.TransformPoint(area.Offset) - World(tool) : Vector2.Zero;
-        return World(target) - tip;
+        return tool.Name == MissionItems.Rendgen ? Finger.World(target) : Finger.TipOnto(tool, target);
     }
 }

@@ -107,6 +107,7 @@ public static class HospitalSelectScene
         var nav = back.AddComponent<NavigationButtons>();
         back.RequireComponent<Button>().AddClick(nav.GoToMainScene);
         BonusStarButton.Add(menu, BonusStarAt);
+        NoConnectionBadge.Add(canvas);
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);
     }

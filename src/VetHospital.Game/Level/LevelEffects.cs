@@ -14,41 +14,10 @@ public static class LevelEffects
         StarBurst.Add(obj, 64, (400f, 900f), (36f, 72f), 1000f, Palette.StarGold, Palette.Mint, (0.8f, 1.4f));
 
     /// <summary>A small twinkle where a tool did its job.</summary>
-    public static ParticleEffect Sparkle(SceneObject obj) => obj.AddComponent<ParticleEffect>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Sprite = SparkleSprite;
-        p.MaxParticles = 32;
-        p.Duration = 0.6f;
-        p.Lifetime = (0.4f, 0.8f);
-        p.StartSpeed = (120f, 320f);
-        p.StartSize = (24f, 48f);
-        p.SizeOverLife = (1f, 0f);
-        p.Spread = 180f;
-        p.RotationSpeed = (-180f, 180f);
-        p.StartColor = Palette.Lemon;
-        p.StartColor2 = Palette.White;
-        p.AddBurst(0f, 24);
-    });
+    public static ParticleEffect Sparkle(SceneObject obj) => Effects.Twinkle(obj, max: 32, lifetime: (0.4f, 0.8f), speed: (120f, 320f),
+        size: (24f, 48f), spin: 180f, Palette.Lemon, burst: 24, duration: 0.6f);
 
     /// <summary>Glitter streaming around the reward star while it shows.</summary>
-    public static ParticleEffect StarParticles(SceneObject obj) => obj.AddComponent<ParticleEffect>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Sprite = SparkleSprite;
-        p.Loop = true;
-        p.Duration = 1f;
-        p.EmissionRate = 45f;
-        p.MaxParticles = 90;
-        p.Radius = 160f;
-        p.Lifetime = (0.6f, 1.2f);
-        p.StartSpeed = (80f, 260f);
-        p.StartSize = (20f, 46f);
-        p.SizeOverLife = (1f, 0f);
-        p.Spread = 180f;
-        p.RotationSpeed = (-200f, 200f);
-        p.StartColor = Palette.StarGold;
-        p.StartColor2 = Palette.White;
-        p.AddBurst(0f, 30);
-    });
+    public static ParticleEffect StarParticles(SceneObject obj) => Effects.Twinkle(obj, max: 90, lifetime: (0.6f, 1.2f), speed: (80f, 260f),
+        size: (20f, 46f), spin: 200f, Palette.StarGold, rate: 45f, radius: 160f, burst: 30);
 }

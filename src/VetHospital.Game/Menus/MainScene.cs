@@ -52,6 +52,7 @@ public static class MainScene
         var miniGames = Ui.Button(menu, "MiniGamesButton", "ButtonMiniGames", Spots.MiniGames, () => menus.LoadScene(GameScenes.MiniGameSelect.Name));
         Ui.ButtonLabel(miniGames, "Mini games", new Vector2(0, -145), new Vector2(420, 70), 50, Palette.Cream, outlined: true);
 
+        NoConnectionBadge.Add(canvas);
         var popups = Ui.Node(canvas, "PopUps");
         var settingsPopup = Popups.Settings(popups, menus, settings);
         Ui.Button(menu, "SettingsButton", "ButtonSettings", Spots.TopLeft, () => menus.ShowPopUpMenu(settingsPopup));

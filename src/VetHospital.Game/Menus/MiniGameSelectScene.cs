@@ -43,6 +43,7 @@ public static class MiniGameSelectScene
         var home = Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner);
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Engine.UI.Button>().AddClick(nav.GoToMainScene);
+        NoConnectionBadge.Add(canvas);
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Ads;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Shared;
 using VetHospital.Game.State;
@@ -15,6 +16,7 @@ public static class StartUpScene
     {
         scene.CreateRoot("GameState").AddComponent<GlobalVariables>();
         SoundManagerBuilder.Add(scene);
+        AdsBuilder.Add(scene);
         Ui.Camera(scene);
         var canvas = Ui.Canvas(scene);
         Ui.Picture(canvas, "Background", "SplashBackground", Vector2.Zero, Ui.Screen);

@@ -13,11 +13,21 @@ public sealed record GameSettings
     /// <summary>The maker's social-media page.</summary>
     public string SocialPage { get; init; } = "https://velmora.games/vet-hospital";
 
-    /// <summary>The advertising configuration's server; "/ad_config.json" is added.</summary>
-    public string AdConfigHost { get; init; } = "https://config.velmora.games";
+    /// <summary>The advertising configuration document: an https address whose path ends in <see cref="AdConfigPath"/>.</summary>
+    public string AdConfigUrl { get; init; } = "https://config.velmora.games" + AdConfigPath;
 
     /// <summary>The page asked with HTTP HEAD to tell whether the network is reachable.</summary>
     public string ConnectivityTestPage { get; init; } = "https://velmora.games/ping";
 
     public const string StoreDetailsPath = "/store/apps/details?id=";
+
+    public const string AdConfigPath = "/ad_config.json";
+
+    /// <summary>True for an https address with a host whose path ends in <see cref="AdConfigPath"/>.</summary>
+    public static bool IsAdConfigUrl(string? url) =>
+        url is not null
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && uri.Scheme == Uri.UriSchemeHttps
+        && !string.IsNullOrEmpty(uri.Host)
+        && uri.AbsolutePath.EndsWith(AdConfigPath, StringComparison.Ordinal);
 }

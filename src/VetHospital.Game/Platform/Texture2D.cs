@@ -18,7 +18,15 @@ public enum FilterMode
 public sealed class Texture2D
 {
     private static int _made;
-    private readonly Color[] _pixels;
+
+    /// <summary>
+    /// The pixels as RGBA bytes, as a photo of the screen or a file comes: a picture that is only shown and
+    /// saved never needs its four floats a pixel (a 1920 × 1080 photo is 8 MB so, 33 MB as colours).
+    /// </summary>
+    private byte[]? _rgba;
+
+    /// <summary>The pixels as colours, made on the first pixel read or write; a write makes the bytes stale.</summary>
+    private Color[]? _pixels;
 
     public Texture2D(int width, int height)
     {
@@ -30,6 +38,16 @@ public sealed class Texture2D
         Name = "texture-" + Interlocked.Increment(ref _made).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    private Texture2D(int width, int height, byte[] rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+        Name = "texture-" + Interlocked.Increment(ref _made).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public int Width { get; }
     public int Height { get; }
     public string Name { get; }
@@ -38,30 +56,55 @@ public sealed class Texture2D
     /// <summary>Counts <see cref="Apply"/> calls: a shown picture with a newer version is handed over again.</summary>
     public int Version { get; private set; }
 
-    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+    public Color GetPixel(int x, int y) => Pixels[Index(x, y)];
 
-    public void SetPixel(int x, int y, Color color) => _pixels[Index(x, y)] = color;
+    public void SetPixel(int x, int y, Color color) => Written[Index(x, y)] = color;
 
     /// <summary>A copy of every pixel, row by row from the top.</summary>
-    public Color[] GetPixels() => (Color[])_pixels.Clone();
+    public Color[] GetPixels() => (Color[])Pixels.Clone();
 
     public void SetPixels(ReadOnlySpan<Color> pixels)
     {
-        if (pixels.Length != _pixels.Length)
+        if (pixels.Length != Width * Height)
             throw new ArgumentException($"{pixels.Length} pixels given for a {Width} × {Height} texture", nameof(pixels));
-        pixels.CopyTo(_pixels);
+        pixels.CopyTo(Written);
+    }
+
+    private Color[] Pixels => _pixels ??= Unpack(_rgba!);
+
+    private Color[] Written
+    {
+        get
+        {
+            var pixels = Pixels;
+            _rgba = null;
+            return pixels;
+        }
+    }
+
+    private static Color[] Unpack(byte[] rgba)
+    {
+        var pixels = new Color[rgba.Length / 4];
+        for (int i = 0; i < pixels.Length; i++)
+            pixels[i] = new Color(rgba[i * 4] / 255f, rgba[i * 4 + 1] / 255f, rgba[i * 4 + 2] / 255f, rgba[i * 4 + 3] / 255f);
+        return pixels;
     }
 
     /// <summary>Makes the pixels written so far the ones the picture shows.</summary>
     public void Apply() => Version++;
 
     /// <summary>The pixels as RGBA bytes (each channel rounded to the nearest of 0-255).</summary>
-    public byte[] ToRgba32()
+    public byte[] ToRgba32() => Rgba32.ToArray();
+
+    /// <summary>The pixels as RGBA bytes without a copy (kept until the next pixel write).</summary>
+    public ReadOnlySpan<byte> Rgba32 => _rgba ??= Pack(_pixels!);
+
+    private static byte[] Pack(Color[] pixels)
     {
-        var bytes = new byte[_pixels.Length * 4];
-        for (int i = 0; i < _pixels.Length; i++)
+        var bytes = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
         {
-            var c = _pixels[i];
+            var c = pixels[i];
             bytes[i * 4] = ToByte(c.R);
             bytes[i * 4 + 1] = ToByte(c.G);
             bytes[i * 4 + 2] = ToByte(c.B);
@@ -70,18 +113,29 @@ public sealed class Texture2D
         return bytes;
     }
 
-    public static Texture2D FromRgba32(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// A picture over <paramref name="rgba"/> itself, without a copy (a photo of the screen, which nothing
+    /// changes afterwards): the picture never writes into the array, a pixel write unpacks it first.
+    /// </summary>
+    public static Texture2D WrapRgba32(int width, int height, byte[] rgba)
     {
-        var texture = new Texture2D(width, height);
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes given for a {width} × {height} picture", nameof(rgba));
-        for (int i = 0; i < texture._pixels.Length; i++)
-            texture._pixels[i] = new Color(rgba[i * 4] / 255f, rgba[i * 4 + 1] / 255f, rgba[i * 4 + 2] / 255f, rgba[i * 4 + 3] / 255f);
+        var texture = new Texture2D(width, height, rgba);
         texture.Apply();
         return texture;
     }
 
-    public byte[] EncodeToPNG(IPngEncoder encoder) => encoder.Encode(Width, Height, ToRgba32());
+    public static Texture2D FromRgba32(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"{rgba.Length} bytes given for a {width} × {height} picture", nameof(rgba));
+        var texture = new Texture2D(width, height, rgba.ToArray());
+        texture.Apply();
+        return texture;
+    }
+
+    public byte[] EncodeToPNG(IPngEncoder encoder) => encoder.Encode(Width, Height, Rgba32);
 
     private int Index(int x, int y)
     {

@@ -131,7 +131,7 @@ public sealed class ClickHandler : Component
             Game.Log.Warning("Screenshot: the screen could not be read; the share goes without a picture");
             return (null, null);
         }
-        var picture = Texture2D.FromRgba32(capture.Width, capture.Height, capture.Rgba);
+        var picture = Texture2D.WrapRgba32(capture.Width, capture.Height, capture.Rgba);
         if (SharingServices.DataPath(Game) is not { } folder || SharingServices.Png(Game) is not { } png)
         {
             Game.Log.Warning("Screenshot: no data folder or PNG encoder here; the share goes without a file");

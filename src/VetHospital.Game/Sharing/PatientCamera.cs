@@ -55,7 +55,7 @@ public sealed class PatientCamera : Component
             Game.Log.Warning("Camera: the screen could not be read; no photo");
             yield break;
         }
-        var photo = Texture2D.FromRgba32(capture.Width, capture.Height, capture.Rgba);
+        var photo = Texture2D.WrapRgba32(capture.Width, capture.Height, capture.Rgba);
         if (Game.FindObjectOfType<DialogSavePictureManager>() is not { } dialog) yield break;
         dialog.shownPicturePrefix = PhotoPrefix;
         dialog.ShowDialog(PhotoTitle, photo);

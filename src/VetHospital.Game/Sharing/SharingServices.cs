@@ -20,7 +20,7 @@ internal static class SharingServices
 
     /// <summary>Hands a picture to the host so raw images can show it by its name.</summary>
     public static void Show(EngineGame game, Texture2D texture) =>
-        game.GetService<IPictureTextures>()?.Upload(texture.Name, texture.Width, texture.Height, texture.ToRgba32());
+        game.GetService<IPictureTextures>()?.Upload(texture.Name, texture.Width, texture.Height, texture.Rgba32);
 
     /// <summary>Lets the host drop a picture no raw image shows any more.</summary>
     public static void Release(EngineGame game, Texture2D? texture)

@@ -76,23 +76,6 @@ public static partial class ToolBuilders
     }
 
     /// <summary>Little tufts of fur flying off the razor's head and falling.</summary>
-    private static void FlyingFur(SceneObject at) => at.AddComponent<ParticleEffect>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Loop = true;
-        p.Duration = 1f;
-        p.EmissionRate = 36f;
-        p.MaxParticles = 48;
-        p.Radius = 40f;
-        p.Lifetime = (0.35f, 0.7f);
-        p.StartSpeed = (120f, 260f);
-        p.StartSize = (16f, 30f);
-        p.SizeOverLife = (1f, 0.6f);
-        p.Direction = 90f;
-        p.Spread = 70f;
-        p.Gravity = 900f;
-        p.StartColor = FurBits;
-        p.StartColor2 = FurBitsLight;
-        p.FadeOut = 0.2f;
-    });
+    private static void FlyingFur(SceneObject at) => Effects.Spray(at, max: 48, rate: 36f, lifetime: (0.35f, 0.7f), speed: (120f, 260f),
+        size: (16f, 30f), grow: (1f, 0.6f), direction: 90f, spread: 70f, FurBits, FurBitsLight, gravity: 900f, radius: 40f);
 }

@@ -130,21 +130,6 @@ public static partial class ToolBuilders
         });
     }
 
-    private static void Mist(SceneObject at) => at.AddComponent<ParticleEffect>(p =>
-    {
-        p.PlayOnAwake = false;
-        p.Loop = true;
-        p.Duration = 1f;
-        p.EmissionRate = 40f;
-        p.MaxParticles = 48;
-        p.Lifetime = (0.35f, 0.6f);
-        p.StartSpeed = (180f, 320f);
-        p.StartSize = (18f, 34f);
-        p.SizeOverLife = (1f, 2.2f);
-        p.Direction = 200f;
-        p.Spread = 22f;
-        p.StartColor = Color.FromHex("#bfe9ff");
-        p.StartColor2 = Palette.White;
-        p.FadeOut = 0.25f;
-    });
+    private static void Mist(SceneObject at) => Effects.Spray(at, max: 48, rate: 40f, lifetime: (0.35f, 0.6f), speed: (180f, 320f),
+        size: (18f, 34f), grow: (1f, 2.2f), direction: 200f, spread: 22f, Color.FromHex("#bfe9ff"), Palette.White, fadeOut: 0.25f);
 }

@@ -304,6 +304,22 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(warnings, log.Lines.Count(l => l.StartsWith("Warning:", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("https://ads.example.test/v2/ad_config.json", true)]
+    [InlineData("https://ads.example.test/ad_config.json?build=7", true)]
+    [InlineData("http://ads.example.test/ad_config.json", false)] // identifiers travel over https only
+    [InlineData("https://ads.example.test/other.json", false)]
+    [InlineData("https://ads.example.test", false)]
+    [InlineData("file:///etc/ad_config.json", false)]
+    public void The_advertising_configuration_is_an_https_address_of_an_ad_config_document(string url, bool taken)
+    {
+        File.WriteAllText(Path.Combine(_dir, SettingsFile.FileName), $$"""{ "AdConfigUrl": "{{url}}" }""");
+        var log = new VetHospital.Engine.Services.MemoryLog();
+        var settings = SettingsFile.Load(_dir, log);
+        Assert.Equal(taken ? url : new VetHospital.Game.Platform.GameSettings().AdConfigUrl, settings.AdConfigUrl);
+        Assert.Equal(taken ? 0 : 1, log.Lines.Count(l => l.StartsWith("Warning:", StringComparison.Ordinal)));
+    }
+
     [VetHospital.Tests.Storage.UnixTheory]
     [InlineData("folder")]
     [InlineData("pipe")]

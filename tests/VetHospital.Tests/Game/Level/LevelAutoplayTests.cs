@@ -39,13 +39,7 @@ public class LevelAutoplayTests
     public void Every_ailment_is_cured_from_the_waiting_room_to_the_stored_star_through_the_pointer(int ailment)
     {
         var f = LevelFixture.Open(hospital: 8, everyPatient: ailment);
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 150;
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars(seconds: 150);
         string log = string.Join("\n", f.Host.Log.Lines.TakeLast(30));
         Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, $"ailment {ailment} was not cured:\n{log}");
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.Contains("finished through the level", StringComparison.Ordinal));
@@ -61,13 +55,7 @@ public class LevelAutoplayTests
         var f = LevelFixture.Open(hospital: 8);
         var patient = f.DrawPatientWith(5);
         f.MakeCurrent(patient);
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 90;
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars();
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         static int Count(VetHospital.Engine.Core.SceneObject o, string name) => (o.Name == name ? 1 : 0) + o.Children.Sum(c => Count(c, name));
         // Each cut was numbed once ("ShawedWound") and then took its plaster, which renames it once more.
@@ -85,13 +73,7 @@ public class LevelAutoplayTests
         var f = LevelFixture.Open(hospital);
         var patient = f.DrawPatientWith(ailment);
         f.MakeCurrent(patient);
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 90;
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars();
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) || l.Contains("finished through the level", StringComparison.Ordinal));
         Assert.Equal(0, f.Host.Game.ExceptionCount);

@@ -1,6 +1,7 @@
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.Storage;
+using VetHospital.Game.Autoplay;
 using VetHospital.Game.Level;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
@@ -91,6 +92,18 @@ internal sealed class LevelFixture
         p.Transform.LocalPosition = PatientSkeleton.FrontPosition;
         Level.patient = p.Object;
         Host.Frame();
+    }
+
+    /// <summary>Lets the demo player treat patients through the pointer until <paramref name="stars"/> stars are stored or <paramref name="seconds"/> of game time have passed.</summary>
+    public void PlayDemoUntilStars(int stars = 1, double seconds = 90)
+    {
+        var demo = new DemoPlayer();
+        double end = Host.Game.Time.Time + seconds;
+        while (Prefs.GetInt(PrefKeys.StarsNumber) < stars && Host.Game.Time.Time < end)
+        {
+            demo.Step(Host.Game, Host.Pointer);
+            Host.Frame();
+        }
     }
 
     public bool HandIsUp => Patient.highfiveHand is { ActiveInHierarchy: true };

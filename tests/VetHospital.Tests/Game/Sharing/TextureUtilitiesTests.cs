@@ -10,6 +10,20 @@ namespace VetHospital.Tests.Game.Sharing;
 
 public class TextureUtilitiesTests
 {
+    [Fact]
+    public void A_picture_from_bytes_keeps_them_exactly_and_a_pixel_written_later_shows_in_them()
+    {
+        // A photo is held as its bytes until a pixel is touched; the bytes must never go stale.
+        byte[] rgba = [0, 0, 0, 255, 10, 128, 255, 0, 1, 2, 3, 4, 254, 127, 64, 200];
+        var picture = Texture2D.FromRgba32(2, 2, rgba);
+        Assert.Equal(rgba, picture.ToRgba32());
+        Assert.Equal(new Color(10 / 255f, 128 / 255f, 1f, 0f), picture.GetPixel(1, 0));
+        picture.SetPixel(0, 1, new Color(1f, 0f, 0f, 1f));
+        Assert.Equal((byte[])[0, 0, 0, 255, 10, 128, 255, 0, 255, 0, 0, 255, 254, 127, 64, 200], picture.Rgba32.ToArray());
+        rgba[0] = 99; // the picture made its own copy
+        Assert.Equal(0, picture.ToRgba32()[0]);
+    }
+
     /// <summary>sRGB colours and their CIE L*a*b* (D65) as published in colour-science references.</summary>
     public static TheoryData<float, float, float, float, float, float> KnownColours => new()
     {

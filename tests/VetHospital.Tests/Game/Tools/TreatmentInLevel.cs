@@ -1,11 +1,9 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
-using VetHospital.Engine.Headless;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.Services;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
-using VetHospital.Game.Level;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Tests.Game.Level;
 
@@ -16,29 +14,20 @@ namespace VetHospital.Tests.Game.Tools;
 /// <c>item</c> finished through the level, and <c>item</c> started: the tools work on what the patient
 /// really carries. The child's hand is the headless pointer.
 /// </summary>
-internal sealed class TreatmentInLevel
+internal sealed class TreatmentInLevel : LevelItemFixture
 {
-    private TreatmentInLevel(LevelFixture level, SceneObject item)
-    {
-        Fixture = level;
-        Item = item;
-    }
+    private TreatmentInLevel(LevelFixture level, SceneObject item) : base(level) => Item = item;
 
-    public LevelFixture Fixture { get; }
     public SceneObject Item { get; }
-    public HeadlessHost Host => Fixture.Host;
-    public LevelManager Level => Fixture.Level;
     public Patient Patient => Fixture.Patient;
     public RecordingDevice Device => (RecordingDevice)Host.Device;
 
     public static TreatmentInLevel At(int ailment, string item)
     {
-        var level = LevelFixture.Open(hospital: 8);
-        level.MakeCurrent(level.DrawPatientWith(ailment));
-        level.StartTreatment();
-        while (level.Level.CurrentMissionItem!.Name != item) level.FinishItemAsAToolWould();
+        var level = InTreatment(ailment);
+        var tool = FinishItemsBefore(level, item);
         level.Host.RunSeconds(0.6); // the level's 0.1 s, then the tool's own start
-        return new TreatmentInLevel(level, level.Level.CurrentMissionItem!);
+        return new TreatmentInLevel(level, tool);
     }
 
     /// <summary>How many items of the patient are finished.</summary>
@@ -47,10 +36,6 @@ internal sealed class TreatmentInLevel
     public float Bar => Level.itemsProgressbar!.GetChild(0).RequireComponent<Image>().FillAmount;
 
     public bool Playing(string sfx) => SoundManager.Instance?.Player(sfx) is { IsPlaying: true };
-
-    public int Starts(string sfx) => Host.RecordedAudio.CountStarts(sfx);
-
-    public static Vector2 World(SceneObject obj) => HeadlessHost.WorldCenter(obj);
 
     /// <summary>Where the child presses to take the tool: the middle of its picture.</summary>
     public Vector2 Grip => World(Item.Find("Picture") ?? Item);

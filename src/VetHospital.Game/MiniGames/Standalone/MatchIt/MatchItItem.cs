@@ -3,7 +3,7 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Input;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.UI;
-using VetHospital.Game.Audio;
+using VetHospital.Game.MiniGames.Standalone.Shared;
 
 namespace VetHospital.Game.MiniGames.Standalone.MatchIt;
 
@@ -99,16 +99,13 @@ public sealed class MatchItItem : Component, IPointerDownHandler, IDragHandler, 
     public void OnPointerDown(in PointerEvent e)
     {
         if (MatchItManager.HandsRefused) return;
-        if (carryLayer is not null) Object.SetParent(carryLayer);
-        Transform.Position = new Vector3(e.WorldPosition, 0f);
-        Transform.VisualScale = CarriedScale;
         dragging = true;
-        SoundManager.Instance?.PlayButtonSound();
+        CarriedPicture.PickUp(this, carryLayer, e, CarriedScale);
     }
 
     public void OnDrag(in PointerEvent e)
     {
-        if (dragging) Transform.Position = new Vector3(e.WorldPosition, 0f);
+        if (dragging) CarriedPicture.Follow(this, e);
     }
 
     public void OnPointerUp(in PointerEvent e)

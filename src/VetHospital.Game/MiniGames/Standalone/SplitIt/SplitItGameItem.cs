@@ -7,6 +7,7 @@ using VetHospital.Engine.Physics;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
+using VetHospital.Game.MiniGames.Standalone.Shared;
 
 namespace VetHospital.Game.MiniGames.Standalone.SplitIt;
 
@@ -133,16 +134,13 @@ public sealed class SplitItGameItem : Component, IPointerDownHandler, IDragHandl
     public void OnPointerDown(in PointerEvent e)
     {
         if (missionItem || Timer.instance is { gamePaused: true }) return;
-        if (carryLayer is not null) Object.SetParent(carryLayer);
-        Transform.Position = new Vector3(e.WorldPosition, 0f);
-        Transform.VisualScale = CarriedScale;
         dragging = true;
-        SoundManager.Instance?.PlayButtonSound();
+        CarriedPicture.PickUp(this, carryLayer, e, CarriedScale);
     }
 
     public void OnDrag(in PointerEvent e)
     {
-        if (dragging) Transform.Position = new Vector3(e.WorldPosition, 0f);
+        if (dragging) CarriedPicture.Follow(this, e);
     }
 
     public void OnPointerUp(in PointerEvent e)

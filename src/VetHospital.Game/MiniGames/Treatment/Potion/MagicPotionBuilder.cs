@@ -148,24 +148,8 @@ public static class MagicPotionBuilder
 
         // The stream is the bottle's first child: out of the neck, falling into the cauldron.
         var stream = Ui.Node(bottle, "Stream", NeckAt, new Vector2(20, 20));
-        stream.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Loop = true;
-            p.Duration = 1f;
-            p.EmissionRate = 70f;
-            p.MaxParticles = 48;
-            p.Lifetime = (0.4f, 0.45f);
-            p.StartSpeed = (60f, 110f);
-            p.StartSize = (26f, 40f);
-            p.SizeOverLife = (1f, 0.7f);
-            p.Direction = 90f;
-            p.Spread = 16f;
-            p.Gravity = 2000f;
-            p.StartColor = PotionKinds.Table[kind].Colour;
-            p.FadeOut = 0.15f;
-            p.StopFadeTime = 0.1f;
-        });
+        Effects.Spray(stream, max: 48, rate: 70f, lifetime: (0.4f, 0.45f), speed: (60f, 110f), size: (26f, 40f), grow: (1f, 0.7f),
+            direction: 90f, spread: 16f, PotionKinds.Table[kind].Colour, gravity: 2000f, fadeOut: 0.15f, stopFade: 0.1f);
 
         bottle.AddComponent<BoxTrigger>(b =>
         {

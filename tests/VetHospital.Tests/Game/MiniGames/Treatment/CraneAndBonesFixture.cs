@@ -1,10 +1,8 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
-using VetHospital.Engine.Headless;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
-using VetHospital.Game.State;
 using VetHospital.Tests.Game.Level;
 
 namespace VetHospital.Tests.Game.MiniGames.Treatment;
@@ -13,20 +11,12 @@ namespace VetHospital.Tests.Game.MiniGames.Treatment;
 /// The real level with one treatment mini-game's panel as the patient's only item, opened the way the
 /// level opens it; the level's own reports (the item put away, the high five) are what the tests count.
 /// </summary>
-internal sealed class CraneAndBonesFixture
+internal sealed class CraneAndBonesFixture : LevelItemFixture
 {
-    private CraneAndBonesFixture(LevelFixture level, SceneObject panel)
-    {
-        LevelFixture = level;
-        Panel = panel;
-    }
+    private CraneAndBonesFixture(LevelFixture level, SceneObject panel) : base(level) => Panel = panel;
 
-    public LevelFixture LevelFixture { get; }
     public SceneObject Panel { get; }
-    public HeadlessHost Host => LevelFixture.Host;
-    public LevelManager Level => LevelFixture.Level;
     public MenuManager Menus => Level.menuManager!;
-    public double Now => Host.Game.Time.Time;
 
     /// <summary>The level's panel of <paramref name="item"/>; opened unless <paramref name="open"/> is false.</summary>
     public static CraneAndBonesFixture For(string item, bool open = true)
@@ -62,8 +52,7 @@ internal sealed class CraneAndBonesFixture
         Level.missionItems = [Panel];
         Level.currentMissionItemIndex = 0;
         Panel.SetActive(true);
-        Menus.ShowMenu(Panel);
-        LevelManager.StarterOf(Panel)!.StartMissionItem();
+        StartPanel(Panel);
         Host.Frame();
     }
 
@@ -71,13 +60,4 @@ internal sealed class CraneAndBonesFixture
     public int Finished => Host.Log.Lines.Count(l => l == LevelManager.AllItemsUsedMessage);
 
     public bool DoctorMenuShown => Level.doctorMenu!.ActiveInHierarchy;
-
-    /// <summary>Runs until <paramref name="condition"/> holds and returns the game time then.</summary>
-    public double TimeWhen(Func<bool> condition, double limit = 10)
-    {
-        Assert.True(Host.RunUntil(condition, limit), "the moment never came");
-        return Now;
-    }
-
-    public static Vector2 World(SceneObject obj) => HeadlessHost.WorldCenter(obj);
 }

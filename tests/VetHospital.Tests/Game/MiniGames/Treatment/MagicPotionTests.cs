@@ -151,11 +151,11 @@ public class MagicPotionTests
         Assert.InRange(success - arrived, 1.18 - Frame, 1.18 + 3 * Frame);
         Assert.True(Manager.PouringSequenceStarted, "no bottle is taken while the success plays");
 
-        double handedBack = f.TimeWhen(() => f.Level.Level.CurrentMissionItem?.Name == MissionItems.Vakcine, 4);
+        double handedBack = f.TimeWhen(() => f.Level.CurrentMissionItem?.Name == MissionItems.Vakcine, 4);
         Assert.InRange(handedBack - success, TreatmentGame.SuccessSeconds + TreatmentGame.CoverSeconds, 2.2);
-        Assert.True(f.Level.Level.doctorMenu!.ActiveInHierarchy);
+        Assert.True(f.Level.doctorMenu!.ActiveInHierarchy);
         f.Host.RunSeconds(4);
-        Assert.Equal(MissionItems.Vakcine, f.Level.Level.CurrentMissionItem?.Name);
+        Assert.Equal(MissionItems.Vakcine, f.Level.CurrentMissionItem?.Name);
         Assert.Equal(successes + 1, f.Starts(Sfx.SuccessParticle));
 
         // The next patient who needs the potion: a fresh list, nothing ticked, every bottle home, and it can be won again.

@@ -1,5 +1,4 @@
 using VetHospital.Game.Audio;
-using VetHospital.Game.Autoplay;
 using VetHospital.Game.State;
 using VetHospital.Tests.Game.Level;
 
@@ -17,13 +16,7 @@ public class MiniGameCureTests
     {
         var f = LevelFixture.Open(hospital: 8);
         f.MakeCurrent(f.DrawPatientWith(ailment));
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 90;
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars();
         var log = string.Join("\n", f.Host.Log.Lines.TakeLast(30));
         Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, "no star:\n" + log);
         Assert.Equal(points, f.Host.RecordedAudio.CountStarts(pointSound));

@@ -1,6 +1,4 @@
-using System.Numerics;
 using VetHospital.Engine.Core;
-using VetHospital.Engine.Headless;
 using VetHospital.Game.Level;
 using VetHospital.Tests.Game.Level;
 
@@ -10,48 +8,39 @@ namespace VetHospital.Tests.Game.MiniGames.Treatment;
 /// The level of hospital 8 with a patient of one ailment in treatment, the items before the game finished
 /// through the level, and the game's panel shown and started as the level does it.
 /// </summary>
-internal sealed class MiniGameFixture
+internal sealed class MiniGameFixture : LevelItemFixture
 {
-    private MiniGameFixture(LevelFixture level, SceneObject panel)
-    {
-        Level = level;
-        Panel = panel;
-    }
+    private MiniGameFixture(LevelFixture level, SceneObject panel) : base(level) => Panel = panel;
 
-    public LevelFixture Level { get; }
     public SceneObject Panel { get; }
-    public HeadlessHost Host => Level.Host;
-    public double Now => Host.Game.Time.Time;
 
-    /// <summary>The level with a patient of <paramref name="ailment"/> in treatment, up to the game of <paramref name="panel"/>.</summary>
+    /// <summary>The level with a patient of <paramref name="ailment"/> in treatment, up to the game of <paramref name="panel"/>, its panel just open.</summary>
     public static MiniGameFixture Open(int ailment, Func<LevelManager, SceneObject?> panel)
     {
-        var level = LevelFixture.Open(hospital: 8);
-        level.MakeCurrent(level.DrawPatientWith(ailment));
-        level.StartTreatment();
-        var game = panel(level.Level)!;
-        while (level.Level.CurrentMissionItem != game) level.FinishItemAsAToolWould();
+        var level = InTreatment(ailment);
+        var game = FinishItemsBefore(level, panel(level.Level)!.Name);
         Assert.True(level.Host.RunUntil(() => game.ActiveInHierarchy, 2), "the game's panel never opened");
         return new MiniGameFixture(level, game);
     }
 
-    /// <summary>Opens the game again as the level does for the next patient who needs it.</summary>
-    public void Reopen()
+    /// <summary>The same for the game named <paramref name="game"/>, once the level has set it up and the game has made its own start.</summary>
+    public static MiniGameFixture OpenStarted(int ailment, string game)
     {
-        Level.Level.menuManager!.ShowMenu(Panel);
-        LevelManager.StarterOf(Panel)!.StartMissionItem();
+        var level = InTreatment(ailment);
+        var panel = FinishItemsBefore(level, game);
+        // The level's item set-up (0.1 s) and the game's own start (0.2 s).
+        level.Host.RunSeconds(0.5);
+        return new MiniGameFixture(level, panel);
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds and returns the game time it first held.</summary>
-    public double TimeWhen(Func<bool> condition, double limit = 10)
+    /// <summary>Opens the game again as the level does for the next patient who needs it, then runs <paramref name="settle"/> seconds.</summary>
+    public void Reopen(double settle = 0)
     {
-        Assert.True(Host.RunUntil(condition, limit), "it never happened");
-        return Now;
+        StartPanel(Panel);
+        if (settle > 0) Host.RunSeconds(settle);
     }
-
-    public int Starts(string sfx) => Host.RecordedAudio.CountStarts(sfx);
 
     public int Logged(string line) => Host.Log.Lines.Count(l => l == line);
 
-    public static Vector2 World(SceneObject obj) => HeadlessHost.WorldCenter(obj);
+    public int Lines(string text) => Host.Log.Lines.Count(l => l.EndsWith(text, StringComparison.Ordinal));
 }

@@ -90,11 +90,11 @@ public class MouthBacteriaTests
         Tap(f, all[2]);
         Assert.Equal(2, Manager.points);
 
-        double handedBack = f.TimeWhen(() => f.Level.Level.CurrentMissionItem?.Name == MissionItems.MouthSpray, 4);
+        double handedBack = f.TimeWhen(() => f.Level.CurrentMissionItem?.Name == MissionItems.MouthSpray, 4);
         Assert.InRange(handedBack - won, TreatmentGame.SuccessSeconds + TreatmentGame.CoverSeconds, 2.2);
         Assert.InRange(Fill, 0.99f, 1f);
         f.Host.RunSeconds(4);
-        Assert.Equal(1, f.Level.Level.currentMissionItemIndex);
+        Assert.Equal(1, f.Level.currentMissionItemIndex);
         Assert.Equal(all.Count, Manager.rootObjectsForBacterias!.Children.Count(c => c.ActiveSelf));
         Assert.Equal(1, f.Logged(TreatmentGame.FinishedMessage));
     }

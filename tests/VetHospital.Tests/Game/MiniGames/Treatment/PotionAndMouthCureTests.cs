@@ -18,14 +18,8 @@ public class PotionAndMouthCureTests
         var f = LevelFixture.Open(hospital: 8);
         LevelManager.forcedAilment = ailment;
         f.MakeCurrent(f.DrawPatientWith(ailment));
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 90;
         // Two patients: the second plays the game as it was reset for it.
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 2 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars(stars: 2);
         Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) >= 2, $"fewer than two patients cured through {game}:\n" + string.Join("\n", f.Host.Log.Lines.TakeLast(30)));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.Contains("finished through the level", StringComparison.Ordinal) || l.Contains("gave up", StringComparison.Ordinal));
         Assert.Equal(0, f.Host.Game.ExceptionCount);

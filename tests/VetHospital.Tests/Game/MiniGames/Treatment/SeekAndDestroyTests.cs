@@ -11,9 +11,9 @@ namespace VetHospital.Tests.Game.MiniGames.Treatment;
 [Collection(GameCollection.Name)]
 public class SeekAndDestroyTests
 {
-    private static (TreatmentGameFixture F, SeekAndDestroyBacteriaGameManager Seek) Open()
+    private static (MiniGameFixture F, SeekAndDestroyBacteriaGameManager Seek) Open()
     {
-        var f = TreatmentGameFixture.Open(2, MissionItems.SeekAndDestroyBacterias);
+        var f = MiniGameFixture.OpenStarted(2, MissionItems.SeekAndDestroyBacterias);
         return (f, f.Panel.RequireComponent<SeekAndDestroyBacteriaGameManager>());
     }
 
@@ -26,7 +26,7 @@ public class SeekAndDestroyTests
         var games = new List<Vector2[]>();
         for (int game = 0; game < 40; game++)
         {
-            if (game > 0) f.OpenAgain();
+            if (game > 0) f.Reopen(settle: 0.3);
             var places = seek.currentPositions.ToArray();
             Assert.Equal(5, places.Length);
             // Pairwise different points: the two candidates that are one spot are never both drawn.
@@ -104,9 +104,9 @@ public class SeekAndDestroyTests
     public void The_last_squash_fills_the_bar_ends_the_game_once_and_a_new_game_starts_clean()
     {
         var (f, seek) = Open();
-        var level = f.Manager;
+        var level = f.Level;
         int index = level.currentMissionItemIndex;
-        var ear = f.Level.Patient.earLampHolder!;
+        var ear = f.Fixture.Patient.earLampHolder!;
         Assert.Equal(1, ear.ChildCount);
         int successes = f.Host.RecordedAudio.CountStarts(Sfx.SuccessParticle);
 
@@ -127,7 +127,7 @@ public class SeekAndDestroyTests
         Assert.Equal(0, ear.ChildCount);
         Assert.Equal(successes + 1, f.Host.RecordedAudio.CountStarts(Sfx.SuccessParticle));
 
-        f.OpenAgain();
+        f.Reopen(settle: 0.3);
         Assert.Equal(0, seek.points);
         Assert.Equal(0f, seek.progressBar.FillAmount);
         Assert.False(seek.Completing);

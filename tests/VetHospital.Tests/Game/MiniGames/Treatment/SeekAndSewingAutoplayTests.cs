@@ -1,6 +1,5 @@
 using VetHospital.Engine.Core;
 using VetHospital.Engine.UI;
-using VetHospital.Game.Autoplay;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
 using VetHospital.Tests.Game.Level;
@@ -19,13 +18,7 @@ public class SeekAndSewingAutoplayTests
         var f = LevelFixture.Open(hospital: 8);
         var patient = f.DrawPatientWith(ailment);
         f.MakeCurrent(patient);
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 120;
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars(seconds: 120);
 
         var log = string.Join("\n", f.Host.Log.Lines.TakeLast(30));
         Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, "no star was stored:\n" + log);

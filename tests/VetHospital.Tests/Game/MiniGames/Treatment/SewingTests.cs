@@ -16,9 +16,9 @@ namespace VetHospital.Tests.Game.MiniGames.Treatment;
 [Collection(GameCollection.Name)]
 public class SewingTests
 {
-    private static (TreatmentGameFixture F, NeedleControls Sewing) Open()
+    private static (MiniGameFixture F, NeedleControls Sewing) Open()
     {
-        var f = TreatmentGameFixture.Open(5, MissionItems.SewingWound);
+        var f = MiniGameFixture.OpenStarted(5, MissionItems.SewingWound);
         return (f, f.Panel.Find(MissionItemRoles.SewingNeedle)!.RequireComponent<NeedleControls>());
     }
 
@@ -30,7 +30,7 @@ public class SewingTests
     private static Vector2 Beyond(SceneObject end, float side) => World(end) + new Vector2(0, side * 1.7f);
 
     /// <summary>The finger goes down at <paramref name="from"/>, waits for the needle to come, pulls it to <paramref name="to"/> in <paramref name="steps"/> frames and lifts.</summary>
-    private static void Stroke(TreatmentGameFixture f, NeedleControls sewing, Vector2 from, Vector2 to, int steps = 40)
+    private static void Stroke(MiniGameFixture f, NeedleControls sewing, Vector2 from, Vector2 to, int steps = 40)
     {
         f.Host.PressAt(from);
         Assert.True(f.Host.RunUntil(() => Vector2.Distance(World(sewing.needle!), from) < 0.05f, 3), "the needle never came to the finger");
@@ -41,7 +41,7 @@ public class SewingTests
     }
 
     /// <summary>From above the first end, down across the cut into the middle of the second.</summary>
-    private static void Sew(TreatmentGameFixture f, NeedleControls sewing, SceneObject thread, int steps = 40) =>
+    private static void Sew(MiniGameFixture f, NeedleControls sewing, SceneObject thread, int steps = 40) =>
         Stroke(f, sewing, Beyond(End(thread, NeedleScript.FirstEnd), 1), World(End(thread, NeedleScript.SecondEnd)), steps);
 
     [Theory]
@@ -104,9 +104,9 @@ public class SewingTests
     public void Three_threads_sewn_in_turn_close_the_cut_stage_by_stage_end_the_game_once_and_leave_the_patient_sewn()
     {
         var (f, sewing) = Open();
-        var level = f.Manager;
+        var level = f.Level;
         // The needle tool has numbed this cut: it is the one the game sews.
-        var cut = f.Level.Patient.Object.FindDescendant(PatientTemplates.ShawingWoundName)!;
+        var cut = f.Fixture.Patient.Object.FindDescendant(PatientTemplates.ShawingWoundName)!;
         level.woundForSewing = cut;
         int index = level.currentMissionItemIndex;
         var wound = sewing.woundAnimationHolder!.RequireComponent<Animator>();
@@ -136,7 +136,7 @@ public class SewingTests
         Assert.True(cut.GetChild(1).RequireComponent<Image>().Enabled);
 
         // The second round of the same patient finds the game as new.
-        f.OpenAgain();
+        f.Reopen(settle: 0.3);
         Assert.Equal(0, sewing.threadsPatched);
         Assert.False(sewing.Completing);
         Assert.False(sewing.holdingMouseDown);

@@ -5,7 +5,6 @@ using VetHospital.Engine.Particles;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
-using VetHospital.Game.Autoplay;
 using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.Teeth;
 using VetHospital.Game.State;
@@ -250,13 +249,7 @@ public class TeethGameTests
     {
         var f = LevelFixture.Open(hospital: 8);
         f.MakeCurrent(f.DrawPatientWith(8));
-        var demo = new DemoPlayer();
-        double end = f.Host.Game.Time.Time + 90;
-        while (f.Prefs.GetInt(PrefKeys.StarsNumber) < 1 && f.Host.Game.Time.Time < end)
-        {
-            demo.Step(f.Host.Game, f.Host.Pointer);
-            f.Host.Frame();
-        }
+        f.PlayDemoUntilStars();
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         var game = f.Level.teethGame!.RequireComponent<TeethManager>();
         Assert.All(game.selectedTeeth, tooth => Assert.Equal(TeethStages.Clean, tooth.Name));
