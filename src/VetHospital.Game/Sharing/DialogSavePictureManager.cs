@@ -67,6 +67,15 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
 
     protected override void OnDestroy() => SharingServices.Release(Game, shownPicture);
 
+    /// <summary>The popup is hidden: the picture it showed is let go (a save still under way keeps its own hold).</summary>
+    public void LetGoOfShownPicture()
+    {
+        if (shownPicture is null) return;
+        SharingServices.Release(Game, shownPicture);
+        shownPicture = null;
+        if (dialogContent is not null) dialogContent.Texture = null;
+    }
+
     public void SetDialogResult(bool result) => dialogResult = result;
 
     public void SetDialogState(bool state) => dialogState = state;

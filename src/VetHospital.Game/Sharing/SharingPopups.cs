@@ -38,6 +38,8 @@ public static class SharingPopups
         closeButton.AddClick(manager.CloseDialog);
 
         manager.savePictureDialog = popup;
+        // A photo is a screen's worth of pixels twice over (its bytes and its texture): it goes with the popup.
+        popup.AddComponent<WhenHidden>(h => h.hidden = manager.LetGoOfShownPicture);
         manager.dialogContent = photo;
         manager.dialogTitle = body.FindRequired("HeaderHolder/TextHeader").RequireComponent<TextLabel>();
         manager.saveButton = saveButton;

@@ -27,6 +27,8 @@ public class CameraAutoplayTests
         Assert.True(prefs.GetInt(PrefKeys.StarsNumber) >= 2, string.Join("\n", host.Log.Lines.TakeLast(30)));
         Assert.Contains("Camera: a photo of the cured patient", host.Log.Lines);
         Assert.False(GameFixture.IsOpen(host, "PopUps/PopUpDialogSavePicture"));
+        // The photo (a screen of pixels, and its texture) went with its popup.
+        Assert.Null(host.Game.FindObjectOfType<DialogSavePictureManager>()!.shownPicture);
         string album = Path.Combine(computer.Pictures, DialogSavePictureManager.PhotoFolder);
         int photos = Directory.Exists(album) ? Directory.GetFiles(album, PatientCamera.PhotoPrefix + "*.png").Length : 0;
         Assert.Equal(saved, photos);
