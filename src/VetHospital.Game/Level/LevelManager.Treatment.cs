@@ -30,6 +30,10 @@ public sealed partial class LevelManager
     private int _itemSerial;
     private int _barFinishedSerial = -1;
 
+    /// <summary>Where the items bar is filling to, for the item of <see cref="_barTargetSerial"/>: fills that overlap add up.</summary>
+    private float _barTarget;
+    private int _barTargetSerial = -1;
+
     /// <summary>The item in use, or null before the treatment.</summary>
     public SceneObject? CurrentMissionItem =>
         currentMissionItemIndex >= 0 && currentMissionItemIndex < missionItems.Count ? missionItems[currentMissionItemIndex] : null;
@@ -160,16 +164,21 @@ public sealed partial class LevelManager
         var fill = ItemsBarFill;
         if (fill is null) yield break;
         int serial = _itemSerial;
+        // A fill that starts while another still runs raises the same target instead of reading the bar half
+        // way: four quick quarters read as 0.6, 0.65… never reached the full bar, and the item never finished.
         float start = fill.FillAmount;
+        if (_barTargetSerial == serial && _barTarget > start) start = _barTarget;
         if (start + amount > 1f) start = 1f - amount;
-        float target = start + amount;
-        while (fill.FillAmount < target && fill.FillAmount != 1f)
+        (_barTarget, _barTargetSerial) = (start + amount, serial);
+        while (fill.FillAmount < _barTarget && fill.FillAmount != 1f)
         {
             fill.FillAmount += BarStep;
             yield return BarStepWait;
             if (fill.FillAmount > 0.96f) break;
         }
-        if (fill.FillAmount < BarFull || serial != _itemSerial || _barFinishedSerial == serial) yield break;
+        // The loop leaves just above 0.96; a bar whose target is full is full then, not stuck at 0.965.
+        bool full = fill.FillAmount >= BarFull || (fill.FillAmount > 0.96f && _barTarget >= BarFull);
+        if (!full || serial != _itemSerial || _barFinishedSerial == serial) yield break;
         _barFinishedSerial = serial;
         itemsProgressbar?.SetActive(false);
         yield return FullBarPause;

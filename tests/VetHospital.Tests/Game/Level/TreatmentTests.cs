@@ -112,6 +112,25 @@ public class TreatmentTests
         Assert.True(f.Patient.iceBag!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0.02)] // each quarter starts while the one before is still filling
+    [InlineData(0.1)]
+    [InlineData(0.3)] // each after the one before has ended
+    public void Four_quarters_fill_the_bar_and_finish_the_item_however_close_together_they_come(double apart)
+    {
+        // A child who puts four thorns away quickly used to leave the bar short of full for good.
+        var f = LevelFixture.Open(1, lastAilment: 1);
+        f.StartTreatment();
+        f.Level.itemsProgressbar!.SetActive(true);
+        for (int i = 0; i < 4; i++)
+        {
+            f.Level.FillProgressBarForAmount(0.25f);
+            f.Host.RunSeconds(apart);
+        }
+        f.Host.RunSeconds(4);
+        Assert.Equal(1, f.Level.currentMissionItemIndex);
+    }
+
     [Fact]
     public void A_quarter_fill_takes_13_steps_and_leaves_the_item_going()
     {
