@@ -117,9 +117,21 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
     }
 
     /// <summary>A copy of a random patient template standing in the waiting room at <paramref name="localPosition"/>.</summary>
+    /// <summary>The look the next patient will have, drawn one patient ahead so its pictures are ready when it walks in.</summary>
+    private int _upcomingLook = -1;
+
+    private int TakeUpcomingLook()
+    {
+        int count = deceasedCharacters.Count;
+        int look = _upcomingLook >= 0 && _upcomingLook < count ? _upcomingLook : Game.Random.Range(0, count);
+        _upcomingLook = Game.Random.Range(0, count);
+        for (int i = 0; i < count; i++) deceasedCharacters[i].SpritesWanted = i == _upcomingLook;
+        return look;
+    }
+
     public SceneObject CreatePatient(Vector3 localPosition, string name)
     {
-        var template = deceasedCharacters[Game.Random.Range(0, deceasedCharacters.Count)];
+        var template = deceasedCharacters[TakeUpcomingLook()];
         var copy = Game.Instantiate(template, patientesMenuPatientsHolder!.GetChild(0));
         copy.Transform.LocalScale = Vector3.One;
         copy.Transform.LocalPosition = localPosition;

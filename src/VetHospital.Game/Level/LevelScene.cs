@@ -69,6 +69,8 @@ public static class LevelScene
         var level = levelObject.AddComponent<LevelManager>();
         level.menuManager = menus;
         level.deceasedCharacters = PatientTemplates.Build(Ui.Node(templates, "Patients", Vector2.Zero, PatientSkeleton.CharacterSize), dressItem);
+        // A dozen looks, two in the hospital at a time: only the next one drawn has its pictures made ahead.
+        foreach (var template in level.deceasedCharacters) template.DefersSprites = true;
         level.plaster = Ui.Picture(templates, PlasterPiece, null, Vector2.Zero, PieceSize);
         level.food = Ui.Picture(templates, FoodPiece, null, Vector2.Zero, PieceSize);
         dressItem?.Invoke(level.plaster, PlasterPiece);
