@@ -39,7 +39,13 @@ public sealed class MonkeyPlayer : IDemoPlayer
     private readonly IRandom _random;
     private readonly IWindowControls? _window;
     private readonly List<PointerTarget> _targets = new();
-    private readonly List<(Vector2 Screen, float Weight, bool Draggable)> _aims = new();
+    private readonly List<(Vector2 Screen, float Weight, bool Draggable, string Name)> _aims = new();
+
+    /// <summary>
+    /// How often each thing (by name) was aimed at: the less often, the likelier, so a child's curiosity takes
+    /// the monkey past the buttons it has pressed a hundred times and on, deeper into the game.
+    /// </summary>
+    private readonly Dictionary<string, int> _aimedAt = new(StringComparer.Ordinal);
     private readonly Queue<Move> _gesture = new();
     private readonly HashSet<string> _scenes = new(StringComparer.Ordinal);
     private double _nextActAt;
@@ -226,7 +232,8 @@ public sealed class MonkeyPlayer : IDemoPlayer
             if (!OnScreen(game, screen)) continue;
             bool clicks = Handles<IPointerClickHandler>(target.Object) || Handles<IPointerDownHandler>(target.Object);
             bool drags = Handles<IDragHandler>(target.Object) || Handles<IBeginDragHandler>(target.Object);
-            _aims.Add((screen, drags ? DraggableWeight : clicks ? ButtonWeight : PlainWeight, drags));
+            float weight = (drags ? DraggableWeight : clicks ? ButtonWeight : PlainWeight) * Novelty(target.Object.Name);
+            _aims.Add((screen, weight, drags, target.Object.Name));
         }
     }
 
@@ -240,12 +247,21 @@ public sealed class MonkeyPlayer : IDemoPlayer
         foreach (var aim in _aims)
         {
             roll -= Weight(aim, draggable);
-            if (roll <= 0f) return aim.Screen;
+            if (roll <= 0f) return Aimed(aim);
         }
-        return _aims[^1].Screen;
+        return Aimed(_aims[^1]);
     }
 
-    private static float Weight((Vector2 Screen, float Weight, bool Draggable) aim, bool draggable) =>
+    private Vector2 Aimed((Vector2 Screen, float Weight, bool Draggable, string Name) aim)
+    {
+        _aimedAt[aim.Name] = _aimedAt.GetValueOrDefault(aim.Name) + 1;
+        return aim.Screen;
+    }
+
+    /// <summary>Something never aimed at weighs three times as much as something aimed at often.</summary>
+    private float Novelty(string name) => 1f + 2f / (1 + _aimedAt.GetValueOrDefault(name));
+
+    private static float Weight((Vector2 Screen, float Weight, bool Draggable, string Name) aim, bool draggable) =>
         draggable && aim.Draggable ? aim.Weight * 3f : aim.Weight;
 
     /// <summary>Where a drag ends: on another target (a tool onto a patient) or anywhere.</summary>
