@@ -25,6 +25,12 @@ public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
         if (_pending.Count == 0) return;
         // Queued quads are not in the framebuffer until the batch is drawn.
         Rlgl.DrawRenderBatchActive();
+        if (GlScreenReader.TryRead(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), out var frame))
+        {
+            foreach (var r in _pending) r.Complete(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frame);
+            _pending.Clear();
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
