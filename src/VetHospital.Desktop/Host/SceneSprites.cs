@@ -23,9 +23,7 @@ public sealed class SceneSprites(ISpriteTextures sprites, SceneManager scenes, I
     /// <summary>A scene opened; <paramref name="drawListIsOld"/> when the frame's draw list still shows the scene before it.</summary>
     public void SceneLoaded(Scene scene, bool drawListIsOld)
     {
-        var names = DesktopHost.SpriteNames(scene);
-        names.UnionWith(DesktopHost.SpriteNames(scenes.Persistent));
-        _pending = names;
+        _pending = Needed(scene, new HashSet<string>(StringComparer.Ordinal));
         _pendingScene = scene.Name;
         _demandVersion = scenes.SpriteDemandVersion;
         if (!drawListIsOld) Apply();
@@ -41,11 +39,18 @@ public sealed class SceneSprites(ISpriteTextures sprites, SceneManager scenes, I
         if (_pending is not null || scenes.SpriteDemandVersion == _demandVersion || scenes.IsLoadingInBackground || scenes.Active is not { } scene) return;
         _demandVersion = scenes.SpriteDemandVersion;
         _demand.Clear();
-        foreach (var root in scene.Roots) Visuals.CollectSpriteNames(root, _demand);
-        foreach (var root in scenes.Persistent.Roots) Visuals.CollectSpriteNames(root, _demand);
+        Needed(scene, _demand);
         sprites.Retain(_demand);
         sprites.StartWarming(_demand);
         if (stats) log.Info($"stats: pictures on demand in '{scene.Name}' ({sprites.Summary})");
+    }
+
+    /// <summary>What <paramref name="scene"/> and the objects kept across loads may draw, added to <paramref name="into"/>.</summary>
+    private HashSet<string> Needed(Scene scene, HashSet<string> into)
+    {
+        foreach (var root in scene.Roots) Visuals.CollectSpriteNames(root, into);
+        foreach (var root in scenes.Persistent.Roots) Visuals.CollectSpriteNames(root, into);
+        return into;
     }
 
     /// <summary>Lets go of the old scene's pictures and makes the new one's; returns the seconds it took (0 when nothing was waiting).</summary>

@@ -55,7 +55,7 @@ public static class LevelScene
     /// Builds the level; <paramref name="dressItem"/> gives each mission item its look and behaviour, and
     /// <paramref name="buildGame"/> builds each treatment mini-game into its panel.
     /// </summary>
-    public static void Build(Scene scene, Action<SceneObject, string>? dressItem, Func<SceneObject, string, LevelManager, bool>? buildGame = null)
+    public static void Build(Scene scene, Action<SceneObject, string>? dressItem, Action<SceneObject, string, LevelManager>? buildGame = null)
     {
         Ui.Camera(scene, Palette.Cream);
         var canvas = Ui.Canvas(scene);
@@ -184,7 +184,7 @@ public static class LevelScene
     }
 
     /// <summary>Each treatment mini-game's panel, empty until its game is built; the sewing game's needle is its child.</summary>
-    private static void BuildMiniGamePanels(SceneObject canvas, LevelManager level, Func<SceneObject, string, LevelManager, bool>? buildGame)
+    private static void BuildMiniGamePanels(SceneObject canvas, LevelManager level, Action<SceneObject, string, LevelManager>? buildGame)
     {
         foreach (var name in MiniGamePanels)
         {
@@ -194,11 +194,6 @@ public static class LevelScene
             panel.DefersSprites = true;
             if (name == MissionItems.SewingWound) Ui.Node(panel, MissionItemRoles.SewingNeedle);
             buildGame?.Invoke(panel, name, level);
-            if (name == MissionItems.BonesPuzzleGame && level.bonesGameProgressBar is null)
-            {
-                var anchor = Ui.Node(panel, "ProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));
-                level.bonesGameProgressBar = ProgressBar(anchor, "BonesGameProgressBar");
-            }
             panel.SetActive(false);
             switch (name)
             {

@@ -35,7 +35,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         _pixels = new Color[checked(width * height)];
-        Name = "texture-" + Interlocked.Increment(ref _made).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Name = NextName();
     }
 
     private Texture2D(int width, int height, byte[] rgba)
@@ -45,8 +45,10 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         _rgba = rgba;
-        Name = "texture-" + Interlocked.Increment(ref _made).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Name = NextName();
     }
+
+    private static string NextName() => "texture-" + Interlocked.Increment(ref _made).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public int Width { get; }
     public int Height { get; }

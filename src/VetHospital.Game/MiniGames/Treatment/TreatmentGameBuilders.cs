@@ -13,8 +13,7 @@ namespace VetHospital.Game.MiniGames.Treatment;
 
 /// <summary>
 /// The one table of treatment mini-games: each builds its toy world into the level's panel of the same
-/// name (its pictures, its manager deriving from <c>TreatmentGame</c>). A panel whose game is not here
-/// keeps the level's stand-in.
+/// name (its pictures, its manager deriving from <c>TreatmentGame</c>).
 /// </summary>
 public static class TreatmentGameBuilders
 {
@@ -29,11 +28,9 @@ public static class TreatmentGameBuilders
         [MissionItems.BonesPuzzleGame] = BonePuzzleBuilder.Build,
     };
 
-    /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>; false when there is none yet.</summary>
-    public static bool Build(SceneObject panel, string name, LevelManager level)
+    /// <summary>Builds the game named <paramref name="name"/> into <paramref name="panel"/>.</summary>
+    public static void Build(SceneObject panel, string name, LevelManager level)
     {
-        if (!Table.TryGetValue(name, out var build)) return false;
-        build(panel, level);
-        return true;
+        if (Table.TryGetValue(name, out var build)) build(panel, level);
     }
 }

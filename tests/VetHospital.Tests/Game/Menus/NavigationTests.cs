@@ -67,11 +67,7 @@ public class NavigationTests
     [MemberData(nameof(StandaloneGames))]
     public void Back_to_the_mini_game_menu_and_each_mini_game_button_open_their_scenes_at_once(string game)
     {
-        // A game not built yet gets a stand-in scene under its name, to show where a tap leads.
-        var catalog = VetHospitalGame.CreateCatalog();
-        foreach (var standalone in GameScenes.StandaloneGames)
-            if (!catalog.TryGet(standalone.Name, out _)) catalog.Add(standalone.Name, standalone.BuildIndex, scene => scene.CreateRoot("StandIn"));
-        var host = Boot(catalog: catalog);
+        var host = Boot();
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
         host.Frame();
 
@@ -82,6 +78,6 @@ public class NavigationTests
         host.Tap($"Canvas/MiniGameMenu/{game}Button");
         Assert.Equal(game, host.Game.Scenes.ActiveName);
         host.Frame();
-        Assert.True(host.Game.Find("StandIn") is not null || host.Game.Find("Canvas/GameMenu/TopBar/PauseButton") is not null);
+        Assert.NotNull(host.Game.Find("Canvas/GameMenu/TopBar/PauseButton"));
     }
 }
