@@ -1,3 +1,4 @@
+using VetHospital.Desktop.Art;
 using VetHospital.Desktop.Host;
 
 namespace VetHospital.Desktop;
@@ -6,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The game's own drawing process: no window, no log, no preferences.
+        if (args.Length > 0 && args[0] == DrawingServer.Flag) return DrawingServer.Run(args);
         var parsed = CommandLine.Parse(args);
         if (parsed.ShowHelp)
         {

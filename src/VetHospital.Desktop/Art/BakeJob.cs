@@ -110,7 +110,7 @@ public sealed class BakeJob
         Host.NativeMemoryTuning.Trim();
     }
 
-    /// <summary>Sprites this batch drew with Skia (not read from the disk cache).</summary>
+    /// <summary>Sprites this batch drew with Skia in this process.</summary>
     private int _drawn;
 
     private void Run()
@@ -156,7 +156,7 @@ public sealed class BakeJob
                     // Whatever Skia throws, this sprite is a placeholder and the rest still come.
                     result = new BakeResult(Names[i], null, false, $"Sprite '{Names[i]}' could not be drawn: {e.Message}; drawing a placeholder.");
                 }
-                if (!result.FromCache) Interlocked.Increment(ref _drawn);
+                if (result.DrawnHere) Interlocked.Increment(ref _drawn);
                 lock (_gate)
                 {
                     if (!_cancelled)

@@ -53,13 +53,16 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<Sheet> _sheets = new();
     private readonly List<Batch> _jobs = new();
     private readonly List<string> _scratch = new();
+    private readonly DrawingProcess? _drawing;
 
+    /// <param name="drawing">draws the pictures the cache lacks outside this process; the atlas owns it</param>
     public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f,
-        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null)
+        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null, DrawingProcess? drawing = null)
     {
         _log = log;
         _pool = new PixelBufferPool();
-        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log, pool: _pool);
+        _drawing = drawing;
+        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log, pool: _pool, drawing: drawing);
         _store = store ?? new RaylibTextureStore();
         _maxPageSide = maxPageSide;
         Scale = QuantiseScale(scale);
@@ -427,6 +430,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Dispose()
     {
         CancelJobs();
+        _drawing?.Dispose();
         foreach (var sheet in _sheets) _store.Unload(sheet.Texture);
         _sheets.Clear();
         _entries.Clear();

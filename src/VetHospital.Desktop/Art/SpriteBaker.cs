@@ -7,13 +7,15 @@ namespace VetHospital.Desktop.Art;
 /// <summary>What one bake did: sprites taken from the disk cache, drawn by Skia, and given up on.</summary>
 public readonly record struct BakeStats(int FromCache, int Rasterised, int Failed);
 
-/// <summary>One sprite's bake: its pixels, or why there are none.</summary>
-public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem);
+/// <summary>One sprite's bake: its pixels, or why there are none; <paramref name="DrawnHere"/> when Skia drew it in this process.</summary>
+public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem, bool DrawnHere = false);
 
 /// <summary>
 /// Turns sprite names into pixels at a scale, through the disk cache when there is one. A sprite that cannot be
-/// drawn (no file, broken SVG) is logged once by name and never tried again. <see cref="BakeOne"/> is safe on
-/// any thread; <see cref="Bake"/> and <see cref="Report"/> belong to the thread that owns the log.
+/// drawn (no file, broken SVG) is logged once by name and never tried again. With a drawing process, a sprite
+/// missing from the cache is drawn there and read back from the cache; without one (or once it is given up) Skia
+/// draws it here. <see cref="BakeOne"/> is safe on any thread; <see cref="Bake"/> and <see cref="Report"/> belong
+/// to the thread that owns the log.
 /// </summary>
 public sealed class SpriteBaker
 {
@@ -32,12 +34,15 @@ public sealed class SpriteBaker
     private readonly RasterCache? _cache;
     private readonly ILog _log;
     private readonly ConcurrentDictionary<string, bool> _failed = new(StringComparer.Ordinal);
+    private readonly DrawingProcess? _drawing;
 
     public SpriteBaker(SvgSizeCatalog catalog, RasterCache? cache, ILog log,
-        int padding = SvgRasterizer.DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight, PixelBufferPool? pool = null)
+        int padding = SvgRasterizer.DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight, PixelBufferPool? pool = null,
+        DrawingProcess? drawing = null)
     {
         _catalog = catalog;
         _cache = cache;
+        _drawing = cache is null ? null : drawing;
         _log = log;
         Padding = padding;
         Alpha = alpha;
@@ -75,6 +80,11 @@ public sealed class SpriteBaker
             {
                 key = RasterCache.Key(svg, scale, Padding, Alpha);
                 if (_cache.TryLoad(key, out var cached, Pool)) return new(name, cached, true, null);
+                if (_drawing?.Draw(new DrawingRequest(key, scale, Padding, Alpha, path)) is { } answer)
+                {
+                    if (answer.Drawn && _cache.TryLoad(key, out var drawn, Pool)) return new(name, drawn, false, null);
+                    if (answer.Problem is { } problem) return new(name, null, false, Unreadable(name, path, problem));
+                }
             }
             RasterSprite sprite;
             Drawing.Wait();
@@ -87,13 +97,16 @@ public sealed class SpriteBaker
                 Drawing.Release();
             }
             if (key is not null) _cache!.Store(key, sprite);
-            return new(name, sprite, false, null);
+            return new(name, sprite, false, null, DrawnHere: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return new(name, null, false, $"Sprite '{name}' ({path}) could not be drawn: {e.Message}; drawing a placeholder.");
+            return new(name, null, false, Unreadable(name, path, e.Message));
         }
     }
+
+    private static string Unreadable(string name, string path, string why) =>
+        $"Sprite '{name}' ({path}) could not be drawn: {why}; drawing a placeholder.";
 
     /// <summary>Remembers a sprite that could not be drawn and logs why, once.</summary>
     public void Report(in BakeResult result)

@@ -28,7 +28,8 @@ public static class RealParts
         SpriteAtlas? atlas = null;
         if (catalog is SvgSizeCatalog svg)
         {
-            atlas = new SpriteAtlas(svg, CacheFolders.For(CacheFolders.Sprites), log);
+            var cache = CacheFolders.For(CacheFolders.Sprites);
+            atlas = new SpriteAtlas(svg, cache, log, drawing: DrawingProcess.ForThisProgram(cache, svg.Root, log));
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
             atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected);
