@@ -206,6 +206,11 @@ public sealed class DrawingProcess : IDisposable
     {
         var parts = line.Split('\t', 3);
         if (parts.Length < 2) return;
+        if (parts[0] == DrawingRequest.FinishedReply)
+        {
+            if (int.TryParse(parts[1], out int drawn)) _log.Info($"Drawing process finished: {drawn} pictures drawn");
+            return;
+        }
         var answer = parts[0] switch
         {
             DrawingRequest.DrawnReply => new DrawingAnswer(true, null),

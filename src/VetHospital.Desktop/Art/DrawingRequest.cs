@@ -14,6 +14,9 @@ public readonly record struct DrawingRequest(string Key, float Scale, int Paddin
     public const string DrawnReply = "drawn";
     public const string FailedReply = "failed";
 
+    /// <summary>The last line of a process that drew the whole catalogue, with the number of pictures it drew.</summary>
+    public const string FinishedReply = "finished";
+
     /// <summary>The answer when nothing can be stored: the game then draws its pictures itself.</summary>
     public const string CannotStore = "the raster cache cannot be written";
 

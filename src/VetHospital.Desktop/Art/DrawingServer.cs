@@ -94,8 +94,10 @@ public sealed class DrawingServer
         {
             // The game is gone: what was asked for is finished like the rest.
         }
-        lock (_gate) { _inputDone = true; Monitor.PulseAll(_gate); }
+        bool stopped;
+        lock (_gate) { _inputDone = true; stopped = _stopped; Monitor.PulseAll(_gate); }
         foreach (var worker in workers) worker.Join();
+        if (!stopped) Say(output, DrawingRequest.FinishedReply + "\t" + Drawn.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Work(TextWriter output)
@@ -126,13 +128,16 @@ public sealed class DrawingServer
         }
     }
 
-    private void Answer(TextWriter output, in DrawingRequest request, string? problem)
+    private void Answer(TextWriter output, in DrawingRequest request, string? problem) =>
+        Say(output, problem is null ? DrawingRequest.Drawn(request.Key) : DrawingRequest.Failed(request.Key, problem));
+
+    private void Say(TextWriter output, string line)
     {
         lock (_answerGate)
         {
             try
             {
-                output.WriteLine(problem is null ? DrawingRequest.Drawn(request.Key) : DrawingRequest.Failed(request.Key, problem));
+                output.WriteLine(line);
                 output.Flush();
             }
             catch (IOException)

@@ -297,10 +297,8 @@ public sealed class DesktopHost
             stats.MarkSceneChange();
             sceneSprites.SceneLoaded(scene, drawListIsOld: ticking);
         };
-        game.Scenes.BackgroundLoadStarted += name =>
-        {
-            if (game.Scenes.BuildPreview(name) is { } preview) sprites.StartWarming(SpriteNames(preview));
-        };
+        var preview = new BackgroundPreview(spriteCatalog, sprites, game.Scenes, _log);
+        game.Scenes.BackgroundLoadStarted += preview.Start;
         StartGame(game);
         StartupMark("scene");
 
@@ -367,6 +365,7 @@ public sealed class DesktopHost
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             long logicEnd = Stopwatch.GetTimestamp();
+            preview.Poll();
             sceneSprites.FollowDemand();
             sprites.Pump();
             long uploadEnd = Stopwatch.GetTimestamp();

@@ -62,11 +62,18 @@ public static class GameEntry
     /// The sprites of the first screens a player sees (the start-up scene and the one it opens), found by
     /// building those scenes without loading them, so they can be made ready while the window opens.
     /// </summary>
-    public static HashSet<string> FirstSpriteNames(ISpriteCatalog sprites, string? requestedScene)
+    public static HashSet<string> FirstSpriteNames(ISpriteCatalog sprites, string? requestedScene) =>
+        SceneSpriteNames(sprites, GameScenes.StartUp.Name, requestedScene ?? GameScenes.MainScene.Name);
+
+    /// <summary>
+    /// The sprites these scenes show when they open, found by building them in a game of their own that nothing
+    /// else sees: safe on a worker thread while the real game plays.
+    /// </summary>
+    public static HashSet<string> SceneSpriteNames(ISpriteCatalog sprites, params string[] scenes)
     {
         var preview = new Game(CreateCatalog(), new GameServices { Sprites = sprites });
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var scene in new[] { GameScenes.StartUp.Name, requestedScene ?? GameScenes.MainScene.Name })
+        foreach (var scene in scenes)
             if (preview.Scenes.BuildPreview(scene) is { } built) names.UnionWith(DesktopHost.SpriteNames(built));
         return names;
     }

@@ -19,6 +19,7 @@ public class SceneSpritesTests
         public void Prepare(IEnumerable<string> names) => Calls.Add("prepare " + string.Join(",", names.Order()));
         public void Retain(IReadOnlySet<string> keep) => Calls.Add("retain " + string.Join(",", keep.Order()));
         public void SetScale(float windowPixelsPerDesignPixel) { }
+        public void StartWarming(IEnumerable<string> names) => Calls.Add("warm " + string.Join(",", names.Order()));
     }
 
     [Fact]
@@ -57,5 +58,44 @@ public class SceneSpritesTests
         Assert.True(sprites.Apply() >= 0);
         Assert.Equal(["retain Kept,OnlyB,Spark", "prepare Kept,OnlyB,Spark"], textures.Calls);
         Assert.Equal(0, sprites.Apply());
+    }
+
+    [Fact]
+    public void A_scene_loading_behind_the_curtain_has_its_pictures_found_off_the_frame_and_warmed_only_while_it_still_loads()
+    {
+        var catalog = new SceneCatalog()
+            .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
+            .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
+        var textures = new RecordingTextures();
+        var host = new HeadlessHost(catalog);
+        host.Start("A");
+        var found = new ManualResetEventSlim();
+        int mainThread = Environment.CurrentManagedThreadId, foundOn = mainThread;
+        var preview = new BackgroundPreview(name =>
+        {
+            foundOn = Environment.CurrentManagedThreadId;
+            found.Wait(TimeSpan.FromSeconds(10));
+            return [name + "-picture"];
+        }, textures, host.Game.Scenes, new MemoryLog());
+        host.Game.Scenes.BackgroundLoadStarted += preview.Start;
+
+        host.Game.Scenes.OpenInBackground("B")!.AllowSceneActivation = false;
+        preview.Poll();
+        Assert.Empty(textures.Calls); // still being found: the frame goes on
+        found.Set();
+        SpinWait.SpinUntil(() => { preview.Poll(); return textures.Calls.Count > 0; }, TimeSpan.FromSeconds(10));
+        Assert.Equal(["warm B-picture"], textures.Calls);
+        Assert.NotEqual(mainThread, foundOn);
+
+        // A load that opened before the names came: nothing is warmed for a scene already open.
+        textures.Calls.Clear();
+        found.Reset();
+        host.Game.Scenes.OpenInBackground("B");
+        for (int i = 0; i < 10; i++) host.Frame();
+        Assert.Equal("B", host.Game.Scenes.ActiveName);
+        found.Set();
+        Thread.Sleep(50);
+        for (int i = 0; i < 20 && textures.Calls.Count == 0; i++) { preview.Poll(); Thread.Sleep(10); }
+        Assert.Empty(textures.Calls);
     }
 }
