@@ -134,8 +134,9 @@ public sealed class DrawingProcessTests : IDisposable
         new DrawingServer(new RasterCache(_cache), catalog: null).Serve(requests, answers);
 
         var lines = answers.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
-        Assert.All(lines, l => Assert.StartsWith(DrawingRequest.FailedReply + "\t", l, StringComparison.Ordinal));
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines[..2], l => Assert.StartsWith(DrawingRequest.FailedReply + "\t", l, StringComparison.Ordinal));
+        Assert.Equal(DrawingRequest.FinishedReply + "\t0", lines[2]);
         Assert.False(Directory.Exists(_cache));
         Assert.Single(Directory.GetFileSystemEntries(_dir.Path)); // only the sprites folder
     }
