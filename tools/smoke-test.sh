@@ -3,7 +3,8 @@
 # unless the PNG exists and shows many distinct colours. The screenshot stays in artifacts/ for CI to keep.
 # Then real key presses and window resizes (xdotool): F12 saves numbered pictures that a later session
 # never overwrites nor writes through a planted link, Ctrl+F12 does nothing, shrinking the window does not
-# crash, and a --screenshot that cannot be written fails the run.
+# crash, and a --screenshot that cannot be written fails the run. A first start ever (no picture cache) draws
+# its pictures in the game's drawing process.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ROOT="$(pwd)"
@@ -177,6 +178,26 @@ if [ "$status" -ne 1 ]; then
   echo "smoke-test: FAILED: a screenshot that could not be written exited $status, not 1" >&2
   exit 1
 fi
+
+echo "smoke-test: a first start ever, with an empty picture cache"
+FIRST_CACHE="$DATA/first-cache"
+FIRST_DATA="$DATA/first-data"
+mkdir -p "$FIRST_CACHE"
+status=0
+XDG_CACHE_HOME="$FIRST_CACHE" dotnet "$APP" --seconds 3 --screenshot "$DATA/first.png" --data-dir "$FIRST_DATA" >/dev/null 2>&1 || status=$?
+first_log="$FIRST_DATA/player.log"
+if [ "$status" -ne 0 ] || ! grep -q "Drawing process started" "$first_log" || grep -q "draws its pictures itself" "$first_log"; then
+  echo "smoke-test: FAILED: the first start's pictures did not come from the drawing process (exit $status)" >&2
+  [ -f "$first_log" ] && grep -v '^ALSA lib' "$first_log" | sed 's/^/  player.log: /' >&2
+  exit 1
+fi
+check="$(dotnet "$APP" --check-png "$DATA/first.png")"
+colours="$(sed -n 's/.*, \([0-9][0-9]*\) distinct colours$/\1/p' <<<"$check")"
+if [ -z "$colours" ] || [ "$colours" -lt "$MIN_COLOURS" ]; then
+  echo "smoke-test: FAILED: the first start's screenshot looks blank (${colours:-?} distinct colours)" >&2
+  exit 1
+fi
+echo "smoke-test: first start: $check"
 
 kill "$XVFB_PID" 2>/dev/null; XVFB_PID=""
 unset DISPLAY
