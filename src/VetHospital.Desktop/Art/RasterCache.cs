@@ -25,12 +25,26 @@ public sealed class RasterCache
 
     public string Folder { get; }
 
-    public static string Key(byte[] svg, float scale, int padding, RasterAlpha alpha)
+    public static string Key(byte[] svg, float scale, int padding, RasterAlpha alpha) => Key(ContentHash(svg), scale, padding, alpha);
+
+    public static string Key(string contentHash, float scale, int padding, RasterAlpha alpha)
     {
-        // A 128-bit content hash; a cryptographic one would load the system's crypto library (5 MB resident) for nothing.
-        var hash = Convert.ToHexStringLower(XxHash128.Hash(svg));
         int scaleMilli = (int)MathF.Round(scale * 1000f);
-        return $"{hash}-s{scaleMilli}-p{padding}-{(alpha == RasterAlpha.Straight ? "st" : "pm")}";
+        return $"{contentHash}-s{scaleMilli}-p{padding}-{(alpha == RasterAlpha.Straight ? "st" : "pm")}";
+    }
+
+    /// <summary>
+    /// A 128-bit hash of the SVG's bytes, the content part of a key; a cryptographic one would load the system's
+    /// crypto library (5 MB resident) for nothing.
+    /// </summary>
+    public static string ContentHash(ReadOnlySpan<byte> svg) => Convert.ToHexStringLower(XxHash128.Hash(svg));
+
+    /// <summary>The same hash, read through a small buffer: a large SVG never becomes one large array.</summary>
+    public static string ContentHash(Stream svg)
+    {
+        var hasher = new XxHash128();
+        hasher.Append(svg);
+        return Convert.ToHexStringLower(hasher.GetHashAndReset());
     }
 
     public string PathFor(string key) => Path.Combine(Folder, key + ".vhpx");

@@ -74,11 +74,9 @@ public sealed class SpriteBaker
             return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
         try
         {
-            var svg = File.ReadAllBytes(path);
-            string? key = null;
             if (_cache is not null)
             {
-                key = RasterCache.Key(svg, scale, Padding, Alpha);
+                var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
                 if (_cache.TryLoad(key, out var cached, Pool)) return new(name, cached, true, null);
                 if (_drawing?.Draw(new DrawingRequest(key, scale, Padding, Alpha, path)) is { } answer)
                 {
@@ -86,6 +84,8 @@ public sealed class SpriteBaker
                     if (answer.Problem is { } problem) return new(name, null, false, Unreadable(name, path, problem));
                 }
             }
+            // Drawn here from the bytes read now, stored under their own key.
+            var svg = File.ReadAllBytes(path);
             RasterSprite sprite;
             Drawing.Wait();
             try
@@ -96,7 +96,7 @@ public sealed class SpriteBaker
             {
                 Drawing.Release();
             }
-            if (key is not null) _cache!.Store(key, sprite);
+            _cache?.Store(RasterCache.Key(svg, scale, Padding, Alpha), sprite);
             return new(name, sprite, false, null, DrawnHere: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -104,6 +104,24 @@ public sealed class SpriteBaker
             return new(name, null, false, Unreadable(name, path, e.Message));
         }
     }
+
+    /// <summary>
+    /// The SVG's content hash, worked out once per version of the file: the level's panels come and go with
+    /// their patients, and reading their files again each time was a few hundred kilobytes of garbage.
+    /// </summary>
+    private string ContentHash(string path)
+    {
+        var file = new FileInfo(path);
+        var stamp = (file.Length, file.LastWriteTimeUtc.Ticks);
+        if (_hashes.TryGetValue(path, out var known) && known.Stamp == stamp) return known.Hash;
+        string hash;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+            hash = RasterCache.ContentHash(stream);
+        _hashes[path] = (stamp, hash);
+        return hash;
+    }
+
+    private readonly ConcurrentDictionary<string, ((long, long) Stamp, string Hash)> _hashes = new(StringComparer.Ordinal);
 
     private static string Unreadable(string name, string path, string why) =>
         $"Sprite '{name}' ({path}) could not be drawn: {why}; drawing a placeholder.";
