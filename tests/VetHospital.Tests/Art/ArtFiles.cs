@@ -27,6 +27,25 @@ internal sealed class TempFolder : IDisposable
     }
 }
 
+/// <summary>A folder of test sprites (red and blue circles and a broken file) and a cache folder beside it.</summary>
+public abstract class SpriteFolderFixture : IDisposable
+{
+    private protected readonly TempFolder _dir = new();
+    protected readonly string _sprites;
+    protected readonly string _cache;
+
+    protected SpriteFolderFixture()
+    {
+        _sprites = Path.Combine(_dir.Path, "sprites");
+        _cache = Path.Combine(_dir.Path, "cache");
+        _dir.Write("sprites/ui/Red.svg", Svgs.Circle("#ff0000"));
+        _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#0000ff", 64));
+        _dir.Write("sprites/ui/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
+
 internal static class Svgs
 {
     /// <summary>100 x 60: the left half opaque red, the right half empty.</summary>

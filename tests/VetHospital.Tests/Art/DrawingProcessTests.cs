@@ -7,23 +7,9 @@ using VetHospital.Engine.Services;
 namespace VetHospital.Tests.Art;
 
 /// <summary>The pictures a cache lacks drawn by the game's drawing process, and every way that process can let the game down.</summary>
-public sealed class DrawingProcessTests : IDisposable
+public sealed class DrawingProcessTests : SpriteFolderFixture
 {
-    private readonly TempFolder _dir = new();
-    private readonly string _sprites;
-    private readonly string _cache;
-
-    public DrawingProcessTests()
-    {
-        _sprites = Path.Combine(_dir.Path, "sprites");
-        _cache = Path.Combine(_dir.Path, "cache");
-        _dir.Write("sprites/ui/Red.svg", Svgs.Circle("#ff0000"));
-        _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#0000ff", 64));
-        _dir.Write("sprites/ui/Green.svg", Svgs.Circle("#00ff00", 30));
-        _dir.Write("sprites/ui/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
-    }
-
-    public void Dispose() => _dir.Dispose();
+    public DrawingProcessTests() => _dir.Write("sprites/ui/Green.svg", Svgs.Circle("#00ff00", 30));
 
     private SvgSizeCatalog Catalog() => new(_sprites);
 

@@ -5,23 +5,8 @@ using VetHospital.Engine.Services;
 
 namespace VetHospital.Tests.Art;
 
-public sealed class SpriteBakerTests : IDisposable
+public sealed class SpriteBakerTests : SpriteFolderFixture
 {
-    private readonly TempFolder _dir = new();
-    private readonly string _sprites;
-    private readonly string _cache;
-
-    public SpriteBakerTests()
-    {
-        _sprites = Path.Combine(_dir.Path, "sprites");
-        _cache = Path.Combine(_dir.Path, "cache");
-        _dir.Write("sprites/ui/Red.svg", Svgs.Circle("#ff0000"));
-        _dir.Write("sprites/ui/Blue.svg", Svgs.Circle("#0000ff", 64));
-        _dir.Write("sprites/ui/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
-    }
-
-    public void Dispose() => _dir.Dispose();
-
     private SpriteBaker Baker(MemoryLog log, bool cache = true) =>
         new(new SvgSizeCatalog(_sprites, log), cache ? new RasterCache(_cache) : null, log);
 
