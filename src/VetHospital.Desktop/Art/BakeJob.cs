@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime;
 
 namespace VetHospital.Desktop.Art;
 
@@ -97,19 +96,6 @@ public sealed class BakeJob
         return this;
     }
 
-    /// <summary>
-    /// Drawing SVGs leaves megabytes of parsed documents and path strings behind, many on the large-object heap,
-    /// and Skia's scratch in the C heaps of the drawing threads; left alone they stay resident for the whole run
-    /// (a first start ever ended 40 MB above a later start). A batch only draws on the first start or at a new
-    /// window scale, never in steady play, so one full, compacting collection here is cheap and hands it all back.
-    /// </summary>
-    private static void ReleaseDrawingMemory()
-    {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        Host.NativeMemoryTuning.Trim();
-    }
-
     /// <summary>Sprites this batch drew with Skia in this process.</summary>
     private int _drawn;
 
@@ -169,7 +155,9 @@ public sealed class BakeJob
                 result.Sprite?.Dispose();
                 _budget.Release(Bytes[i]);
             });
-            if (_drawn > 0) ReleaseDrawingMemory();
+            // Drawing SVGs here leaves parsed documents and Skia's scratch behind (a first start ended 40 MB above a
+            // later one); a batch draws here only when the drawing process is given up.
+            if (_drawn > 0) Host.NativeMemoryTuning.ReleaseOneOffWork();
         }
         finally
         {

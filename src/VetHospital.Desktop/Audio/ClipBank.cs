@@ -34,6 +34,9 @@ public sealed class ClipBank
     /// <summary>Why the cache could not be written, when it could not; null otherwise.</summary>
     public string? CacheWriteProblem { get; private init; }
 
+    /// <summary>Made anew rather than read from the cache.</summary>
+    public bool Synthesised { get; private init; }
+
     public IReadOnlyCollection<RenderedClip> Clips => _clips.Values;
 
     public static ClipBank Render(ClipCatalog catalog)
@@ -63,7 +66,7 @@ public sealed class ClipBank
         {
             writeProblem = e.Message;
         }
-        return new ClipBank(bank.Clips, bank.Milliseconds, $"synthesised (the cache was not used: {problem})") { CacheWriteProblem = writeProblem };
+        return new ClipBank(bank.Clips, bank.Milliseconds, $"synthesised (the cache was not used: {problem})") { CacheWriteProblem = writeProblem, Synthesised = true };
     }
 
     public bool TryGet(string name, out RenderedClip clip) => _clips.TryGetValue(name, out clip!);

@@ -43,6 +43,18 @@ public static partial class NativeMemoryTuning
         }
     }
 
+    /// <summary>
+    /// After one-off work that made megabytes of garbage (drawing SVGs, synthesising the sounds on a first start):
+    /// one full, compacting collection and a trim hand it back, where it would otherwise stay resident for the run.
+    /// Never in steady play.
+    /// </summary>
+    public static void ReleaseOneOffWork()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Trim();
+    }
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
 

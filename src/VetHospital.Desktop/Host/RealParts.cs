@@ -22,7 +22,13 @@ public static class RealParts
         if (options.Headless)
             return new HostParts { SpriteCatalog = SpriteCatalog, HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength) };
 
-        var sounds = Task.Run(() => ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName)));
+        var sounds = Task.Run(() =>
+        {
+            var bank = ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName));
+            // Synthesis (a first start) leaves 15 MB of working arrays that would stay resident for the run.
+            if (bank.Synthesised) NativeMemoryTuning.ReleaseOneOffWork();
+            return bank;
+        });
         var font = Task.Run(() => GameFont.Choose(AssetPaths.FindAssetsRoot(AppContext.BaseDirectory)));
         var catalog = SpriteCatalog(log);
         SpriteAtlas? atlas = null;
