@@ -15,12 +15,16 @@ internal static unsafe class GlScreenReader
 
     public static bool Available => ReadPixels != null;
 
-    /// <summary>The frame as straight RGBA rows from the top, opaque; false when the driver's function is not found.</summary>
-    public static bool TryRead(int width, int height, out byte[] rgba)
+    /// <summary>
+    /// The frame as straight RGBA rows from the top, opaque, read into <paramref name="spare"/> when it has the
+    /// size; false when the driver's function is not found.
+    /// </summary>
+    public static bool TryRead(int width, int height, byte[]? spare, out byte[] rgba)
     {
         rgba = [];
         if (ReadPixels == null || width <= 0 || height <= 0) return false;
-        rgba = new byte[checked(width * height * 4)];
+        int length = checked(width * height * 4);
+        rgba = spare is { } s && s.Length == length ? s : new byte[length];
         fixed (byte* pixels = rgba) ReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, pixels);
         FlipRowsAndMakeOpaque(rgba, width, height);
         return true;
