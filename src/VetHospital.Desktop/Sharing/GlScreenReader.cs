@@ -15,16 +15,12 @@ internal static unsafe class GlScreenReader
 
     public static bool Available => ReadPixels != null;
 
-    /// <summary>
-    /// The frame as straight RGBA rows from the top, opaque, read into <paramref name="spare"/> when it has the
-    /// size; false when the driver's function is not found.
-    /// </summary>
-    public static bool TryRead(int width, int height, byte[]? spare, out byte[] rgba)
+    /// <summary>The frame as straight RGBA rows from the top, opaque; false when the driver's function is not found.</summary>
+    public static bool TryRead(int width, int height, out byte[] rgba)
     {
         rgba = [];
         if (ReadPixels == null || width <= 0 || height <= 0) return false;
-        int length = checked(width * height * 4);
-        rgba = spare is { } s && s.Length == length ? s : new byte[length];
+        rgba = new byte[checked(width * height * 4)];
         fixed (byte* pixels = rgba) ReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, pixels);
         FlipRowsAndMakeOpaque(rgba, width, height);
         return true;

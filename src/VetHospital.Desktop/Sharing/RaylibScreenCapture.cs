@@ -12,11 +12,6 @@ public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
 {
     private readonly List<CaptureRequest> _pending = new();
 
-    /// <summary>The last photo's bytes once the game let go of it: the next photo is read into them.</summary>
-    private byte[]? _spare;
-
-    public void GiveBack(byte[] rgba) => _spare = rgba;
-
     public CaptureRequest Capture()
     {
         var request = new CaptureRequest();
@@ -30,11 +25,9 @@ public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
         if (_pending.Count == 0) return;
         // Queued quads are not in the framebuffer until the batch is drawn.
         Rlgl.DrawRenderBatchActive();
-        if (GlScreenReader.TryRead(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _spare, out var frame))
+        if (GlScreenReader.TryRead(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), out var frame))
         {
-            if (ReferenceEquals(frame, _spare)) _spare = null;
-            // Each picture its own bytes: one handed back must be nobody else's.
-            for (int i = 0; i < _pending.Count; i++) _pending[i].Complete(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), i == 0 ? frame : (byte[])frame.Clone());
+            foreach (var r in _pending) r.Complete(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frame);
             _pending.Clear();
             return;
         }
@@ -50,7 +43,7 @@ public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             int bytes = image.Width * image.Height * 4;
             var rgba = new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
-            for (int i = 0; i < _pending.Count; i++) _pending[i].Complete(image.Width, image.Height, i == 0 ? rgba : (byte[])rgba.Clone());
+            foreach (var r in _pending) r.Complete(image.Width, image.Height, rgba);
         }
         finally
         {

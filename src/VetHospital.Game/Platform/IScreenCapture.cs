@@ -7,12 +7,6 @@ namespace VetHospital.Game.Platform;
 public interface IScreenCapture
 {
     CaptureRequest Capture();
-
-    /// <summary>
-    /// The bytes of a photo that nothing holds any more: the next photo may be read into them, so that a photo
-    /// (a screen of bytes, a large block for the collector) is not a new block each time.
-    /// </summary>
-    void GiveBack(byte[] rgba) { }
 }
 
 /// <summary>One picture of the screen, answered once: RGBA bytes, 4 a pixel, row 0 at the top; or none.</summary>

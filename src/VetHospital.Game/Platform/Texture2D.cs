@@ -99,20 +99,7 @@ public sealed class Texture2D
     public byte[] ToRgba32() => Rgba32.ToArray();
 
     /// <summary>The pixels as RGBA bytes without a copy (kept until the next pixel write).</summary>
-    public ReadOnlySpan<byte> Rgba32 => _rgba ??= Pack(_pixels ?? throw new ObjectDisposedException(Name, "its bytes were handed back"));
-
-    /// <summary>
-    /// The bytes a picture made by <see cref="WrapRgba32"/> still wraps, taken from it (the picture is empty
-    /// afterwards); null when its pixels were written, so the bytes are no longer the wrapped ones.
-    /// </summary>
-    internal byte[]? TakeWrappedBytes()
-    {
-        if (!_wraps || _pixels is not null || _rgba is not { } bytes) return null;
-        _rgba = null;
-        return bytes;
-    }
-
-    private bool _wraps;
+    public ReadOnlySpan<byte> Rgba32 => _rgba ??= Pack(_pixels!);
 
     private static byte[] Pack(Color[] pixels)
     {
@@ -136,7 +123,7 @@ public sealed class Texture2D
     {
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes given for a {width} × {height} picture", nameof(rgba));
-        var texture = new Texture2D(width, height, rgba) { _wraps = true };
+        var texture = new Texture2D(width, height, rgba);
         texture.Apply();
         return texture;
     }

@@ -52,16 +52,12 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         Object.Name = ObjectName;
     }
 
-    /// <summary>
-    /// Shows <paramref name="content"/> under <paramref name="title"/> in the save-picture popup;
-    /// <paramref name="handedOver"/> when nothing else holds it, so its bytes go back to the screen when it is let go.
-    /// </summary>
-    public void ShowDialog(string title, Texture2D content, bool handedOver = false)
+    /// <summary>Shows <paramref name="content"/> under <paramref name="title"/> in the save-picture popup.</summary>
+    public void ShowDialog(string title, Texture2D content)
     {
-        if (shownPicture != content) LetGo(shownPicture);
+        if (shownPicture != content) SharingServices.Release(Game, shownPicture);
         SharingServices.Show(Game, content);
         shownPicture = content;
-        _shownHandedOver = handedOver;
         if (dialogContent is not null) dialogContent.Texture = content.Name;
         if (dialogTitle is not null) dialogTitle.Text = title;
         if (saveButton is not null) saveButton.Interactable = true;
@@ -69,22 +65,13 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         dialogState = true;
     }
 
-    protected override void OnDestroy() => LetGo(shownPicture);
-
-    private bool _shownHandedOver;
-
-    private void LetGo(Texture2D? picture)
-    {
-        if (_shownHandedOver) SharingServices.GiveBack(Game, picture);
-        else SharingServices.Release(Game, picture);
-        _shownHandedOver = false;
-    }
+    protected override void OnDestroy() => SharingServices.Release(Game, shownPicture);
 
     /// <summary>The popup is hidden: the picture it showed is let go (a save still under way keeps its own hold).</summary>
     public void LetGoOfShownPicture()
     {
         if (shownPicture is null) return;
-        LetGo(shownPicture);
+        SharingServices.Release(Game, shownPicture);
         shownPicture = null;
         if (dialogContent is not null) dialogContent.Texture = null;
     }

@@ -58,7 +58,7 @@ public sealed class PatientCamera : Component
         var photo = Texture2D.WrapRgba32(capture.Width, capture.Height, capture.Rgba);
         if (Game.FindObjectOfType<DialogSavePictureManager>() is not { } dialog) yield break;
         dialog.shownPicturePrefix = PhotoPrefix;
-        dialog.ShowDialog(PhotoTitle, photo, handedOver: true);
+        dialog.ShowDialog(PhotoTitle, photo);
         Game.Log.Info("Camera: a photo of the cured patient");
     }
 }

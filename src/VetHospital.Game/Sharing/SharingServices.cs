@@ -28,14 +28,6 @@ internal static class SharingServices
         if (texture is not null) game.GetService<IPictureTextures>()?.Release(texture.Name);
     }
 
-    /// <summary>Lets go of a photo that was handed over whole: its bytes go back to the screen for the next photo.</summary>
-    public static void GiveBack(EngineGame game, Texture2D? texture)
-    {
-        if (texture is null) return;
-        Release(game, texture);
-        if (texture.TakeWrappedBytes() is { } bytes) Screen(game).GiveBack(bytes);
-    }
-
     private sealed class NoApps : IShareApps
     {
         public static readonly NoApps Instance = new();

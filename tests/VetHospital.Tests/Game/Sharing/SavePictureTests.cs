@@ -156,29 +156,6 @@ public class SavePictureTests
         Assert.Contains(Path.Combine("data", ClickHandler.ScreenshotFileName), added);
         using var saved = SKBitmap.Decode(Path.Combine(computer.Root, photo));
         Assert.Equal(FakeScreen.Pixels(), saved.Copy(SKColorType.Rgba8888).Bytes);
-
-        // Closed, the photo hands its bytes back for the next one; the share's screenshot keeps its own.
-        Assert.Empty(computer.Screen.GivenBack);
-        var shown = saver.shownPicture!;
-        saver.LetGoOfShownPicture();
-        Assert.Same(computer.Screen.Requests[0].Rgba, Assert.Single(computer.Screen.GivenBack));
-        Assert.Throws<ObjectDisposedException>(() => { _ = shown.Rgba32.Length; });
-    }
-
-    [Fact]
-    public void A_picture_shown_without_being_handed_over_keeps_its_bytes()
-    {
-        using var computer = new FakeComputer();
-        var host = SharingHost.MainScene(computer);
-        var saver = Saver(host);
-        var bytes = FakeScreen.Pixels();
-        var picture = Texture2D.WrapRgba32(FakeScreen.Width, FakeScreen.Height, bytes);
-
-        saver.ShowDialog("a picture", picture);
-        saver.LetGoOfShownPicture();
-
-        Assert.Empty(computer.Screen.GivenBack);
-        Assert.Equal(bytes, picture.Rgba32.ToArray());
     }
 
     [Fact]

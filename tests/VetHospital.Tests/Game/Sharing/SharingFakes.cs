@@ -73,11 +73,6 @@ internal sealed class FakeScreen : IScreenCapture
         OnCapture?.Invoke();
         request.Complete(Width, Height, Pixels());
     }
-
-    /// <summary>The photos' bytes handed back, in order.</summary>
-    public List<byte[]> GivenBack { get; } = new();
-
-    public void GiveBack(byte[] rgba) => GivenBack.Add(rgba);
 }
 
 /// <summary>
