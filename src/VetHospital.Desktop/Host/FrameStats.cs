@@ -118,7 +118,7 @@ public sealed class FrameStats
             $"longest frame work {_longestWorkMs:F1} ms, longest scene change work {_longestChangeWorkMs:F1} ms over {_sceneChanges} scene changes, " +
             $"managed {_steadyBytes / n:F1} bytes/frame, outside scene changes {_quietBytes / (double)Math.Max(1, _quietFrames):F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, " +
             $"GC after start-up gen0 {Gen(0)} gen1 {Gen(1)} gen2 {Gen(2)}, GC since start gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}, " +
-            $"GC pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms in all, last full {LastFullPauseMs():F1} ms, " +
+            $"GC pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms in all, last full {LastFullPauseMs():F1} ms, allocated on every thread {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MB, " +
             $"peak memory {PeakMemoryMegabytes():F1} MB, managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB)");
     }
 
