@@ -209,3 +209,20 @@ ms=$(( ($(date +%s%N) - start) / 1000000 ))
 echo "smoke-test: headless --seconds 600 took $ms ms of wall time (process included)"
 
 echo "smoke-test: passed; screenshot: $SHOT"
+
+# ---- a quick click: its press and release reach the window system together, between two frames ------------
+echo "smoke-test: a quick click on the play button opens the hospitals"
+TAP_DATA="$DATA/tap"
+mkdir -p "$TAP_DATA"
+dotnet "$APP" --scene MainScene --width 1280 --height 720 --seconds 9 --data-dir "$TAP_DATA" >"$DATA/tap-run.log" 2>&1 &
+game=$!
+window="$(timeout 30 xdotool search --sync --name '^Vet Hospital$' | head -n 1)" || true
+sleep 3
+[ -n "$window" ] && xdotool windowfocus --sync "$window" && xdotool mousemove --window "$window" 640 346 click 1
+status=0
+wait "$game" || status=$?
+if [ "$status" -ne 0 ] || ! grep -q "Scene loaded: HospitalSelect" "$TAP_DATA/player.log"; then
+  echo "smoke-test: FAILED: a quick click on the play button was lost (exit $status)" >&2
+  grep -v '^ALSA lib' "$TAP_DATA/player.log" | sed 's/^/  player.log: /' >&2
+  exit 1
+fi

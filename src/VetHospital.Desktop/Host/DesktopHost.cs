@@ -254,6 +254,7 @@ public sealed class DesktopHost
         StartupMark("renderer");
 
         var mouse = new MouseInput();
+        mouse.Open(_log);
         var scripted = new ScriptedPointer();
         // The gate's questions come from their own generator, so asking one never changes the game's dice.
         var gate = new ParentalGate(new VetHospital.Engine.Services.SeededRandom(setup.Seed ^ 0x6a7e),
@@ -335,15 +336,15 @@ public sealed class DesktopHost
             double gameDt = Math.Min(frameSeconds, MaxFrameTime) * setup.Speed;
             int ticks = Math.Max(1, (int)Math.Ceiling(gameDt / MaxFrameTime - 1e-9));
             float dt = (float)(gameDt / ticks);
+            mouse.Poll();
             // While the gate is up the game sits still: no ticks, no input, no game time.
-            if (gateView.Update(game.Screen, (float)frameSeconds))
+            if (gateView.Update(game.Screen, (float)frameSeconds, mouse))
             {
                 _gatedSeconds += gameDt;
                 if (demo is MonkeyPlayer monkey) monkey.StepAtGate(gate);
             }
             else
             {
-                mouse.Poll();
                 for (int i = 0; i < ticks && !game.HasQuit; i++)
                 {
                     // The next tick draws the scene that opened in this one.

@@ -65,17 +65,20 @@ public sealed unsafe class ParentalGateView
     }
 
     /// <summary>
-    /// Reads the mouse (left button) and Escape into the gate. True when the game must sit this frame out: it
-    /// gets no tick and no input, so its time stands still while a grown-up reads the question.
+    /// Reads the mouse (left button) and Escape into the gate: every press of the frame, where it happened.
+    /// True when the game must sit this frame out: it gets no tick and no input, so its time stands still
+    /// while a grown-up reads the question.
     /// </summary>
-    public bool Update(Screen screen, float frameSeconds)
+    public bool Update(Screen screen, float frameSeconds, IInputSource input)
     {
         if (!_gate.BlocksGame) return false;
         Sync();
         _age += frameSeconds;
-        var pointer = screen.ToDesign(Raylib.GetMousePosition());
-        _gate.Step(new GateInput(pointer, Raylib.IsMouseButtonPressed(MouseButton.Left),
-                                 Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape)));
+        var now = input.Read();
+        for (int i = 0; i < now.Transitions.Count; i++)
+            if (now.Transitions[i] is { Down: true } press)
+                _gate.Step(new GateInput(screen.ToDesign(press.Position), PointerWentDown: true, PointerHeld: true, BackPressed: false));
+        _gate.Step(new GateInput(screen.ToDesign(now.Position), PointerWentDown: false, now.Held, now.BackPressed));
         return true;
     }
 

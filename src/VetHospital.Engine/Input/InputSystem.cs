@@ -5,8 +5,8 @@ using VetHospital.Engine.Rendering;
 namespace VetHospital.Engine.Input;
 
 /// <summary>
-/// The one pointer and the back key, polled once a frame, and the routing of pointer events to the
-/// topmost element that takes the pointer. Down, drag and up go to the element pressed; click when the
+/// The one pointer and the back key, read once a frame, and the routing of pointer events to the
+/// topmost element that takes the pointer: every press and release of the frame, in order. Down, drag and up go to the element pressed; click when the
 /// release lands on it too. A drag that starts on a dragging parent (a scroll view) cancels the click.
 /// </summary>
 public sealed class InputSystem
@@ -63,13 +63,26 @@ public sealed class InputSystem
 
     internal void Route(HitList hits)
     {
-        var world = PointerWorldPosition;
-        if (_now.WentDown) BeginPress(hits, world);
-        if (_downTarget is not null || _dragTarget is not null)
+        // Every press and release of the frame in turn, each where it happened: a tap that began and ended
+        // between two frames still presses, and a second tap in the same frame is a second press.
+        for (int i = 0; i < _now.Transitions.Count; i++)
         {
-            if (_now.Position != _lastScreen) Move(world);
-            if (_now.WentUp || !_now.Held) EndPress(hits, world);
+            var t = _now.Transitions[i];
+            // A press while one is still open means its release was never seen: that one ends first.
+            if (Pressing) Release(hits, t.Position);
+            if (t.Down) BeginPress(hits, t.Position);
         }
+        if (!Pressing) return;
+        if (_now.Position != _lastScreen) Move(_now.Position);
+        if (!_now.Held) EndPress(hits, _now.Position);
+    }
+
+    private bool Pressing => _downTarget is not null || _dragTarget is not null;
+
+    private void Release(HitList hits, Vector2 screen)
+    {
+        if (screen != _lastScreen) Move(screen);
+        EndPress(hits, screen);
     }
 
     /// <summary>An object left the hierarchy: it no longer gets this press's events.</summary>
@@ -81,13 +94,14 @@ public sealed class InputSystem
         if (Selected == obj) Selected = null;
     }
 
-    private void BeginPress(HitList hits, Vector2 world)
+    private void BeginPress(HitList hits, Vector2 screen)
     {
+        var world = _game.ScreenToWorld(screen);
         var hit = hits.TopmostAt(world);
         _hitAtPress = hit;
-        _pressScreen = _lastScreen = _now.Position;
+        _pressScreen = _lastScreen = screen;
         _dragging = false;
-        Fill(world, Vector2.Zero, hit);
+        Fill(screen, world, Vector2.Zero, hit);
 
         _downTarget = FindHandler<IPointerDownHandler>(hit);
         _clickTarget = FindHandler<IPointerClickHandler>(hit);
@@ -100,18 +114,19 @@ public sealed class InputSystem
         _downTarget ??= _clickTarget;
     }
 
-    private void Move(Vector2 world)
+    private void Move(Vector2 screen)
     {
-        var screenDelta = _now.Position - _lastScreen;
+        var world = _game.ScreenToWorld(screen);
+        var screenDelta = screen - _lastScreen;
         var worldDelta = world - _game.ScreenToWorld(_lastScreen);
-        _lastScreen = _now.Position;
-        Fill(world, screenDelta, _hitAtPress);
+        _lastScreen = screen;
+        Fill(screen, world, screenDelta, _hitAtPress);
         _event = _event with { WorldDelta = worldDelta };
 
         if (_dragTarget is null) return;
         if (!_dragging)
         {
-            float moved = Vector2.Distance(_now.Position, _pressScreen) / _game.Screen.Scale;
+            float moved = Vector2.Distance(screen, _pressScreen) / _game.Screen.Scale;
             if (moved < DragThreshold) return;
             _dragging = true;
             if (_clickTarget is not null && _clickTarget != _dragTarget)
@@ -126,10 +141,11 @@ public sealed class InputSystem
         if (_dragTarget is not null) Send<IDragHandler>(_dragTarget, static (IDragHandler h, in PointerEvent e) => h.OnDrag(in e));
     }
 
-    private void EndPress(HitList hits, Vector2 world)
+    private void EndPress(HitList hits, Vector2 screen)
     {
+        var world = _game.ScreenToWorld(screen);
         var hit = hits.TopmostAt(world);
-        Fill(world, Vector2.Zero, hit);
+        Fill(screen, world, Vector2.Zero, hit);
         var down = _downTarget;
         var click = _clickTarget;
         var drag = _dragTarget;
@@ -143,9 +159,9 @@ public sealed class InputSystem
         if (dragging && drag is not null) Send<IEndDragHandler>(drag, static (IEndDragHandler h, in PointerEvent e) => h.OnEndDrag(in e));
     }
 
-    private void Fill(Vector2 world, Vector2 delta, SceneObject? hit) => _event = new PointerEvent
+    private void Fill(Vector2 screen, Vector2 world, Vector2 delta, SceneObject? hit) => _event = new PointerEvent
     {
-        ScreenPosition = _now.Position,
+        ScreenPosition = screen,
         WorldPosition = world,
         ScreenDelta = delta,
         PressScreenPosition = _pressScreen,

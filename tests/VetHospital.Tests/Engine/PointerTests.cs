@@ -57,6 +57,52 @@ public class PointerTests
         Assert.Equal(["Back:down", "Back:up", "Back:click"], log);
     }
 
+    /// <summary>Presses and releases that all fall between two frames, as quick fingers and touchpad taps give them.</summary>
+    public static TheoryData<string, string[], string[]> InOneFrame => new()
+    {
+        { "a tap", ["press front", "release"], ["Front:down", "Front:up", "Front:click"] },
+        { "two taps", ["press front", "release", "press back", "release"],
+          ["Front:down", "Front:up", "Front:click", "Back:down", "Back:up", "Back:click"] },
+        { "tap, then a press that stays down", ["press front", "release", "press back"],
+          ["Front:down", "Front:up", "Front:click", "Back:down"] },
+        { "a press, moved off and released", ["press front", "move back", "release"], ["Front:down", "Front:up"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(InOneFrame))]
+    public void Every_press_and_release_inside_one_frame_reaches_its_element_in_order(string _, string[] steps, string[] expected)
+    {
+        var (host, log) = Panels();
+        var front = host.ToScreen(new Vector2(2.5f, 0));
+        var back = host.ToScreen(new Vector2(-2.5f, 0));
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case "press front": host.Pointer.Press(front); break;
+                case "press back": host.Pointer.Press(back); break;
+                case "move back": host.Pointer.MoveTo(back); break;
+                case "release": host.Pointer.Release(); break;
+            }
+        }
+        host.Frame();
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_in_one_frame_end_the_old_press_before_the_new_one_begins()
+    {
+        var (host, log) = Panels();
+        host.PressAt(new Vector2(2.5f, 0));
+        log.Clear();
+        host.Pointer.Release();
+        host.Pointer.Press(host.ToScreen(new Vector2(-2.5f, 0)));
+        host.Frame();
+        Assert.Equal(["Front:up", "Front:click", "Back:down"], log);
+        host.Release();
+        Assert.Equal(["Front:up", "Front:click", "Back:down", "Back:up", "Back:click"], log);
+    }
+
     [Fact]
     public void Releasing_elsewhere_sends_up_but_no_click()
     {
