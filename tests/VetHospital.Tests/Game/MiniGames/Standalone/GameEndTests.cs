@@ -1,4 +1,3 @@
-using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.UI;
@@ -39,8 +38,8 @@ public class GameEndTests
     private static string? SpriteOf(SceneObject obj) => obj.RequireComponent<SpriteRenderer>().Sprite;
 
     /// <summary>
-    /// What the child does as the clock runs out: it starts before the time is up and is still going (or
-    /// released) after. Each returns what must hold of its game afterwards.
+    /// What the child does as the clock runs out: it starts before the time is up and ends after it (the look
+    /// at a pair, a carried thing let go). Each case also checks what must hold of its own game afterwards.
     /// </summary>
     public static TheoryData<string> LastActions => new()
     {
