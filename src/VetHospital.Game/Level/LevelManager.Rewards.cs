@@ -37,8 +37,12 @@ public sealed partial class LevelManager
 
         SetPlayButtonsTakeInput(false);
         if (CurrentPatient?.HighFiveButton is { } hand) hand.Interactable = false;
+        // The star is the child's from the moment the counter shows it: stored now, so whatever is pressed
+        // during the reward (home, the window closed) keeps it. The hospital it reaches is told later.
+        int reached = NewlyReachedHospital(Counters.Increment(GlobalVariables.numberOfStars));
+        StoreStar();
         if (starsNumberEndHolder is not null)
-            starsNumberEndHolder.Text = (GlobalVariables.numberOfStars + 1).ToString(CultureInfo.InvariantCulture);
+            starsNumberEndHolder.Text = GlobalVariables.numberOfStars.ToString(CultureInfo.InvariantCulture);
         starAnimationHolder?.GetComponent<Animator>()?.Play(StarState);
         starParticlesHolder?.GetComponent<ParticleEffect>()?.Play();
         SoundManager.Instance?.PlayHighFiveSound();
@@ -48,7 +52,7 @@ public sealed partial class LevelManager
         PlayTransition();
         yield return TransitionBeforeRoom;
 
-        AnnounceNewHospital(GlobalVariables.numberOfStars + 1);
+        if (reached > 0) AnnounceHospital(reached);
         StartSequence(EnableSettingsButtonCoroutine);
         starParticlesHolder?.GetComponent<ParticleEffect>()?.Stop();
         if (thermometerProgressBar is { ActiveInHierarchy: true } fever) fever.Parent?.SetActive(false);
@@ -62,25 +66,33 @@ public sealed partial class LevelManager
         if (patient is not null && patientesMenuPatientsHolder is { ChildCount: > 0 } holder)
             patient.SetParent(holder.GetChild(0), worldPositionStays: true);
 
-        GlobalVariables.numberOfStars++;
-        Game.Prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
-        GlobalVariables.StoreReachedMarkers(Game.Prefs, GlobalVariables.numberOfStars);
         StartSequence(ChangePatients);
     }
 
+    private void StoreStar()
+    {
+        GlobalVariables.numberOfStars = Counters.Increment(GlobalVariables.numberOfStars);
+        Game.Prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
+        GlobalVariables.StoreReachedMarkers(Game.Prefs, GlobalVariables.numberOfStars);
+    }
+
     /// <summary>
-    /// A count that exactly reaches a hospital whose marker isn't stored yet is announced; a hospital reached
-    /// some other way (the bonus star) already has its marker and is not.
+    /// The hospital a count of <paramref name="stars"/> exactly reaches and whose marker isn't stored yet (0 for
+    /// none); a hospital reached some other way (the bonus star) already has its marker and is not announced.
+    /// Asked before the star's markers are stored.
     /// </summary>
-    private void AnnounceNewHospital(int stars)
+    private int NewlyReachedHospital(int stars)
     {
         for (int n = Hospitals.FirstLocked; n <= Hospitals.Count; n++)
-        {
-            if (GlobalVariables.RequirementOf(n) != stars) continue;
-            if (Game.Prefs.GetString(PrefKeys.HospitalUnlocked(n)) == Hospitals.UnlockMarker(n)) continue;
-            if (newHospitalPicture is not null) newHospitalPicture.Sprite = HospitalPicture(n);
-            PlayOnChild0(newHospitalUnlockedAnimationHolder, NewHospitalState);
-        }
+            if (GlobalVariables.RequirementOf(n) == stars && Game.Prefs.GetString(PrefKeys.HospitalUnlocked(n)) != Hospitals.UnlockMarker(n))
+                return n;
+        return 0;
+    }
+
+    private void AnnounceHospital(int hospital)
+    {
+        if (newHospitalPicture is not null) newHospitalPicture.Sprite = HospitalPicture(hospital);
+        PlayOnChild0(newHospitalUnlockedAnimationHolder, NewHospitalState);
     }
 
     private static readonly string[] HospitalPictures =

@@ -11,24 +11,24 @@ namespace VetHospital.Tests.Game.Level;
 /// <summary>The level opened for one hospital, with handles that read like what a child sees.</summary>
 internal sealed class LevelFixture
 {
-    private LevelFixture(HeadlessHost host, MemoryPreferenceStore prefs)
+    private LevelFixture(HeadlessHost host, IPreferenceStore prefs)
     {
         Host = host;
         Prefs = prefs;
     }
 
     public HeadlessHost Host { get; }
-    public MemoryPreferenceStore Prefs { get; }
+    public IPreferenceStore Prefs { get; }
     public LevelManager Level => LevelManager.levelManager ?? throw new InvalidOperationException("no level");
     public Patient Patient => Level.patient!.RequireComponent<Patient>();
     public Patient NextPatient => Level.nextPatient!.RequireComponent<Patient>();
 
     /// <summary>The level already open in <paramref name="host"/>.</summary>
-    public static LevelFixture On(HeadlessHost host, MemoryPreferenceStore prefs) => new(host, prefs);
+    public static LevelFixture On(HeadlessHost host, IPreferenceStore prefs) => new(host, prefs);
 
     /// <summary>Opens hospital <paramref name="hospital"/>'s level and runs its first frame.</summary>
     /// <param name="everyPatient">an ailment that every patient drawn gets, as the desktop's --ailment</param>
-    public static LevelFixture Open(int hospital = 1, MemoryPreferenceStore? prefs = null, int? lastAilment = null,
+    public static LevelFixture Open(int hospital = 1, IPreferenceStore? prefs = null, int? lastAilment = null,
         IEnumerable<object>? services = null, int? everyPatient = null)
     {
         prefs ??= new MemoryPreferenceStore();

@@ -60,10 +60,12 @@ public class TreatmentTests
         Assert.Equal("1", f.Level.starsNumberEndHolder!.Text);
         Assert.Equal(LevelManager.StarState, AnimatorOf(f.Level.starAnimationHolder).CurrentStateName);
         Assert.Equal(1, Starts(f.Host, "highFive"));
-        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.StarsNumber));
-
-        Assert.True(f.Host.RunUntil(() => f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, 3), "the star was never stored");
+        // Stored as the counter shows it.
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         Assert.Equal(1, GlobalVariables.numberOfStars);
+
+        Assert.True(f.Host.RunUntil(() => f.Level.patientMenu.ActiveSelf, 3), "the waiting room never came back");
+        Assert.Equal(1, f.Prefs.GetInt(PrefKeys.StarsNumber));
         Assert.True(f.Level.patientMenu.ActiveSelf);
         Assert.False(feverBar.ActiveSelf);
         Assert.Same(f.Level.patientesMenuPatientsHolder!.GetChild(0), p.Object.Parent);

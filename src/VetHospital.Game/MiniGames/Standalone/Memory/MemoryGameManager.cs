@@ -108,6 +108,8 @@ public sealed class MemoryGameManager : StandaloneGame, ISpriteSwitcher
         int level = currentLevel;
         clickedCards.Clear();
         yield return DealWaitTime;
+        // A board found as the time ran out is not dealt under the game-over popup, nor its bonus given.
+        if (TimeIsUp) yield break;
         Board = MemoryBoards.For(level);
         BoardNumber++;
         SelectSpritesForGame(Board.Pairs);
@@ -192,7 +194,8 @@ public sealed class MemoryGameManager : StandaloneGame, ISpriteSwitcher
     private IEnumerator CheckCardsCoroutine()
     {
         yield return Look;
-        if (clickedCards.Count < 2) yield break;
+        // A pair still being looked at when the time ran out scores nothing: the game-over popup has shown the final score.
+        if (clickedCards.Count < 2 || TimeIsUp) yield break;
         var first = clickedCards[0];
         var second = clickedCards[1];
         clickedCards.Clear();

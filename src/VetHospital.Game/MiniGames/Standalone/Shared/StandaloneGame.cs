@@ -33,6 +33,9 @@ public abstract class StandaloneGame : Component
     /// <summary>True while the game takes input: neither it nor the clock is paused.</summary>
     public bool IsRunning => !gamePaused && Timer.instance is not { gamePaused: true };
 
+    /// <summary>The countdown has ended: from then on nothing scores.</summary>
+    public static bool TimeIsUp => Timer.instance is { TimeIsUp: true };
+
     protected MenuManager? Menus => Game.Find("Canvas")?.GetComponent<MenuManager>();
 
     protected override void Awake()
@@ -56,7 +59,7 @@ public abstract class StandaloneGame : Component
     public void PauseGame()
     {
         bool beforeStart = _start is { IsPending: true };
-        if (Timer.instance is { TimeIsUp: true }) return;
+        if (TimeIsUp) return;
         if (gamePaused && !beforeStart)
         {
             // Paused without its popup (the last one was still leaving when the pause came): bring it back,

@@ -16,12 +16,14 @@ namespace VetHospital.Game.MiniGames.Standalone.Shared;
 /// <item><see cref="instance"/>: the scene's timer, registered when it wakes.</item>
 /// <item><see cref="gamePaused"/>: while true the clock stands still and the games refuse input; it starts
 /// true, the game's <see cref="StandaloneGame.StartGame"/> clears it 2 s in, pauses set it.</item>
-/// <item><see cref="seconds"/>: whole seconds left. In "MemoryGame", "WhackAMole" and "MatchIt" it starts
+/// <item><see cref="seconds"/> and <see cref="miliseconds"/>: the whole seconds left after the running second,
+/// and the hundredths left of it (<see cref="SecondsLeft"/> is both together). In "MemoryGame", "WhackAMole" and "MatchIt" it starts
 /// from the game's <see cref="StandaloneGame.startingTime"/> (through <see cref="game"/>); any other scene
 /// keeps what the scene gives it (20 by default).</item>
-/// <item><see cref="AddTime"/>: bonuses (positive) and penalties (negative); never below 0.</item>
-/// <item>Time up: the display shows "0:00", the clock pauses and <see cref="gameOverPanel"/> opens once,
-/// through the "Canvas" menu manager.</item>
+/// <item><see cref="AddTime"/>: bonuses (positive) and penalties (negative), fractions too; never below 0, and
+/// nothing once the time is up.</item>
+/// <item>Time up, in the frame the time left reaches 0: the display shows "0:00" (and never before), the clock
+/// pauses and <see cref="gameOverPanel"/> opens once, through the "Canvas" menu manager.</item>
 /// </list>
 /// The digits turn a warm red under 5 s, gliding there so nothing flashes: a calm hint, never an alarm.
 /// </summary>
@@ -87,32 +89,47 @@ public sealed class Timer : Component
         return false;
     }
 
-    /// <summary>Adds <paramref name="sec"/> (negative takes away); the clock never goes below 0.</summary>
-    public void AddTime(float sec) => seconds = MathF.Max(seconds + sec, 0f);
+    /// <summary>The time left in seconds: the whole seconds and what is left of the running one (0 once up).</summary>
+    public float SecondsLeft => TimeIsUp ? 0f : seconds + MathF.Max(miliseconds, 0f) / 100f;
+
+    /// <summary>
+    /// Adds <paramref name="sec"/> (negative takes away) to the time left, which never goes below 0; a fraction
+    /// goes into the running second, so the seconds stay whole and the time is up exactly when nothing is left.
+    /// A clock that has stopped at time up takes nothing.
+    /// </summary>
+    public void AddTime(float sec)
+    {
+        if (TimeIsUp) return;
+        float left = MathF.Max(SecondsLeft + sec, 0f);
+        seconds = MathF.Floor(left);
+        miliseconds = (left - seconds) * 100f;
+    }
 
     protected override void Update()
     {
         if (gamePaused) return;
-        if (miliseconds <= 0f)
+        float dt = Game.Time.DeltaTime;
+        if (miliseconds <= 0f && seconds > 0f)
         {
-            if (seconds <= 0f)
-            {
-                minutes -= 1f;
-                seconds = 59f;
-            }
-            else
-            {
-                seconds -= 1f;
-            }
-            miliseconds = 100f;
+            // The next second starts (a fraction set from outside is taken whole into it).
+            float next = MathF.Min(seconds, 1f);
+            seconds -= next;
+            miliseconds += next * 100f;
         }
-        miliseconds -= Game.Time.DeltaTime * 100f;
-        GlideColour(Game.Time.DeltaTime);
-        if (minutes >= 0f)
+        miliseconds -= dt * 100f;
+        GlideColour(dt);
+        if (seconds > 0f || miliseconds > 0f)
         {
-            ShowLeft(seconds + MathF.Max(miliseconds, 0f) / 100f);
+            ShowLeft(SecondsLeft);
             return;
         }
+        TimesUp();
+    }
+
+    private void TimesUp()
+    {
+        minutes = -1f;
+        seconds = miliseconds = 0f;
         timer?.SetText("0:00");
         if (gameoverCalled) return;
         gameoverCalled = true;
@@ -136,12 +153,12 @@ public sealed class Timer : Component
     private void ShowStart() => ShowLeft(seconds);
 
     /// <summary>
-    /// The time left as "m:ss", counting whole seconds up: the start value shows for the first second and
-    /// "0:00" only when nothing is left.
+    /// The time left as "m:ss", counting whole seconds up: the start value shows for the first second, and
+    /// while any time is left at least "0:01" (only time up shows "0:00").
     /// </summary>
     private void ShowLeft(float left)
     {
-        int whole = (int)MathF.Ceiling(left - 1e-4f);
+        int whole = Math.Max((int)MathF.Ceiling(left - 1e-4f), 1);
         int n = WriteNumber(_digits, 0, whole / 60);
         _digits[n++] = ':';
         n = WriteTwoDigits(_digits, n, whole % 60);

@@ -149,7 +149,8 @@ public sealed class SplitItGameItem : Component, IPointerDownHandler, IDragHandl
         if (dragging && _home is not null) Object.SetParent(_home, worldPositionStays: true);
         dragging = false;
         Transform.VisualScale = 1f;
-        if (manager is null) return;
+        // Let go once the game has stopped (the time is up, a pause), the treat only glides home.
+        if (manager is not { IsRunning: true }) return;
         if (insideAppropriateObject && !objectMatched)
         {
             objectMatched = true;

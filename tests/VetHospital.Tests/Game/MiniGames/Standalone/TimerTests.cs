@@ -126,13 +126,16 @@ public class TimerTests
     [InlineData(10f, 4f, 14f)]
     [InlineData(10f, -4f, 6f)]
     [InlineData(3f, -8f, 0f)] // a penalty never takes the clock below 0
+    [InlineData(3f, 0.25f, 3.25f)] // a fraction goes into the running second, the seconds stay whole
+    [InlineData(3f, -2.75f, 0.25f)]
     public void Bonuses_and_penalties_never_take_the_clock_below_zero(float start, float add, float expected)
     {
         Open("SplitIt");
         var timer = Timer.instance!;
         timer.seconds = start;
         timer.AddTime(add);
-        Assert.Equal(expected, timer.seconds);
+        Assert.Equal(expected, timer.SecondsLeft, 0.0001f);
+        Assert.Equal(MathF.Floor(expected), timer.seconds);
     }
 
     [Fact]

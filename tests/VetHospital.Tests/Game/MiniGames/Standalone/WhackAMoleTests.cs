@@ -53,13 +53,13 @@ public class WhackAMoleTests
         var timer = Timer.instance!;
         // No whole second passes during the tap.
         timer.miliseconds = 50;
-        float before = timer.seconds;
+        float before = timer.SecondsLeft;
         int sounded = Starts(host, sound);
         host.Tap(mole.Object);
         Assert.True(mole.moleWhacked);
         Assert.Equal(sounded + 1, Starts(host, sound));
         Assert.Equal(pointsAfter, WhackAMoleManager.points);
-        Assert.Equal(before + timeChange, timer.seconds, 3);
+        Assert.Equal(before + timeChange, timer.SecondsLeft, 0.05f);
         Assert.Equal(pointsAfter == pointsBefore && moleType == MoleScript.ClockType ? "0" : pointsAfter.ToString(),
             host.Get("Canvas/GameMenu/TopBar/ScorePanel/ScoreText").RequireComponent<TextLabel>().Text);
 
