@@ -22,11 +22,12 @@ internal sealed class TreatmentInLevel : LevelItemFixture
     public Patient Patient => Fixture.Patient;
     public RecordingDevice Device => (RecordingDevice)Host.Device;
 
-    public static TreatmentInLevel At(int ailment, string item)
+    /// <param name="settle">How long the tool's turn runs first: the level's 0.1 s, then the tool's own start.</param>
+    public static TreatmentInLevel At(int ailment, string item, double settle = 0.6)
     {
         var level = InTreatment(ailment);
         var tool = FinishItemsBefore(level, item);
-        level.Host.RunSeconds(0.6); // the level's 0.1 s, then the tool's own start
+        level.Host.RunSeconds(settle);
         return new TreatmentInLevel(level, tool);
     }
 
