@@ -26,13 +26,6 @@ internal static class Finger
     public static void MoveBetween(EngineGame game, ScriptedPointer pointer, Vector2 from, Vector2 to, float t) =>
         pointer.MoveTo(game.WorldToScreen(Vector2.Lerp(from, to, t)));
 
-    /// <summary>Where the finger goes so that the tool's working tip (the middle of its area) lies on <paramref name="target"/>.</summary>
-    public static Vector2 TipOnto(SceneObject tool, SceneObject target)
-    {
-        var tip = tool.GetComponent<BoxTrigger>() is { } area ? tool.Transform.TransformPoint(area.Offset) - World(tool) : Vector2.Zero;
-        return World(target) - tip;
-    }
-
     /// <summary>Lifts the finger if it is down.</summary>
     public static void Lift(ScriptedPointer pointer)
     {

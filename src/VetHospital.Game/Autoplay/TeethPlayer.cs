@@ -60,7 +60,7 @@ public sealed class TeethPlayer : ITreatmentGamePlayer
                 _phase.Enter(Phase.Reaching, game);
                 return;
             case Phase.Reaching:
-                if (_phase.Glide(game, pointer, _from, Finger.TipOnto(_tool!, _target!), _reachFrames)) _phase.Enter(Phase.Holding, game);
+                if (_phase.Glide(game, pointer, _from, Finger.World(_target!), _reachFrames)) _phase.Enter(Phase.Holding, game);
                 return;
             case Phase.Holding:
                 if (!_tool!.ActiveInHierarchy)
@@ -80,7 +80,7 @@ public sealed class TeethPlayer : ITreatmentGamePlayer
                     _phase.Enter(Phase.Reaching, game);
                     return;
                 }
-                pointer.MoveTo(game.WorldToScreen(Finger.TipOnto(_tool, _target)));
+                pointer.MoveTo(game.WorldToScreen(Finger.World(_target)));
                 return;
         }
     }

@@ -89,7 +89,7 @@ public sealed class ToolPlayer
                 _phase.Enter(Phase.Reaching, game);
                 return;
             case Phase.Reaching:
-                if (_target is null || _phase.Glide(game, pointer, _from, Aim(tool, _target), _reachFrames)) _phase.Enter(Phase.Holding, game);
+                if (_target is null || _phase.Glide(game, pointer, _from, Aim(_target), _reachFrames)) _phase.Enter(Phase.Holding, game);
                 return;
             case Phase.Holding:
                 if (Done(tool))
@@ -108,7 +108,7 @@ public sealed class ToolPlayer
                     _phase.Enter(Phase.Reaching, game);
                     return;
                 }
-                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(tool, _target) + Rubbing(game)));
+                if (_target is not null) pointer.MoveTo(game.WorldToScreen(Aim(_target) + Rubbing(game)));
                 return;
             case Phase.Letting:
                 Finish(pointer);
@@ -164,7 +164,7 @@ public sealed class ToolPlayer
     }
 
     /// <summary>Where the tool must go now; none when there is nowhere left to go.</summary>
-    private static SceneObject? Target(SceneObject tool)
+    internal static SceneObject? Target(SceneObject tool)
     {
         if (tool.Name == MissionItems.Rendgen)
             return tool.GetComponent<Rendgen>()?.bonesImage?.Find(TargetNames.BrokenBone);
@@ -219,9 +219,6 @@ public sealed class ToolPlayer
     /// <summary>The middle of the tool's picture, where a child takes it.</summary>
     private static Vector2 Grip(SceneObject tool) => Finger.World(tool.Find("Picture") ?? tool);
 
-    /// <summary>Where the finger goes so that the tool's working tip lies on the target.</summary>
-    private static Vector2 Aim(SceneObject tool, SceneObject target)
-    {
-        return tool.Name == MissionItems.Rendgen ? Finger.World(target) : Finger.TipOnto(tool, target);
-    }
+    /// <summary>The finger goes onto the target itself: the tool brings its working point under the finger.</summary>
+    private static Vector2 Aim(SceneObject target) => Finger.World(target);
 }

@@ -11,7 +11,9 @@ namespace VetHospital.Game.Tools;
 /// <summary>
 /// The tools that work by being put in their place on the patient: the ice bag, the bandage, the vaccine,
 /// the syrup spoon, the cotton piece for the ear and the needle that numbs a shaved wound. Touching the
-/// place locks the tool on; it glides in, does its job and tells the level.
+/// place locks the tool on; it glides in, does its job and tells the level, once: the tool's own start and
+/// the level's item start both arm the places, and a place armed again under a tool already locked on it
+/// must not finish the item a second time.
 /// </summary>
 public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
 {
@@ -46,11 +48,17 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
     /// <summary>The needle numbs one wound a turn: a tip touching two at once must not finish its item twice.</summary>
     private bool _numbedThisTurn;
 
+    /// <summary>Set when the tool locks on its place; it stays there and has done its one job.</summary>
+    private bool _placed;
+
     public void StartDraggAndDropGame()
     {
+        if (_placed) return;
         _numbedThisTurn = false;
         TreatmentTargets.Prepare(this);
-        StartSequence(DragStart());
+        // A second start replaces the first's arming rather than running beside it.
+        StopSequence(nameof(DragStart));
+        StartSequence(DragStart(), nameof(DragStart));
     }
 
     private IEnumerator DragStart()
@@ -60,6 +68,7 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
         if (Name == MissionItems.Needle && Drag is { } drag)
             Transform.LocalPosition = new Vector3(drag.startPosition.X, drag.startPosition.Y, ItemDragScritp.HomeDepth);
         yield return BeforePlacesOpen;
+        if (_placed) yield break;
         foreach (var place in placesToDragItem)
             if (place?.GetComponent<BoxTrigger>() is { } area) area.Enabled = true;
     }
@@ -70,6 +79,8 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
     {
         if (Name != MissionItems.Needle && IsElementInArray(other))
         {
+            if (_placed) return;
+            _placed = true;
             StartSequence(Finish());
             if (Drag is { } drag) drag.draggingSpeed = 0f;
             StartSequence(GlideInto(other));

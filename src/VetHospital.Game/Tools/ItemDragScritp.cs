@@ -3,16 +3,19 @@ using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Input;
 using VetHospital.Game.Ads;
+using VetHospital.Game.Shared;
 
 namespace VetHospital.Game.Tools;
 
 /// <summary>
 /// The drag component every draggable tool and piece carries: a press picks it up and shows where it
-/// belongs, the object follows the finger, and when let go it glides home.
+/// belongs, the object follows the finger so that its working point comes under it, and when let go it
+/// glides home.
 /// </summary>
 /// <remarks>
 /// <see cref="startPosition"/> is a position in the object's parent: tools hang in their patient, who walks
-/// from the waiting room to the treatment screen, so home moves with the patient.
+/// from the waiting room to the treatment screen, so home moves with the patient. The finger never takes
+/// the working point off the screen, so nothing carried is lost beyond the window's edge.
 /// </remarks>
 public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -42,8 +45,11 @@ public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandle
     /// <summary>Home, in the parent's local units.</summary>
     public Vector3 startPosition;
 
-    /// <summary>Offset between the finger and the object, in design pixels (y up).</summary>
-    public Vector3 offsetVector;
+    /// <summary>
+    /// The part that acts (the tweezers' tips, the nozzle, the needle's point), in the object's own units: it
+    /// is what comes under the finger, wherever on its body the tool was taken.
+    /// </summary>
+    public Vector2 workingPoint;
 
     public bool returnToStartPosition = true;
 
@@ -126,13 +132,20 @@ public sealed class ItemDragScritp : Component, IPointerDownHandler, IDragHandle
         ToolHints.Hide(this);
     }
 
-    /// <summary>Pulls the object toward the finger by draggingSpeed × frame time of the way.</summary>
+    /// <summary>
+    /// Pulls the object by draggingSpeed × frame time of the way toward where its working point lies on the
+    /// finger (a short glide from wherever it was taken), as it is turned and scaled now.
+    /// </summary>
     private void Follow(Vector2 screen)
     {
         _followedFrame = Game.Time.FrameCount;
-        float scale = Game.Screen.Scale;
-        var finger = Game.ScreenToWorld(screen + new Vector2(offsetVector.X, -offsetVector.Y) * scale);
+        var finger = Game.ScreenToWorld(OnScreen.Keep(Game.Screen, screen));
+        var at = Transform.Position;
+        var reach = Transform.TransformPoint(workingPoint) - new Vector2(at.X, at.Y);
         float t = Math.Clamp(draggingSpeed * Game.Time.DeltaTime, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, new Vector3(finger, 0f), t);
+        Transform.Position = Vector3.Lerp(at, new Vector3(finger - reach, 0f), t);
     }
+
+    /// <summary>Where the working point is in the world now.</summary>
+    public Vector2 WorkingPointInWorld => Transform.TransformPoint(workingPoint);
 }

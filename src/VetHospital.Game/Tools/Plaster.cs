@@ -4,6 +4,7 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Input;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
+using VetHospital.Game.Shared;
 
 namespace VetHospital.Game.Tools;
 
@@ -55,7 +56,8 @@ public sealed class Plaster : Component, IPointerDownHandler, ISelectable
         var input = Game.Input;
         if (createdPlaster)
         {
-            var finger = input.PointerWorldPosition;
+            // Never off the screen: a copy taken past the window's edge waits at it.
+            var finger = OnScreen.Finger(Game);
             var p = Transform.Position;
             float t = Math.Clamp(Game.Time.DeltaTime * FollowSpeed, 0f, 1f);
             Transform.Position = new Vector3(Vector2.Lerp(new Vector2(p.X, p.Y), finger, t), p.Z);

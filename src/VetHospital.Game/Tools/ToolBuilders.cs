@@ -127,6 +127,7 @@ public static partial class ToolBuilders
             d.draggingSpeed = DraggingSpeed;
             d.startPosition = home;
             d.returnToStartPosition = true;
+            d.workingPoint = row.Tip;
         });
     }
 

@@ -54,7 +54,7 @@ public class DragToolTests
         var host = bench.Host;
         host.PressAt(bench.Grip);
         var from = bench.Grip;
-        var to = bench.AimAt(place);
+        var to = ToolBench.World(place);
         for (int i = 1; i <= 40 && bench.Drag.Enabled; i++) host.MoveTo(Vector2.Lerp(from, to, Math.Min(1f, i / 12f)));
         Assert.False(bench.Drag.Enabled, "the tool never touched its place");
         return host.Game.Time.Time;
@@ -208,7 +208,7 @@ public class DragToolTests
         var bench = ToolBench.With(MissionItems.IceBag);
         bench.Menus.popupOpened = true;
         var home = bench.Tool.Transform.Position;
-        bench.Host.DragBetween(bench.Grip, bench.AimAt(bench.Patient.forhead!), 10, release: false);
+        bench.Host.DragBetween(bench.Grip, ToolBench.World(bench.Patient.forhead!), 10, release: false);
         Assert.False(bench.Drag.isHoldingItem);
         Assert.Equal(home, bench.Tool.Transform.Position);
     }

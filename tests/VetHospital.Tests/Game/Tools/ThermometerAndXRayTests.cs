@@ -20,7 +20,7 @@ public class ThermometerAndXRayTests
         var bench = Thermometer(0.6f);
         var fever = bench.FeverBar.RequireComponent<Image>();
         var mouth = bench.Patient.mouth!;
-        bench.Host.DragBetween(bench.Grip, bench.AimAt(mouth), 12, release: false);
+        bench.Host.DragBetween(bench.Grip, ToolBench.World(mouth), 12, release: false);
         Assert.True(bench.Host.RunUntil(() => bench.Drag.draggingSpeed == 0f, 0.5), "the thermometer never reached the mouth");
         Assert.Equal(1, bench.Starts(Sfx.ThermometerFill));
         Assert.Equal(ToolClips.MouthOpen, mouth.RequireComponent<Animator>().CurrentStateName);
@@ -45,7 +45,7 @@ public class ThermometerAndXRayTests
     public void A_fever_bar_already_full_finishes_after_the_first_tick()
     {
         var bench = Thermometer(1f);
-        bench.Host.DragBetween(bench.Grip, bench.AimAt(bench.Patient.mouth!), 12, release: false);
+        bench.Host.DragBetween(bench.Grip, ToolBench.World(bench.Patient.mouth!), 12, release: false);
         Assert.True(bench.Host.RunUntil(() => bench.Drag.draggingSpeed == 0f, 0.5));
         bench.Host.RunSeconds(0.05);
         Assert.Equal(1f, bench.FeverBar.RequireComponent<Image>().FillAmount);
@@ -67,6 +67,7 @@ public class ThermometerAndXRayTests
         Assert.True(Vector2.Distance(ToolBench.World(bench.Patient.Object), bones) < 0.01f);
         var start = ToolBench.World(bench.Tool);
         bench.Host.DragBetween(start, start + new Vector2(-2.5f, 1.5f), 10, release: false);
+        bench.Host.RunSeconds(0.4); // the frame glides in under the resting finger
         Assert.True(Vector2.Distance(start + new Vector2(-2.5f, 1.5f), ToolBench.World(bench.Tool)) < 0.01f, "the frame's centre follows the finger");
         Assert.True(Vector2.Distance(bones, Bones(bench)) < 0.01f, $"the skeleton moved from {bones} to {Bones(bench)}");
         Assert.Equal(0, bench.Finished);
@@ -78,6 +79,7 @@ public class ThermometerAndXRayTests
         var bench = XRay();
         var start = ToolBench.World(bench.Tool);
         bench.Host.DragBetween(start, BrokenBone(bench), 16, release: false);
+        bench.Host.RunSeconds(0.4);
         Assert.Contains("Pronadjen prelom!", bench.Host.Log.Lines);
         Assert.Equal(1, bench.Starts(Sfx.BrokenBoneFound));
         Assert.Equal(ToolClips.RendgenFound, bench.Tool.RequireComponent<Animator>().CurrentStateName);
@@ -110,15 +112,17 @@ public class ThermometerAndXRayTests
     }
 
     [Fact]
-    public void A_pause_lets_go_of_the_frame()
+    public void A_pause_lets_go_of_the_frame_and_it_glides_home()
     {
         var bench = XRay();
         var start = ToolBench.World(bench.Tool);
         bench.Host.DragBetween(start, start + new Vector2(-1, 0), 6, release: false);
         bench.Host.Game.Pause(true);
         bench.Host.Game.Pause(false);
-        var at = ToolBench.World(bench.Tool);
-        bench.Host.MoveTo(at + new Vector2(-1, -1));
-        Assert.Equal(at, ToolBench.World(bench.Tool));
+        var finger = ToolBench.World(bench.Tool) + new Vector2(-1, -1);
+        bench.Host.MoveTo(finger);
+        Assert.NotEqual(finger, ToolBench.World(bench.Tool));
+        bench.Host.RunSeconds(0.6);
+        Assert.Equal(start, ToolBench.World(bench.Tool));
     }
 }

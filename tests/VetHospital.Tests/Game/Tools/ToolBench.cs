@@ -198,23 +198,10 @@ internal sealed class ToolBench
     /// <summary>Where the child presses to take the tool: the middle of its picture.</summary>
     public Vector2 Grip => World(Tool.Find("Picture") ?? Tool);
 
-    /// <summary>The world offset from the tool's centre to its working tip.</summary>
-    public Vector2 TipOffset
-    {
-        get
-        {
-            var area = Tool.RequireComponent<BoxTrigger>();
-            return Tool.Transform.TransformPoint(area.Offset) - World(Tool);
-        }
-    }
-
-    /// <summary>Where the finger goes so that the tool's tip lies on <paramref name="target"/>.</summary>
-    public Vector2 AimAt(SceneObject target) => World(target) - TipOffset;
-
-    /// <summary>Takes the tool and brings its tip onto the target; the finger stays down.</summary>
+    /// <summary>Takes the tool and puts the finger on the target: the tool brings its tip there; the finger stays down.</summary>
     public void Carry(SceneObject target, int steps = 10)
     {
-        Host.DragBetween(Grip, AimAt(target), steps, release: false);
+        Host.DragBetween(Grip, World(target), steps, release: false);
         Host.RunSeconds(0.3);
     }
 
@@ -222,7 +209,7 @@ internal sealed class ToolBench
     public void MoveOnto(SceneObject target, int steps = 6)
     {
         var from = Host.Game.ScreenToWorld(Host.Pointer.Position);
-        for (int i = 1; i <= steps; i++) Host.MoveTo(Vector2.Lerp(from, AimAt(target), i / (float)steps));
+        for (int i = 1; i <= steps; i++) Host.MoveTo(Vector2.Lerp(from, World(target), i / (float)steps));
         Host.RunSeconds(0.3);
     }
 

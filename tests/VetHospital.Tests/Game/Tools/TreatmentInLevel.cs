@@ -22,11 +22,12 @@ internal sealed class TreatmentInLevel : LevelItemFixture
     public Patient Patient => Fixture.Patient;
     public RecordingDevice Device => (RecordingDevice)Host.Device;
 
-    public static TreatmentInLevel At(int ailment, string item)
+    /// <param name="settle">How long the tool's turn runs first: the level's 0.1 s, then the tool's own start.</param>
+    public static TreatmentInLevel At(int ailment, string item, double settle = 0.6)
     {
         var level = InTreatment(ailment);
         var tool = FinishItemsBefore(level, item);
-        level.Host.RunSeconds(0.6); // the level's 0.1 s, then the tool's own start
+        level.Host.RunSeconds(settle);
         return new TreatmentInLevel(level, tool);
     }
 
@@ -40,12 +41,10 @@ internal sealed class TreatmentInLevel : LevelItemFixture
     /// <summary>Where the child presses to take the tool: the middle of its picture.</summary>
     public Vector2 Grip => World(Item.Find("Picture") ?? Item);
 
-    public Vector2 AimAt(SceneObject target) => World(target) - TipOffset;
-
-    /// <summary>Takes the tool and brings its tip onto <paramref name="target"/>; the finger stays down.</summary>
+    /// <summary>Takes the tool and puts the finger on <paramref name="target"/>: the tool brings its tip there; the finger stays down.</summary>
     public void Carry(SceneObject target)
     {
-        Host.DragBetween(Grip, AimAt(target), 10, release: false);
+        Host.DragBetween(Grip, World(target), 10, release: false);
         Host.RunSeconds(0.3);
     }
 
@@ -63,25 +62,15 @@ internal sealed class TreatmentInLevel : LevelItemFixture
             Host.PressAt(Grip);
             Host.Frame();
         }
-        var tipNow = Host.Game.ScreenToWorld(Host.Pointer.Position) + TipOffset;
+        var now = Host.Game.ScreenToWorld(Host.Pointer.Position);
         float lane = fromBelow ? LaneBelow : LaneAbove;
-        var aim = AimAt(target);
-        Slide(new Vector2(tipNow.X, lane) - TipOffset);
-        Slide(new Vector2(World(target).X, lane) - TipOffset, steps: 14);
-        Slide(aim);
+        Slide(new Vector2(now.X, lane));
+        Slide(new Vector2(World(target).X, lane), steps: 14);
+        Slide(World(target));
     }
 
-    private Vector2 TipOffset
-    {
-        get
-        {
-            var area = Item.RequireComponent<BoxTrigger>();
-            return Item.Transform.TransformPoint(area.Offset) - World(Item);
-        }
-    }
-
-    /// <summary>Moves the held tool (or piece) so its tip lies on <paramref name="target"/>, the finger down.</summary>
-    public void MoveOnto(SceneObject target, bool tip = true) => Slide(tip ? AimAt(target) : World(target));
+    /// <summary>Moves the finger, and with it the held tool's tip (or piece), onto <paramref name="target"/>.</summary>
+    public void MoveOnto(SceneObject target) => Slide(World(target));
 
     public void Slide(Vector2 to, int steps = 8)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
+using VetHospital.Game.Shared;
 
 namespace VetHospital.Game.MiniGames.Treatment.SeekAndDestroy;
 
@@ -14,7 +15,7 @@ public sealed class HoleControls : Component
     protected override void Update()
     {
         if (!Game.Input.PointerHeld || manager is { bacteriaDestroyedRecently: true }) return;
-        var finger = Game.Input.PointerWorldPosition;
+        var finger = OnScreen.Finger(Game);
         var target = new Vector3(finger, 0f);
         float a = Math.Clamp(Game.Time.DeltaTime * holeMovingSpeed * Game.Screen.Dpi / 96f, 0f, 1f);
         Transform.Position = Vector3.Lerp(Transform.Position, target, a);

@@ -8,6 +8,7 @@ using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Level;
 using VetHospital.Game.MiniGames.Treatment.Shared;
+using VetHospital.Game.Shared;
 
 namespace VetHospital.Game.MiniGames.Treatment.Sewing;
 
@@ -82,7 +83,7 @@ public sealed class NeedleControls : TreatmentGame
     protected override void Update()
     {
         if (!holdingMouseDown || needle is null) return;
-        var finger = Game.Input.PointerWorldPosition;
+        var finger = OnScreen.Finger(Game);
         var target = new Vector3(finger, 0f);
         float a = Math.Clamp(needleMovementSpeed * Game.Time.DeltaTime, 0f, 1f);
         var at = Vector3.Lerp(needle.Transform.Position, target, a);

@@ -98,6 +98,7 @@ public static class TeethGameBuilder
             d.draggingSpeed = ToolBuilders.DraggingSpeed;
             d.startPosition = home;
             d.returnToStartPosition = true;
+            d.workingPoint = TeethTools.Tip;
         });
         tool.AddComponent<TeethTool>(t => t.fixingSpeed = row.FixingSpeed);
         ToolClips.AnimateTool(tool);

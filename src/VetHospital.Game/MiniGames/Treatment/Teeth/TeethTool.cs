@@ -47,6 +47,15 @@ public sealed class TeethTool : Component
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (TeethManager.teethManager is not { } game || !WorksOn(other, game)) return;
+        StartWorking();
+    }
+
+    /// <summary>Whether the tool shows it works (sound, dust, paste or sparkles).</summary>
+    private bool _working;
+
+    private void StartWorking()
+    {
+        _working = true;
         switch (_row.Kind)
         {
             case TeethToolKind.Drill:
@@ -76,6 +85,8 @@ public sealed class TeethTool : Component
         if (TeethManager.teethManager is not { } game || !WorksOn(other, game)) return;
         int k = game.IndexOf(other);
         if (k < 0) return;
+        // Slid from one tooth onto the next, the first one's end must not stop the work on the second.
+        if (!_working) StartWorking();
         ref float counter = ref game.missionCounters[k];
         if (counter <= game.fixingToothTime) counter += fixingSpeed;
         if (counter >= game.fixingToothTime) Finish(other, game);
@@ -113,6 +124,7 @@ public sealed class TeethTool : Component
 
     private void StopWorking()
     {
+        _working = false;
         switch (_row.Kind)
         {
             case TeethToolKind.Drill:

@@ -44,14 +44,13 @@ public class TeethGameTests
 
         public static Vector2 World(SceneObject o) => HeadlessHost.WorldCenter(o);
 
-        /// <summary>Where the finger goes so the tool's tip lies on the tooth.</summary>
-        public static Vector2 Aim(SceneObject tool, SceneObject tooth) =>
-            World(tooth) - (tool.Transform.TransformPoint(tool.RequireComponent<BoxTrigger>().Offset) - World(tool));
+        /// <summary>The finger goes on the tooth itself: the tool brings its tip under the finger.</summary>
+        public static Vector2 Aim(SceneObject tooth) => World(tooth);
 
         /// <summary>Takes the tool from the tray and brings its tip onto the tooth; the finger stays down.</summary>
         public void Carry(SceneObject tool, SceneObject tooth)
         {
-            Host.DragBetween(World(tool), Aim(tool, tooth), 10, release: false);
+            Host.DragBetween(World(tool), Aim(tooth), 10, release: false);
         }
 
         /// <summary>Keeps the tip on the tooth (the tool closes in on a resting finger) until <paramref name="done"/>.</summary>
@@ -61,7 +60,7 @@ public class TeethGameTests
             while (!done())
             {
                 Assert.True(Host.Game.Time.Time < end, $"{tool.Name} on {tooth.Parent!.Name} never got there");
-                Host.MoveTo(Aim(tool, tooth));
+                Host.MoveTo(Aim(tooth));
             }
         }
 
