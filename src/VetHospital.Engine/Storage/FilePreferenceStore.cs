@@ -13,7 +13,8 @@ namespace VetHospital.Engine.Storage;
 /// aside to <c>prefs.json.corrupt-yyyyMMdd-HHmmss</c> and never overwritten. Only plain files of at most
 /// <see cref="MaxFileBytes"/> are read; a folder, pipe, device or oversized file in place of one is set aside the
 /// same way, and so is a folder in the way of a persist. No file trouble ever leaves this class as an exception:
-/// the store then keeps working in memory and retries.
+/// the store then keeps working in memory and retries. Saved progress comes first on a full disk: a persist that
+/// fails for lack of room (or writes short) asks <c>makeRoom</c> to free space (the log gives way) and goes again.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore
 {
@@ -32,6 +33,9 @@ public sealed class FilePreferenceStore : PreferenceStore
     private const int Retries = 3;
     private const int RetryPauseMilliseconds = 5;
 
+    // The log gives way in a few steps (its old files, then the current one); more asks would free nothing.
+    private const int RoomRequests = 4;
+
     private readonly string _folder;
     private readonly string _mainPath;
     private readonly string _backupPath;
@@ -39,6 +43,7 @@ public sealed class FilePreferenceStore : PreferenceStore
     private readonly ILog _log;
     private readonly IFileOperations _files;
     private readonly Func<DateTime>? _clock;
+    private readonly Func<bool>? _makeRoom;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
 
     private bool _dirty;
@@ -50,7 +55,8 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     /// <param name="folder">The data folder; created when missing.</param>
     /// <param name="clock">Dates the names of set-aside damaged files; without it the file's own write time is used.</param>
-    public FilePreferenceStore(string folder, ILog log, IFileOperations? files = null, Func<DateTime>? clock = null)
+    /// <param name="makeRoom">Frees space on the folder's volume when a persist finds none; true when it freed something.</param>
+    public FilePreferenceStore(string folder, ILog log, IFileOperations? files = null, Func<DateTime>? clock = null, Func<bool>? makeRoom = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -61,6 +67,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         _log = log;
         _files = files ?? PhysicalFileOperations.Instance;
         _clock = clock;
+        _makeRoom = makeRoom;
         Load();
     }
 
@@ -96,6 +103,9 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     /// <summary>True while a change has not reached the disk yet.</summary>
     public bool IsDirty => _dirty;
+
+    /// <summary>Why the last persist failed; null once one succeeds.</summary>
+    public string? SaveProblem { get; private set; }
 
     public override void Save()
     {
@@ -240,54 +250,71 @@ public sealed class FilePreferenceStore : PreferenceStore
     private void Persist()
     {
         _waited = 0f;
-        try
+        for (int asked = 0; ; asked++)
         {
-            _files.CreateDirectory(_folder);
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Write(_buffer, Entries);
-            // A file the next start would refuse must not replace one it can read.
-            if (_buffer.WrittenCount > MaxFileBytes)
-                throw new IOException(string.Create(CultureInfo.InvariantCulture,
-                    $"they take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes / 1024} KB a start reads"));
-            ClearFolderAway(_tempPath);
-            WithRetry(Step.WriteTemp);
-
-            var main = _files.Inspect(_mainPath).Kind;
-            if (main == FileEntryKind.Directory)
+            try
             {
-                ClearFolderAway(_mainPath);
+                WriteEntries();
+                break;
             }
-            else if (main != FileEntryKind.Missing)
+            catch (Exception e) when (IsFileError(e))
             {
-                if (_mainIsOurs && main == FileEntryKind.File)
+                if (DiskSpace.IsFull(e) && asked < RoomRequests && _makeRoom?.Invoke() == true)
+                    continue;
+                SaveProblem = e.Message;
+                if (!_failing)
                 {
-                    ClearFolderAway(_backupPath);
-                    WithRetry(Step.BackUpMain);
+                    _failing = true;
+                    _log.Warning($"Preferences could not be saved to '{_mainPath}' ({e.Message}); they are kept in memory and saving is retried.");
                 }
-                else
-                {
-                    SetAside(_mainPath);
-                }
+                return;
             }
-            WithRetry(Step.ReplaceMain);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Warning($"Preferences could not be saved to '{_mainPath}' ({e.Message}); they are kept in memory and saving is retried.");
-            }
-            return;
         }
 
         _mainIsOurs = true;
         _dirty = false;
+        SaveProblem = null;
         if (_failing)
         {
             _failing = false;
             _log.Info($"Preferences saved to '{_mainPath}' again.");
         }
+    }
+
+    private void WriteEntries()
+    {
+        _files.CreateDirectory(_folder);
+        _buffer.ResetWrittenCount();
+        PreferenceFile.Write(_buffer, Entries);
+        // A file the next start would refuse must not replace one it can read.
+        if (_buffer.WrittenCount > MaxFileBytes)
+            throw new IOException(string.Create(CultureInfo.InvariantCulture,
+                $"they take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes / 1024} KB a start reads"));
+        ClearFolderAway(_tempPath);
+        WithRetry(Step.WriteTemp);
+        // Some file systems (network shares, FUSE) report a full disk only as a file shorter than its data.
+        long written = _files.Inspect(_tempPath).Length;
+        if (written != _buffer.WrittenCount)
+            throw DiskSpace.ShortWrite(_tempPath, written, _buffer.WrittenCount);
+
+        var main = _files.Inspect(_mainPath).Kind;
+        if (main == FileEntryKind.Directory)
+        {
+            ClearFolderAway(_mainPath);
+        }
+        else if (main != FileEntryKind.Missing)
+        {
+            if (_mainIsOurs && main == FileEntryKind.File)
+            {
+                ClearFolderAway(_backupPath);
+                WithRetry(Step.BackUpMain);
+            }
+            else
+            {
+                SetAside(_mainPath);
+            }
+        }
+        WithRetry(Step.ReplaceMain);
     }
 
     /// <summary>A folder where a file goes makes every rename onto it fail: it is set aside like a damaged file.</summary>
@@ -333,9 +360,11 @@ public sealed class FilePreferenceStore : PreferenceStore
         }
     }
 
+    // A full disk stays full however often it is asked; only room made elsewhere helps.
     private static bool IsTransient(Exception e) =>
         e is UnauthorizedAccessException
-        || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException);
+        || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException
+            && !DiskSpace.IsFull(e));
 
     private static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;
