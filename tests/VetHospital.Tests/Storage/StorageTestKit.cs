@@ -142,3 +142,51 @@ internal static class Prefs
 
     public static string[] Warnings(MemoryLog log) => log.Lines.Where(l => l.StartsWith("Warning:", StringComparison.Ordinal)).ToArray();
 }
+
+/// <summary>How a full disk answers a write.</summary>
+public enum NoSpace
+{
+    /// <summary>ENOSPC on Linux and macOS, ERROR_DISK_FULL on Windows.</summary>
+    SystemError,
+    WindowsDiskFull,
+    WindowsHandleDiskFull,
+    QuotaExceeded,
+
+    /// <summary>The write returns as if done, but only part of the data is on the disk.</summary>
+    ShortWrite,
+}
+
+/// <summary>The real file system on a disk that has no room for a new file while <see cref="IsFull"/> says so.</summary>
+internal sealed class FullDiskFileOperations(Func<bool> isFull, NoSpace answer = NoSpace.SystemError) : IFileOperations
+{
+    private readonly IFileOperations _real = PhysicalFileOperations.Instance;
+
+    public int RefusedWrites { get; private set; }
+
+    public static IOException Error(NoSpace answer, string path) => new($"No space left on device : '{path}'", answer switch
+    {
+        NoSpace.SystemError => OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28,
+        NoSpace.WindowsDiskFull => unchecked((int)0x80070070),
+        NoSpace.WindowsHandleDiskFull => unchecked((int)0x80070027),
+        _ => OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : OperatingSystem.IsMacOS() ? 69 : 122,
+    });
+
+    public void WriteNewFileDurably(string path, ReadOnlySpan<byte> data)
+    {
+        if (!isFull())
+        {
+            _real.WriteNewFileDurably(path, data);
+            return;
+        }
+        RefusedWrites++;
+        if (answer != NoSpace.ShortWrite)
+            throw Error(answer, path);
+        _real.WriteNewFileDurably(path, data[..(data.Length / 3)]);
+    }
+
+    public void CreateDirectory(string path) => _real.CreateDirectory(path);
+    public FileEntry Inspect(string path) => _real.Inspect(path);
+    public byte[] ReadAllBytes(string path, int maxBytes) => _real.ReadAllBytes(path, maxBytes);
+    public void Move(string source, string destination, bool overwrite) => _real.Move(source, destination, overwrite);
+    public DateTime GetLastWriteTimeUtc(string path) => _real.GetLastWriteTimeUtc(path);
+}
