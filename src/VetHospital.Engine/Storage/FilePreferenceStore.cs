@@ -14,7 +14,8 @@ namespace VetHospital.Engine.Storage;
 /// <see cref="MaxFileBytes"/> are read; a folder, pipe, device or oversized file in place of one is set aside the
 /// same way, and so is a folder in the way of a persist. No file trouble ever leaves this class as an exception:
 /// the store then keeps working in memory and retries. Saved progress comes first on a full disk: a persist that
-/// fails for lack of room (or writes short) asks <c>makeRoom</c> to free space (the log gives way) and goes again.
+/// fails for lack of room (or writes short) asks <c>makeRoom</c> to free space (the log gives way), then gives up
+/// the backup of an older save, and goes again.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore
 {
@@ -33,8 +34,8 @@ public sealed class FilePreferenceStore : PreferenceStore
     private const int Retries = 3;
     private const int RetryPauseMilliseconds = 5;
 
-    // The log gives way in a few steps (its old files, then the current one); more asks would free nothing.
-    private const int RoomRequests = 4;
+    // The log gives way in a few steps (its old files, its lines, its file), then the stale backup; more asks free nothing.
+    private const int RoomRequests = 5;
 
     private readonly string _folder;
     private readonly string _mainPath;
@@ -49,6 +50,7 @@ public sealed class FilePreferenceStore : PreferenceStore
     private bool _dirty;
     private float _waited;
     private bool _failing;
+    private bool _backupGivenUp;
 
     // True when prefs.json on disk is one we loaded or wrote: only then may it become the backup.
     private bool _mainIsOurs;
@@ -259,7 +261,7 @@ public sealed class FilePreferenceStore : PreferenceStore
             }
             catch (Exception e) when (IsFileError(e))
             {
-                if (DiskSpace.IsFull(e) && asked < RoomRequests && _makeRoom?.Invoke() == true)
+                if (DiskSpace.IsFull(e) && asked < RoomRequests && MakeRoom())
                     continue;
                 SaveProblem = e.Message;
                 if (!_failing)
@@ -279,6 +281,31 @@ public sealed class FilePreferenceStore : PreferenceStore
             _failing = false;
             _log.Info($"Preferences saved to '{_mainPath}' again.");
         }
+    }
+
+    /// <summary>Room for a persist on a full disk: what the log gives up first, then the backup of an older save.</summary>
+    private bool MakeRoom()
+    {
+        if (_makeRoom?.Invoke() == true)
+            return true;
+        try
+        {
+            // The backup only matters while prefs.json is not one we wrote; the renames keep a persist crash-safe without it.
+            if (!_mainIsOurs || _files.Inspect(_mainPath).Kind != FileEntryKind.File || _files.Inspect(_backupPath).Kind != FileEntryKind.File)
+                return false;
+            // Renamed onto the temporary name, its room is reused by the temporary file, whose write replaces what stands there.
+            _files.Move(_backupPath, _tempPath, overwrite: true);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+        if (!_backupGivenUp)
+        {
+            _backupGivenUp = true;
+            _log.Warning($"The disk is full: the backup '{_backupPath}' of an older save makes room for the new one.");
+        }
+        return true;
     }
 
     private void WriteEntries()

@@ -83,6 +83,45 @@ public sealed class DiskFullTests : IDisposable
         Assert.Equal(24, Prefs.Open(_dir.Path).GetInt("StarsNumber"));
     }
 
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, -1)]
+    public void With_nothing_left_to_give_the_backup_of_an_older_save_makes_room_but_never_an_only_good_copy(bool mainDamaged, int spare)
+    {
+        var earlier = Prefs.Open(_dir.Path);
+        earlier.SetInt("StarsNumber", 7);
+        earlier.Save();
+        earlier.SetInt("StarsNumber", 8);
+        earlier.Save();
+        if (mainDamaged) File.WriteAllText(_dir.File("prefs.json"), "{ \"version\": 1, \"entries\": [");
+        long used = _dir.FileNames().Sum(n => new FileInfo(_dir.File(n)).Length);
+        // A few bytes more or less than the folder holds: never room for a third copy of the save.
+        var files = FullDiskFileOperations.OfCapacity(_dir.Path, used + spare);
+        var log = new MemoryLog();
+        var store = new FilePreferenceStore(_dir.Path, log, files, () => Prefs.ClockTime, makeRoom: () => false);
+
+        for (int stars = 24; stars < 27; stars++)
+        {
+            store.SetInt("StarsNumber", stars);
+            store.Save();
+        }
+
+        Assert.True(files.RefusedWrites > 0, "the disk was never full");
+        var reloaded = Prefs.Open(_dir.Path, new MemoryLog());
+        if (mainDamaged)
+        {
+            // prefs.json.bak holds the only good copy (7 stars): it is never put where a failing write would take it.
+            Assert.True(store.IsDirty);
+            Assert.Equal(7, reloaded.GetInt("StarsNumber"));
+        }
+        else
+        {
+            Assert.False(store.IsDirty);
+            Assert.Equal(26, reloaded.GetInt("StarsNumber"));
+            Assert.Single(Prefs.Warnings(log));
+        }
+    }
+
     [Fact]
     public void A_write_that_fails_for_another_reason_never_asks_the_log_for_room()
     {

@@ -156,9 +156,20 @@ public enum NoSpace
     ShortWrite,
 }
 
-/// <summary>The real file system on a disk that has no room for a new file while <see cref="IsFull"/> says so.</summary>
-internal sealed class FullDiskFileOperations(Func<bool> isFull, NoSpace answer = NoSpace.SystemError) : IFileOperations
+/// <summary>The real file system on a disk that has no room for a new file while <c>isFull</c> says so.</summary>
+internal sealed class FullDiskFileOperations(Func<string, int, bool> noRoomFor, NoSpace answer = NoSpace.SystemError) : IFileOperations
 {
+    public FullDiskFileOperations(Func<bool> isFull, NoSpace answer = NoSpace.SystemError) : this((_, _) => isFull(), answer) { }
+
+    /// <summary>A disk of <paramref name="capacity"/> bytes that holds only <paramref name="folder"/>'s files.</summary>
+    public static FullDiskFileOperations OfCapacity(string folder, long capacity) => new((path, bytes) =>
+    {
+        long used = Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length);
+        // A new file replaces whatever stands at its path, so that room counts as free.
+        long replaced = File.Exists(path) ? new FileInfo(path).Length : 0;
+        return used - replaced + bytes > capacity;
+    });
+
     private readonly IFileOperations _real = PhysicalFileOperations.Instance;
 
     public int RefusedWrites { get; private set; }
@@ -173,15 +184,16 @@ internal sealed class FullDiskFileOperations(Func<bool> isFull, NoSpace answer =
 
     public void WriteNewFileDurably(string path, ReadOnlySpan<byte> data)
     {
-        if (!isFull())
+        if (!noRoomFor(path, data.Length))
         {
             _real.WriteNewFileDurably(path, data);
             return;
         }
         RefusedWrites++;
+        // As on a real full disk, the old file at the path is gone and the new one holds what fitted.
+        _real.WriteNewFileDurably(path, answer == NoSpace.ShortWrite ? data[..(data.Length / 3)] : []);
         if (answer != NoSpace.ShortWrite)
             throw Error(answer, path);
-        _real.WriteNewFileDurably(path, data[..(data.Length / 3)]);
     }
 
     public void CreateDirectory(string path) => _real.CreateDirectory(path);
