@@ -27,9 +27,7 @@ public sealed class FullDiskRunTests : IDisposable
     [InlineData(Disk.Full, DesktopHost.UnsavedProgressExitCode)]
     public void Progress_is_saved_once_the_log_gives_way_and_a_run_that_could_not_save_says_so_and_fails(Disk disk, int exitCode)
     {
-        var saved = new FilePreferenceStore(_dir, new MemoryLog());
-        saved.SetInt("StarsNumber", 5);
-        saved.Save();
+        Prefs.Saved(_dir, 5);
         File.WriteAllText(Path.Combine(_dir, FileLog.FileName), "the last run, which filled the disk\n");
         string previousLog = Path.Combine(_dir, FileLog.PreviousFileName);
         var files = new FullDiskFileOperations(() => disk == Disk.Full || File.Exists(previousLog));

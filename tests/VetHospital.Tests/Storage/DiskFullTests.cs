@@ -57,9 +57,7 @@ public sealed class DiskFullTests : IDisposable
     [InlineData(NoSpace.ShortWrite)]
     public void When_no_room_can_be_made_the_store_says_why_keeps_the_stars_and_saves_once_room_appears(NoSpace answer)
     {
-        var earlier = Prefs.Open(_dir.Path);
-        earlier.SetInt("StarsNumber", 8);
-        earlier.Save();
+        Prefs.Saved(_dir.Path, 8);
         var log = new MemoryLog();
         var room = new Room(givesUp: 0);
         var store = Open(log, room, answer);
@@ -88,11 +86,7 @@ public sealed class DiskFullTests : IDisposable
     [InlineData(true, -1)]
     public void With_nothing_left_to_give_the_backup_of_an_older_save_makes_room_but_never_an_only_good_copy(bool mainDamaged, int spare)
     {
-        var earlier = Prefs.Open(_dir.Path);
-        earlier.SetInt("StarsNumber", 7);
-        earlier.Save();
-        earlier.SetInt("StarsNumber", 8);
-        earlier.Save();
+        Prefs.Saved(_dir.Path, 7, 8);
         if (mainDamaged) File.WriteAllText(_dir.File("prefs.json"), "{ \"version\": 1, \"entries\": [");
         long used = _dir.FileNames().Sum(n => new FileInfo(_dir.File(n)).Length);
         // A few bytes more or less than the folder holds: never room for a third copy of the save.

@@ -123,6 +123,17 @@ internal static class Prefs
 
     public static FilePreferenceStore Open(string folder) => Open(folder, new MemoryLog());
 
+    /// <summary>Saves each star count in turn, as earlier runs would: two saves leave prefs.json and its backup.</summary>
+    public static void Saved(string folder, params int[] stars)
+    {
+        var store = Open(folder);
+        foreach (int n in stars)
+        {
+            store.SetInt("StarsNumber", n);
+            store.Save();
+        }
+    }
+
     /// <summary>Every entry with its type, floats by their bits, in key order: equal text means equal state.</summary>
     public static string Dump(PreferenceStore store)
     {
