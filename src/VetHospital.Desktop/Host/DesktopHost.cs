@@ -27,6 +27,9 @@ public sealed class DesktopHost
 
     public const string ScreenshotsFolderName = "Screenshots";
 
+    /// <summary>The run ended with progress that never reached the disk (a full disk, a folder that cannot be written).</summary>
+    public const int UnsavedProgressExitCode = 4;
+
     /// <summary>What --gate-demo asks the gate to open.</summary>
     public const string GateDemoUrl = "https://example.org/";
 
@@ -71,7 +74,7 @@ public sealed class DesktopHost
 
     // ---- what both modes share -----------------------------------------------------------------------
 
-    private sealed record Setup(string DataDir, bool Writable, IPreferenceStore Prefs, int Seed, SceneCatalog Catalog, double Speed);
+    private sealed record Setup(string DataDir, bool Writable, FilePreferenceStore Prefs, int Seed, SceneCatalog Catalog, double Speed);
 
     private SceneCatalog CreateCatalog() =>
         _options.BenchQuads is { } n ? BenchScene.CreateCatalog(n) : GameEntry.CreateCatalog();
@@ -79,7 +82,7 @@ public sealed class DesktopHost
     private Setup Prepare(SceneCatalog catalog)
     {
         string dataDir = DataFolder.Resolve(_options.DataDir);
-        var prefs = PlayerData.Open(dataDir, _log, out bool writable);
+        var prefs = PlayerData.Open(dataDir, _log, out bool writable, _parts.PreferenceFiles);
         double speed = CommandLine.UsableSpeed(_options.Speed, _log);
         int seed = _options.Seed ?? (int)(Environment.TickCount64 & 0x7fffffff);
         _log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)} (repeat the run with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
@@ -195,7 +198,21 @@ public sealed class DesktopHost
             $"Headless: {gameSeconds:F1} s of game time ({game.Time.FrameCount} frames) in {wall.TotalMilliseconds:F0} ms, {gameSeconds / Math.Max(1e-9, wall.TotalSeconds):F0} times real time"));
         stats.PrintSummary();
         bool starsKept = ReportMonkey(demo, game);
-        return game.ExceptionCount > 0 || !starsKept ? 1 : 0;
+        return ExitCode(setup, faulted: game.ExceptionCount > 0 || !starsKept);
+    }
+
+    /// <summary>
+    /// The exit code once the game has quit and persisted what it could. Progress that never reached the disk is
+    /// the player's loss, so it is said on stderr and its code comes before any fault of the run.
+    /// </summary>
+    private int ExitCode(Setup setup, bool faulted)
+    {
+        var prefs = setup.Prefs;
+        if (!prefs.IsDirty) return faulted ? 1 : 0;
+        string problem = prefs.SaveProblem ?? "it was never written";
+        (_parts.ErrorOutput ?? Console.Error).WriteLine(
+            $"VetHospital: this run's progress could not be saved to '{prefs.FilePath}' ({problem}); what was earned since the last save is lost. Make room on that disk before the next start.");
+        return UnsavedProgressExitCode;
     }
 
     /// <summary>A long headless run with --stats logs its memory this often (game seconds), after a full collection, so the soak check sees what stays alive.</summary>
@@ -408,7 +425,7 @@ public sealed class DesktopHost
         (fonts as IDisposable)?.Dispose();
         (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
-        return game.ExceptionCount > 0 || screenshotFailed || !starsKept ? 1 : 0;
+        return ExitCode(setup, faulted: game.ExceptionCount > 0 || screenshotFailed || !starsKept);
     }
 
     /// <summary>F12 pictures go to the data folder's Screenshots folder (a temporary one when the data folder can't be written).</summary>

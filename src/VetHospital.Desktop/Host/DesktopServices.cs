@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using VetHospital.Engine.Services;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Host;
 
@@ -11,6 +12,8 @@ namespace VetHospital.Desktop.Host;
 /// in its place. At <see cref="DefaultMaxFileBytes"/> it rotates: the full file becomes <c>player-older.log</c>
 /// and a new <c>player.log</c> goes on, so a run of any length keeps its latest lines (the ones a bug report
 /// needs) in at most two files. When the file cannot be written, the console still gets everything.
+/// Saved progress comes first: the files keep within a share of the volume's free space (<see cref="LogBudget"/>;
+/// the previous run's log goes first), and <see cref="MakeRoom"/> gives their space up when a save finds none.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -22,14 +25,18 @@ public sealed class FileLog : ILog, IDisposable
     public const long DefaultMaxFileBytes = 5L << 20;
 
     private readonly object _gate = new();
-    private readonly long _maxFileBytes;
+    private readonly LogBudget _budget;
     private StreamWriter? _file;
     private long _fileBytes;
+    private long _olderBytes;
+    private long _previousBytes;
 
     /// <summary>Writes to the console only until <see cref="OpenFile"/> succeeds.</summary>
     public FileLog() : this(DefaultMaxFileBytes) { }
 
-    internal FileLog(long maxFileBytes) => _maxFileBytes = maxFileBytes;
+    /// <param name="freeBytes">The free space of a folder's volume (null when unknown); the real one by default.</param>
+    internal FileLog(long maxFileBytes, Func<string, long?>? freeBytes = null) =>
+        _budget = new LogBudget(maxFileBytes, freeBytes ?? DiskSpace.FreeBytes);
 
     public string? FilePath { get; private set; }
 
@@ -49,11 +56,13 @@ public sealed class FileLog : ILog, IDisposable
             lock (_gate)
             {
                 _file = writer;
-                _fileBytes = 0;
+                (_fileBytes, _olderBytes) = (0, 0);
+                _previousBytes = LengthOf(Path.Combine(folder, PreviousFileName));
                 FilePath = path;
                 _folder = folder;
+                if (kept is not null) Note("Warning: " + kept);
+                KeepWithinBudget();
             }
-            if (kept is not null) Warning(kept);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -101,9 +110,11 @@ public sealed class FileLog : ILog, IDisposable
             if (_file is null) return;
             try
             {
-                string stamp = DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+                string stamp = Stamp();
                 long bytes = Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + 1;
-                if (_fileBytes + bytes > _maxFileBytes && _fileBytes > 0) Rotate(stamp);
+                if (_budget.Wrote(bytes)) KeepWithinBudget();
+                if (_file is null) return;
+                if (_fileBytes + bytes > _budget.FileLimit && _fileBytes > 0) Rotate(stamp);
                 if (_file is null) return;
                 _file.Write(stamp);
                 _file.WriteLine(prefix + message);
@@ -113,21 +124,128 @@ public sealed class FileLog : ILog, IDisposable
             {
                 // A full or vanished disk: keep playing, say so once on the console.
                 ToConsole($"Error: {FileName} can no longer be written ({e.Message}); logging to the console only.", error: true);
-                _file = null;
+                CloseFile();
             }
         }
     }
+
+    private static string Stamp() => DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Measures the free space again. Over the allowance the previous run's log goes first, then this run's older
+    /// half; with too little room for a useful file the log stops writing it. Called with the gate held.
+    /// </summary>
+    private void KeepWithinBudget()
+    {
+        _budget.Measure(_folder!, _fileBytes + _olderBytes + _previousBytes);
+        if (_fileBytes + _olderBytes + _previousBytes > _budget.Allowance && _previousBytes > 0 && Remove(PreviousFileName))
+        {
+            _previousBytes = 0;
+            Note($"Warning: the disk is nearly full; the previous run's log ({PreviousFileName}) was removed so saved progress has room.");
+        }
+        if (_fileBytes + _olderBytes > _budget.Allowance && _olderBytes > 0 && Remove(OlderFileName))
+        {
+            _olderBytes = 0;
+            Note($"Warning: the disk is nearly full; the earlier lines of this run ({OlderFileName}) were removed so saved progress has room.");
+        }
+        if (_budget.TooSmall && _file is not null)
+        {
+            Note($"Warning: the disk is nearly full; {FileName} stops here so saved progress has room (the console still logs).");
+            CloseFile();
+        }
+    }
+
+    /// <summary>
+    /// Gives the log's space up for saved progress, one step a call: the previous run's log and this run's older
+    /// half, then the lines of player.log, then player.log itself (the console still logs). False when nothing is left.
+    /// </summary>
+    public bool MakeRoom()
+    {
+        lock (_gate)
+        {
+            if (_folder is null) return false;
+            if (Remove(PreviousFileName) | Remove(OlderFileName))
+            {
+                (_previousBytes, _olderBytes) = (0, 0);
+                Note($"Warning: the disk is full; {PreviousFileName} and {OlderFileName} were removed so progress can be saved.");
+                return true;
+            }
+            try
+            {
+                if (_file is not null && _fileBytes > LogBudget.MinFileBytes)
+                {
+                    _file.Flush();
+                    _file.BaseStream.SetLength(0);
+                    _file.BaseStream.Position = 0;
+                    _fileBytes = 0;
+                    Note($"Warning: the disk is full; the earlier lines of {FileName} were cut so progress can be saved.");
+                    _budget.Measure(_folder, _fileBytes);
+                    return true;
+                }
+            }
+            catch (IOException)
+            {
+                // Cutting failed; removing the file below still frees its space.
+            }
+            CloseFile();
+            if (!Remove(FileName)) return false;
+            ToConsole($"Warning: the disk is full; {FileName} was removed so progress can be saved (logging to the console only).", error: false);
+            return true;
+        }
+    }
+
+    /// <summary>A line the log writes about itself: to the console and, when open, the file, outside the budget.</summary>
+    private void Note(string line)
+    {
+        ToConsole(line, error: false);
+        if (_file is null) return;
+        try
+        {
+            string text = Stamp() + line;
+            _file.WriteLine(text);
+            _fileBytes += Encoding.UTF8.GetByteCount(text) + 1;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            CloseFile();
+        }
+    }
+
+    /// <summary>Deletes one of the log's files; true when one was there.</summary>
+    private bool Remove(string name)
+    {
+        string path = Path.Combine(_folder!, name);
+        try
+        {
+            if ((int)new FileInfo(path).Attributes == -1 || Directory.Exists(path)) return false;
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static long LengthOf(string path)
+    {
+        var info = new FileInfo(path);
+        return (int)info.Attributes != -1 && info.LinkTarget is null && !info.Attributes.HasFlag(FileAttributes.Directory) ? info.Length : 0;
+    }
+
 
     /// <summary>The full file becomes player-older.log (replacing the one before) and a new player.log starts.</summary>
     private void Rotate(string stamp)
     {
         _file!.WriteLine(stamp + string.Create(CultureInfo.InvariantCulture,
-            $"{FileName} reached {_maxFileBytes / 1024} KB; it goes on in a new {FileName}."));
+            $"{FileName} reached {_budget.FileLimit / 1024} KB; it goes on in a new {FileName}."));
+        long full = _fileBytes;
         CloseFile();
         try
         {
             string older = Path.Combine(_folder!, OlderFileName);
             File.Move(FilePath!, older, overwrite: true);
+            _olderBytes = full;
             _file = CreateNew(FilePath!);
             _fileBytes = 0;
             string first = stamp + $"The earlier lines of this run are in {OlderFileName}.";
@@ -153,9 +271,16 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Stops writing the file; lines that cannot be flushed to a full disk are let go.</summary>
     private void CloseFile()
     {
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
         _file = null;
     }
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using VetHospital.Engine.Audio;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Services;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Host;
 
@@ -55,6 +56,12 @@ public sealed class HostParts
 
     /// <summary>Clip lengths for the headless run, where nothing is heard.</summary>
     public Func<ILog, IAudioBackend> HeadlessAudio { get; init; } = _ => new SilentAudioBackend();
+
+    /// <summary>The file system under prefs.json; null is the real one (tests fill the disk with their own).</summary>
+    public IFileOperations? PreferenceFiles { get; init; }
+
+    /// <summary>Where the host's last word goes (progress that could not be saved); null is the process's stderr.</summary>
+    public TextWriter? ErrorOutput { get; init; }
 }
 
 /// <summary>Until the atlas arrives every named sprite is missing: drawn as a magenta box, logged once per name.</summary>

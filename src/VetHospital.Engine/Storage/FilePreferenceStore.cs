@@ -13,7 +13,9 @@ namespace VetHospital.Engine.Storage;
 /// aside to <c>prefs.json.corrupt-yyyyMMdd-HHmmss</c> and never overwritten. Only plain files of at most
 /// <see cref="MaxFileBytes"/> are read; a folder, pipe, device or oversized file in place of one is set aside the
 /// same way, and so is a folder in the way of a persist. No file trouble ever leaves this class as an exception:
-/// the store then keeps working in memory and retries.
+/// the store then keeps working in memory and retries. Saved progress comes first on a full disk: a persist that
+/// fails for lack of room (or writes short) asks <c>makeRoom</c> to free space (the log gives way), then gives up
+/// the backup of an older save, and goes again.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore
 {
@@ -32,6 +34,9 @@ public sealed class FilePreferenceStore : PreferenceStore
     private const int Retries = 3;
     private const int RetryPauseMilliseconds = 5;
 
+    // The log gives way in a few steps (its old files, its lines, its file), then the stale backup; more asks free nothing.
+    private const int RoomRequests = 5;
+
     private readonly string _folder;
     private readonly string _mainPath;
     private readonly string _backupPath;
@@ -39,18 +44,21 @@ public sealed class FilePreferenceStore : PreferenceStore
     private readonly ILog _log;
     private readonly IFileOperations _files;
     private readonly Func<DateTime>? _clock;
+    private readonly Func<bool>? _makeRoom;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
 
     private bool _dirty;
     private float _waited;
     private bool _failing;
+    private bool _backupGivenUp;
 
     // True when prefs.json on disk is one we loaded or wrote: only then may it become the backup.
     private bool _mainIsOurs;
 
     /// <param name="folder">The data folder; created when missing.</param>
     /// <param name="clock">Dates the names of set-aside damaged files; without it the file's own write time is used.</param>
-    public FilePreferenceStore(string folder, ILog log, IFileOperations? files = null, Func<DateTime>? clock = null)
+    /// <param name="makeRoom">Frees space on the folder's volume when a persist finds none; true when it freed something.</param>
+    public FilePreferenceStore(string folder, ILog log, IFileOperations? files = null, Func<DateTime>? clock = null, Func<bool>? makeRoom = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -61,6 +69,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         _log = log;
         _files = files ?? PhysicalFileOperations.Instance;
         _clock = clock;
+        _makeRoom = makeRoom;
         Load();
     }
 
@@ -96,6 +105,9 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     /// <summary>True while a change has not reached the disk yet.</summary>
     public bool IsDirty => _dirty;
+
+    /// <summary>Why the last persist failed; null once one succeeds.</summary>
+    public string? SaveProblem { get; private set; }
 
     public override void Save()
     {
@@ -240,54 +252,96 @@ public sealed class FilePreferenceStore : PreferenceStore
     private void Persist()
     {
         _waited = 0f;
-        try
+        for (int asked = 0; ; asked++)
         {
-            _files.CreateDirectory(_folder);
-            _buffer.ResetWrittenCount();
-            PreferenceFile.Write(_buffer, Entries);
-            // A file the next start would refuse must not replace one it can read.
-            if (_buffer.WrittenCount > MaxFileBytes)
-                throw new IOException(string.Create(CultureInfo.InvariantCulture,
-                    $"they take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes / 1024} KB a start reads"));
-            ClearFolderAway(_tempPath);
-            WithRetry(Step.WriteTemp);
-
-            var main = _files.Inspect(_mainPath).Kind;
-            if (main == FileEntryKind.Directory)
+            try
             {
-                ClearFolderAway(_mainPath);
+                WriteEntries();
+                break;
             }
-            else if (main != FileEntryKind.Missing)
+            catch (Exception e) when (IsFileError(e))
             {
-                if (_mainIsOurs && main == FileEntryKind.File)
+                if (DiskSpace.IsFull(e) && asked < RoomRequests && MakeRoom())
+                    continue;
+                SaveProblem = e.Message;
+                if (!_failing)
                 {
-                    ClearFolderAway(_backupPath);
-                    WithRetry(Step.BackUpMain);
+                    _failing = true;
+                    _log.Warning($"Preferences could not be saved to '{_mainPath}' ({e.Message}); they are kept in memory and saving is retried.");
                 }
-                else
-                {
-                    SetAside(_mainPath);
-                }
+                return;
             }
-            WithRetry(Step.ReplaceMain);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Warning($"Preferences could not be saved to '{_mainPath}' ({e.Message}); they are kept in memory and saving is retried.");
-            }
-            return;
         }
 
         _mainIsOurs = true;
         _dirty = false;
+        SaveProblem = null;
         if (_failing)
         {
             _failing = false;
             _log.Info($"Preferences saved to '{_mainPath}' again.");
         }
+    }
+
+    /// <summary>Room for a persist on a full disk: what the log gives up first, then the backup of an older save.</summary>
+    private bool MakeRoom()
+    {
+        if (_makeRoom?.Invoke() == true)
+            return true;
+        try
+        {
+            // The backup only matters while prefs.json is not one we wrote; the renames keep a persist crash-safe without it.
+            if (!_mainIsOurs || _files.Inspect(_mainPath).Kind != FileEntryKind.File || _files.Inspect(_backupPath).Kind != FileEntryKind.File)
+                return false;
+            // Renamed onto the temporary name, its room is reused by the temporary file, whose write replaces what stands there.
+            _files.Move(_backupPath, _tempPath, overwrite: true);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+        if (!_backupGivenUp)
+        {
+            _backupGivenUp = true;
+            _log.Warning($"The disk is full: the backup '{_backupPath}' of an older save makes room for the new one.");
+        }
+        return true;
+    }
+
+    private void WriteEntries()
+    {
+        _files.CreateDirectory(_folder);
+        _buffer.ResetWrittenCount();
+        PreferenceFile.Write(_buffer, Entries);
+        // A file the next start would refuse must not replace one it can read.
+        if (_buffer.WrittenCount > MaxFileBytes)
+            throw new IOException(string.Create(CultureInfo.InvariantCulture,
+                $"they take {_buffer.WrittenCount} bytes, more than the {MaxFileBytes / 1024} KB a start reads"));
+        ClearFolderAway(_tempPath);
+        WithRetry(Step.WriteTemp);
+        // Some file systems (network shares, FUSE) report a full disk only as a file shorter than its data.
+        long written = _files.Inspect(_tempPath).Length;
+        if (written != _buffer.WrittenCount)
+            throw DiskSpace.ShortWrite(_tempPath, written, _buffer.WrittenCount);
+
+        var main = _files.Inspect(_mainPath).Kind;
+        if (main == FileEntryKind.Directory)
+        {
+            ClearFolderAway(_mainPath);
+        }
+        else if (main != FileEntryKind.Missing)
+        {
+            if (_mainIsOurs && main == FileEntryKind.File)
+            {
+                ClearFolderAway(_backupPath);
+                WithRetry(Step.BackUpMain);
+            }
+            else
+            {
+                SetAside(_mainPath);
+            }
+        }
+        WithRetry(Step.ReplaceMain);
     }
 
     /// <summary>A folder where a file goes makes every rename onto it fail: it is set aside like a damaged file.</summary>
@@ -333,9 +387,11 @@ public sealed class FilePreferenceStore : PreferenceStore
         }
     }
 
+    // A full disk stays full however often it is asked; only room made elsewhere helps.
     private static bool IsTransient(Exception e) =>
         e is UnauthorizedAccessException
-        || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException);
+        || (e is IOException && e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException
+            && !DiskSpace.IsFull(e));
 
     private static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;

@@ -123,6 +123,17 @@ internal static class Prefs
 
     public static FilePreferenceStore Open(string folder) => Open(folder, new MemoryLog());
 
+    /// <summary>Saves each star count in turn, as earlier runs would: two saves leave prefs.json and its backup.</summary>
+    public static void Saved(string folder, params int[] stars)
+    {
+        var store = Open(folder);
+        foreach (int n in stars)
+        {
+            store.SetInt("StarsNumber", n);
+            store.Save();
+        }
+    }
+
     /// <summary>Every entry with its type, floats by their bits, in key order: equal text means equal state.</summary>
     public static string Dump(PreferenceStore store)
     {
@@ -141,4 +152,64 @@ internal static class Prefs
     }
 
     public static string[] Warnings(MemoryLog log) => log.Lines.Where(l => l.StartsWith("Warning:", StringComparison.Ordinal)).ToArray();
+}
+
+/// <summary>How a full disk answers a write.</summary>
+public enum NoSpace
+{
+    /// <summary>ENOSPC on Linux and macOS, ERROR_DISK_FULL on Windows.</summary>
+    SystemError,
+    WindowsDiskFull,
+    WindowsHandleDiskFull,
+    QuotaExceeded,
+
+    /// <summary>The write returns as if done, but only part of the data is on the disk.</summary>
+    ShortWrite,
+}
+
+/// <summary>The real file system on a disk that has no room for a new file while <c>isFull</c> says so.</summary>
+internal sealed class FullDiskFileOperations(Func<string, int, bool> noRoomFor, NoSpace answer = NoSpace.SystemError) : IFileOperations
+{
+    public FullDiskFileOperations(Func<bool> isFull, NoSpace answer = NoSpace.SystemError) : this((_, _) => isFull(), answer) { }
+
+    /// <summary>A disk of <paramref name="capacity"/> bytes that holds only <paramref name="folder"/>'s files.</summary>
+    public static FullDiskFileOperations OfCapacity(string folder, long capacity) => new((path, bytes) =>
+    {
+        long used = Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length);
+        // A new file replaces whatever stands at its path, so that room counts as free.
+        long replaced = File.Exists(path) ? new FileInfo(path).Length : 0;
+        return used - replaced + bytes > capacity;
+    });
+
+    private readonly IFileOperations _real = PhysicalFileOperations.Instance;
+
+    public int RefusedWrites { get; private set; }
+
+    public static IOException Error(NoSpace answer, string path) => new($"No space left on device : '{path}'", answer switch
+    {
+        NoSpace.SystemError => OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28,
+        NoSpace.WindowsDiskFull => unchecked((int)0x80070070),
+        NoSpace.WindowsHandleDiskFull => unchecked((int)0x80070027),
+        _ => OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : OperatingSystem.IsMacOS() ? 69 : 122,
+    });
+
+    public void WriteNewFileDurably(string path, ReadOnlySpan<byte> data)
+    {
+        if (!noRoomFor(path, data.Length))
+        {
+            _real.WriteNewFileDurably(path, data);
+            return;
+        }
+        RefusedWrites++;
+        // As on a real full disk, the old file at the path is gone and the new one holds what fitted.
+        _real.WriteNewFileDurably(path, answer == NoSpace.ShortWrite ? data[..(data.Length / 3)] : []);
+        if (answer != NoSpace.ShortWrite)
+            throw Error(answer, path);
+    }
+
+    public void CreateDirectory(string path) => _real.CreateDirectory(path);
+    public FileEntry Inspect(string path) => _real.Inspect(path);
+    public byte[] ReadAllBytes(string path, int maxBytes) => _real.ReadAllBytes(path, maxBytes);
+    public void Move(string source, string destination, bool overwrite) => _real.Move(source, destination, overwrite);
+    public DateTime GetLastWriteTimeUtc(string path) => _real.GetLastWriteTimeUtc(path);
 }
