@@ -70,6 +70,9 @@ public static class ClipBankFile
     {
         try
         {
+            var entry = PhysicalFileOperations.Instance.Inspect(path);
+            if (entry.Kind is not (FileEntryKind.File or FileEntryKind.Missing))
+                return Fail($"'{path}' is ignored: {entry.Refusal(int.MaxValue)}", out problem);
             var info = new FileInfo(path);
             if (!info.Exists) return Fail("there is none yet", out problem);
             // A link, a pipe or a device is never ours: a pipe or a device says 0 bytes, a link is refused outright.
