@@ -40,6 +40,8 @@ public sealed class DesktopHost
     private readonly HostParts _parts;
     private readonly FileLog _log = new();
     private volatile bool _interrupted;
+    /// <summary>The preferences once opened, for a quit signal that the main thread does not answer.</summary>
+    private volatile IPreferenceStore? _prefs;
     /// <summary>Time spent at the parental gate (game time stands still there); it counts towards --seconds.</summary>
     private double _gatedSeconds;
 
@@ -61,7 +63,7 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        using var signals = QuitSignals.Listen(() => _interrupted = true);
+        using var signals = QuitSignals.Listen(() => _interrupted = true, SaveOnQuitSignal);
         try
         {
             return _options.Headless ? RunHeadless() : RunWindow();
@@ -71,6 +73,10 @@ public sealed class DesktopHost
             _log.Dispose();
         }
     }
+
+    /// <summary>The main thread has not ended the run after a quit signal: the preferences' last whole state is saved from here.</summary>
+    private bool SaveOnQuitSignal() =>
+        _prefs is not FilePreferenceStore store || store.SaveFromAnotherThread(TimeSpan.FromSeconds(1));
 
     // ---- what both modes share -----------------------------------------------------------------------
 
@@ -83,6 +89,7 @@ public sealed class DesktopHost
     {
         string dataDir = DataFolder.Resolve(_options.DataDir);
         var prefs = PlayerData.Open(dataDir, _log, out bool writable, _parts.PreferenceFiles);
+        _prefs = prefs;
         double speed = CommandLine.UsableSpeed(_options.Speed, _log);
         int seed = _options.Seed ?? (int)(Environment.TickCount64 & 0x7fffffff);
         _log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)} (repeat the run with --seed {seed.ToString(CultureInfo.InvariantCulture)})");

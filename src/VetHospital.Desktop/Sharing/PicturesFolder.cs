@@ -1,3 +1,4 @@
+using VetHospital.Engine.Storage;
 using VetHospital.Engine.Services;
 using VetHospital.Game.Platform;
 
@@ -63,9 +64,9 @@ public sealed class PicturesFolder : IGallery
         string[] lines;
         try
         {
-            var info = new FileInfo(userDirsFile);
-            if (!info.Exists || info.Length == 0 || info.Length > MaxUserDirsBytes) return null;
-            lines = File.ReadAllLines(userDirsFile);
+            if (!PlainFile.TryOpenRead(userDirsFile, out var file, out _, (int)MaxUserDirsBytes)) return null;
+            using var reader = new StreamReader(file);
+            lines = reader.ReadToEnd().Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

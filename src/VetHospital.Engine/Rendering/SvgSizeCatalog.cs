@@ -1,3 +1,4 @@
+using VetHospital.Engine.Storage;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
@@ -89,7 +90,7 @@ public sealed class SvgSizeCatalog : ISpriteCatalog
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+            using var stream = PlainFile.OpenRead(path);
             if (TryReadSize(stream, out var size)) return size;
             Warn($"Sprite '{name}' ({path}) has no usable viewBox or width/height on its <svg> element.");
         }
