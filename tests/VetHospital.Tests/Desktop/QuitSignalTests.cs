@@ -25,7 +25,7 @@ public sealed class QuitSignalTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { program, "--headless", "--seed", "3", "--data-dir", _dir.Path }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { program, "--headless", "--offline", "--seed", "3", "--data-dir", _dir.Path }) start.ArgumentList.Add(arg);
 
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
