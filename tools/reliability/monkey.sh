@@ -79,7 +79,10 @@ fi
 
 for seed in "${seed_list[@]}"; do
   out="$SANDBOX/headless-$seed.out"
-  game --headless --monkey --seed "$seed" --seconds "$per_seed" >"$out" 2>&1
+  # After the level's run, the first seed starts where the stars were earned.
+  where=()
+  [ "$LEVEL_SECONDS" != 0 ] && [ "$seed" = "${seed_list[0]}" ] && where=(--scene Hospital --hospital 1)
+  game --headless --monkey --seed "$seed" "${where[@]}" --seconds "$per_seed" >"$out" 2>&1
   account "headless seed $seed" $? "$out"
 done
 
