@@ -26,7 +26,7 @@ failed=0 total=0 allowed_total=0 offset=0
 for i in "${!RUNS[@]}"; do
   read -r seconds shifts <<<"${RUNS[$i]}"
   out="$SANDBOX/run-$i.out"
-  dotnet "$APP" --headless --monkey --seed $((i + 1)) --seconds "$seconds" --clock-shift "$shifts" --data-dir "$DATA" >"$out" 2>&1
+  dotnet "$APP" --offline --headless --monkey --seed $((i + 1)) --seconds "$seconds" --clock-shift "$shifts" --data-dir "$DATA" >"$out" 2>&1
   status=$?
   # Forward jumps of two hours or more, counted from the offset the last run ended on.
   jumps=0
@@ -50,6 +50,6 @@ for i in "${!RUNS[@]}"; do
   [ -n "$close" ] && { echo "clock: bonus stars less than two hours of play apart: $close"; failed=1; }
   grep -a 'clock went back' "$out" | head -n 1 | sed 's/^/  /'
 done
-line="$(dotnet "$APP" --check-prefs "$DATA")"
+line="$(dotnet "$APP" --offline --check-prefs "$DATA")"
 echo "clock: $total bonus stars in all (at most $allowed_total); $line"
 exit $failed

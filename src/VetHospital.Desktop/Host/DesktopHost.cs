@@ -138,6 +138,13 @@ public sealed class DesktopHost
     private ParentalGate MonkeyGate(int seed) =>
         new(new VetHospital.Engine.Services.SeededRandom(seed ^ 0x6a7e), url => _log.Info($"Monkey run: '{url}' is not opened."), _log);
 
+    /// <summary>What a right answer at the grown-up's question opens: the browser, except in an offline run.</summary>
+    private void OpenAfterGate(string url)
+    {
+        if (_options.Offline) _log.Info($"Offline run: '{url}' is not opened.");
+        else DesktopDevice.OpenInBrowser(url, _log);
+    }
+
     /// <summary>A monkey run's figures; a star count that went down fails the run like an exception.</summary>
     private bool ReportMonkey(IDemoPlayer demo, Game game)
     {
@@ -165,7 +172,7 @@ public sealed class DesktopHost
             o.Sprites = _parts.SpriteCatalog(_log);
             o.ForwardLog = _log;
             o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log), gate,
-                sharing: SharingServices(setup, new LoggedClipboard(_log)));
+                sharing: SharingServices(setup, new LoggedClipboard(_log)), offline: _options.Offline);
         });
         var game = running = host.Game;
         var demo = DemoPlayer(setup.Seed, new HeadlessWindowControls(game));
@@ -282,7 +289,7 @@ public sealed class DesktopHost
         var scripted = new ScriptedPointer();
         // The gate's questions come from their own generator, so asking one never changes the game's dice.
         var gate = new ParentalGate(new VetHospital.Engine.Services.SeededRandom(setup.Seed ^ 0x6a7e),
-                                    url => DesktopDevice.OpenInBrowser(url, _log), _log);
+                                    url => OpenAfterGate(url), _log);
         if (_options.Monkey) gate = MonkeyGate(setup.Seed);
         var gateView = new ParentalGateView(gate, fonts);
         // A scripted pointer (autoplay, --tap) cannot answer the question, so the addresses it reaches are only
@@ -306,7 +313,7 @@ public sealed class DesktopHost
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
         }, _log, settings, gate: asks ? gate : null,
-            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)));
+            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)), offline: _options.Offline);
         running = game;
         var window = new DesktopWindowControls(ToggleFullscreen);
         var demo = DemoPlayer(setup.Seed, window);

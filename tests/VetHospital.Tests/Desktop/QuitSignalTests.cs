@@ -42,7 +42,7 @@ public sealed class QuitSignalTests : IDisposable
             start.ArgumentList.Add(HangUpFactAttribute.DefaultDisposition);
             start.ArgumentList.Add(dotnet);
         }
-        foreach (string arg in new[] { program, "--headless", "--seed", "3", "--data-dir", _dir.Path }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { program, "--headless", "--offline", "--seed", "3", "--data-dir", _dir.Path }) start.ArgumentList.Add(arg);
 
         using var game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
