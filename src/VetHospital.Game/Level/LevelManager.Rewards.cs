@@ -38,7 +38,7 @@ public sealed partial class LevelManager
         SetPlayButtonsTakeInput(false);
         if (CurrentPatient?.HighFiveButton is { } hand) hand.Interactable = false;
         if (starsNumberEndHolder is not null)
-            starsNumberEndHolder.Text = (GlobalVariables.numberOfStars + 1).ToString(CultureInfo.InvariantCulture);
+            starsNumberEndHolder.Text = Counters.Increment(GlobalVariables.numberOfStars).ToString(CultureInfo.InvariantCulture);
         starAnimationHolder?.GetComponent<Animator>()?.Play(StarState);
         starParticlesHolder?.GetComponent<ParticleEffect>()?.Play();
         SoundManager.Instance?.PlayHighFiveSound();
@@ -48,7 +48,7 @@ public sealed partial class LevelManager
         PlayTransition();
         yield return TransitionBeforeRoom;
 
-        AnnounceNewHospital(GlobalVariables.numberOfStars + 1);
+        AnnounceNewHospital(Counters.Increment(GlobalVariables.numberOfStars));
         StartSequence(EnableSettingsButtonCoroutine);
         starParticlesHolder?.GetComponent<ParticleEffect>()?.Stop();
         if (thermometerProgressBar is { ActiveInHierarchy: true } fever) fever.Parent?.SetActive(false);
@@ -62,7 +62,7 @@ public sealed partial class LevelManager
         if (patient is not null && patientesMenuPatientsHolder is { ChildCount: > 0 } holder)
             patient.SetParent(holder.GetChild(0), worldPositionStays: true);
 
-        GlobalVariables.numberOfStars++;
+        GlobalVariables.numberOfStars = Counters.Increment(GlobalVariables.numberOfStars);
         Game.Prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
         GlobalVariables.StoreReachedMarkers(Game.Prefs, GlobalVariables.numberOfStars);
         StartSequence(ChangePatients);

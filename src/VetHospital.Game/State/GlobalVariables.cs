@@ -60,7 +60,7 @@ public sealed class GlobalVariables : Component
         var prefs = Game.Prefs;
         if (prefs.HasKey(PrefKeys.StarsNumber))
         {
-            numberOfStars = prefs.GetInt(PrefKeys.StarsNumber);
+            numberOfStars = Counters.Stars.Read(prefs, Game.Log);
         }
         else
         {
