@@ -64,6 +64,7 @@ public static class VetHospitalGame
         HospitalSelectManager.ResetStatics();
         NavigationButtons.ResetStatics();
         RacunanjeVremena.ResetStatics();
+        LatestWallTime.ResetStatics();
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
         StandaloneStatics.Reset();

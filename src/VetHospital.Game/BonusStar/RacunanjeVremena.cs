@@ -65,7 +65,11 @@ public sealed class RacunanjeVremena : Component
     }
 
     /// <summary>After the frame's updates, so the button shows the full two hours in the very first frame.</summary>
-    protected override void LateUpdate() => VremeBrojaca -= Game.Time.DeltaTime;
+    protected override void LateUpdate()
+    {
+        VremeBrojaca -= Game.Time.DeltaTime;
+        LatestWallTime.Follow(Game.Clock.Now, Game.Time.DeltaTime);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -92,6 +96,7 @@ public sealed class RacunanjeVremena : Component
         VremeQuitString = NowText(Game, format);
         var prefs = Game.Prefs;
         prefs.SetString(PrefKeys.BonusQuitTime, VremeQuitString);
+        LatestWallTime.Store(prefs, Game.Clock.Now);
         prefs.SetFloat(PrefKeys.BonusCountdown, VremeBrojaca);
         prefs.SetInt(PrefKeys.BonusCheckTime, 1);
         prefs.Save();
@@ -111,8 +116,10 @@ public sealed class RacunanjeVremena : Component
     public static string NowText(Engine.Core.Game game, string pattern) => game.Clock.Now.ToString(pattern, game.Clock.Culture);
 
     /// <summary>
-    /// Works out the seconds between <paramref name="quitText"/> and now into <see cref="UkupnoSekundi"/>.
-    /// A quit time that can't be read back, or one in the future (the clock was set back), counts as no absence.
+    /// Works out the seconds between <paramref name="quitText"/> and now into <see cref="UkupnoSekundi"/>,
+    /// counted from the latest time stored with it when that is later (the clock was set back before the
+    /// quit). A quit time that can't be read back, or one in the future (the clock was set back), counts as
+    /// no absence.
     /// </summary>
     internal void MeasureAbsence(string quitText)
     {
@@ -123,6 +130,11 @@ public sealed class RacunanjeVremena : Component
             Game.Log.Warning($"Bonus star: the quit time '{quitText}' cannot be read; counting no absence");
             SetAbsence(TimeSpan.Zero);
             return;
+        }
+        if (LatestWallTime.Load(Game.Prefs, Game.Log) is { } latest && latest > VremeQuitDateTime)
+        {
+            Game.Log.Info($"Bonus star: the clock read {latest - VremeQuitDateTime} behind the latest time seen at the quit; counting from that time");
+            VremeQuitDateTime = latest;
         }
         var absence = VremeResumeDateTime - VremeQuitDateTime;
         Vreme = absence.ToString();

@@ -25,7 +25,7 @@ internal static class GameFixture
     /// <param name="gate">The grown-up's question; by default a grown-up who answers right at once.</param>
     public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
         IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null,
-        IEnumerable<object>? services = null)
+        IEnumerable<object>? services = null, float? frameTime = null)
     {
         List<object> extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
         if (!noGate) extra.Add(gate ?? new FakeParentalGate());
@@ -37,6 +37,7 @@ internal static class GameFixture
             o.ClipLength = VetHospitalGame.ClipLength;
             o.Extra = extra;
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
+            if (frameTime is { } f) o.FrameTime = f;
         });
         VetHospitalGame.Start(host.Game);
         return host;
