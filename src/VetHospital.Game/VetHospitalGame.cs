@@ -8,6 +8,7 @@ using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
 using VetHospital.Game.MiniGames.Standalone;
+using VetHospital.Game.MiniGames.Treatment;
 using VetHospital.Game.MiniGames.Standalone.Memory;
 using VetHospital.Game.MiniGames.Standalone.WhackAMole;
 using VetHospital.Game.MiniGames.Standalone.MatchIt;
@@ -68,6 +69,7 @@ public static class VetHospitalGame
         TimeReward.ResetStatics();
         LevelManager.ResetStatics();
         StandaloneStatics.Reset();
+        TreatmentStatics.Reset();
         AdConfigManager.ResetStatics();
         NetworkSignalMonitor.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);

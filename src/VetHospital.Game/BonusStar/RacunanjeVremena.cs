@@ -13,14 +13,14 @@ public sealed class RacunanjeVremena : Component
     /// <summary>Seconds left until the star may be collected; may fall below 0.</summary>
     public static float VremeBrojaca;
 
-    /// <summary>Text form of the last measured absence.</summary>
-    public static string Vreme = "";
+    /// <summary>Text form of the last measured absence; null until one is measured.</summary>
+    public static string? Vreme;
 
     /// <summary>Seconds of the last measured absence; 0 initially and after a collect.</summary>
     public static int UkupnoSekundi;
 
     /// <summary>The length of a countdown.</summary>
-    public static int waitTimeInSeconds = 7200;
+    public const int waitTimeInSeconds = 7200;
 
     /// <summary>Set once the countdown has been started in this run, so a scene change doesn't restart it.</summary>
     private static bool countdownStarted;
@@ -35,9 +35,8 @@ public sealed class RacunanjeVremena : Component
     internal static void ResetStatics()
     {
         VremeBrojaca = 0;
-        Vreme = "";
+        Vreme = null;
         UkupnoSekundi = 0;
-        waitTimeInSeconds = 7200;
         countdownStarted = false;
     }
 
@@ -46,7 +45,6 @@ public sealed class RacunanjeVremena : Component
     protected override void Awake()
     {
         format = CultureInfo.InvariantCulture.DateTimeFormat.FullDateTimePattern;
-        waitTimeInSeconds = 7200;
         var prefs = Game.Prefs;
         if (prefs.HasKey(PrefKeys.BonusQuitTime))
         {
