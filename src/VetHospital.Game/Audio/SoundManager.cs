@@ -13,10 +13,10 @@ namespace VetHospital.Game.Audio;
 public sealed class SoundManager : Component
 {
     /// <summary>1 = music on, 0 = off.</summary>
-    public static int musicOn = 1;
+    public static int musicOn;
 
     /// <summary>1 = sound effects on, 0 = off.</summary>
-    public static int soundOn = 1;
+    public static int soundOn;
 
     private static SoundManager? instance;
 

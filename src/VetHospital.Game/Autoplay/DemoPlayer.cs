@@ -24,7 +24,8 @@ public sealed class DemoPlayer : IDemoPlayer
     private const int SwipeSteps = 18;
 
     /// <summary>The play buttons' paths by carousel page, made once (the demo's own allocations count in the frame figures).</summary>
-    private static readonly string?[] PlayButtonPaths = new string?[16];
+    private static readonly string[] PlayButtonPaths =
+        Enumerable.Range(1, 16).Select(n => $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{n}/PlayButton").ToArray();
 
     private readonly Queue<Action<EngineGame, ScriptedPointer>> _plan = new();
     private string _scene = "";
@@ -272,7 +273,7 @@ public sealed class DemoPlayer : IDemoPlayer
     {
         int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<ScrollRectSnapController>()?.currentCharacter ?? 0;
         if ((uint)page >= PlayButtonPaths.Length) return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
-        return PlayButtonPaths[page] ??= $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
+        return PlayButtonPaths[page];
     }
 
     private void Then(Action<EngineGame, ScriptedPointer> action) => _plan.Enqueue(action);
