@@ -217,22 +217,11 @@ if [ -z "$colours" ] || [ "$colours" -lt "$MIN_COLOURS" ]; then
 fi
 echo "smoke-test: first start: $check"
 
-kill "$XVFB_PID" 2>/dev/null; XVFB_PID=""
-unset DISPLAY
-
-echo "smoke-test: headless ten minutes of game time"
-start=$(date +%s%N)
-dotnet "$APP" --offline --headless --seconds 600 --data-dir "$DATA" | tail -n 1
-ms=$(( ($(date +%s%N) - start) / 1000000 ))
-echo "smoke-test: headless --seconds 600 took $ms ms of wall time (process included)"
-
-echo "smoke-test: passed; screenshot: $SHOT"
-
 # ---- a quick click: its press and release reach the window system together, between two frames ------------
 echo "smoke-test: a quick click on the play button opens the hospitals"
 TAP_DATA="$DATA/tap"
 mkdir -p "$TAP_DATA"
-dotnet "$APP" --scene MainScene --width 1280 --height 720 --seconds 9 --data-dir "$TAP_DATA" >"$DATA/tap-run.log" 2>&1 &
+dotnet "$APP" --offline --scene MainScene --width 1280 --height 720 --seconds 9 --data-dir "$TAP_DATA" >"$DATA/tap-run.log" 2>&1 &
 game=$!
 window="$(timeout 30 xdotool search --sync --name '^Vet Hospital$' | head -n 1)" || true
 sleep 3
@@ -244,3 +233,14 @@ if [ "$status" -ne 0 ] || ! grep -q "Scene loaded: HospitalSelect" "$TAP_DATA/pl
   grep -v '^ALSA lib' "$TAP_DATA/player.log" | sed 's/^/  player.log: /' >&2
   exit 1
 fi
+
+kill "$XVFB_PID" 2>/dev/null; XVFB_PID=""
+unset DISPLAY
+
+echo "smoke-test: headless ten minutes of game time"
+start=$(date +%s%N)
+dotnet "$APP" --offline --headless --seconds 600 --data-dir "$DATA" | tail -n 1
+ms=$(( ($(date +%s%N) - start) / 1000000 ))
+echo "smoke-test: headless --seconds 600 took $ms ms of wall time (process included)"
+
+echo "smoke-test: passed; screenshot: $SHOT"
