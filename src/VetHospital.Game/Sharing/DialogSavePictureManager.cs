@@ -87,18 +87,21 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         if (shownPicture is null) return;
         if (saveButton is not null) saveButton.Interactable = false;
         flash?.Fire();
-        SaveInTheNextFrame(shownPicture, shownPicturePrefix);
+        SaveAfterTheFlash(shownPicture, shownPicturePrefix);
     }
 
     /// <summary>
-    /// Saves <paramref name="picture"/> into <see cref="PhotoFolder"/> under a fresh name with <paramref name="prefix"/>,
-    /// one frame from now: the frame of the press shows its flash before the picture's encoding and writing take their time.
+    /// Saves <paramref name="picture"/> into <see cref="PhotoFolder"/> under a fresh name with <paramref name="prefix"/>
+    /// once the flash of the press has faded: the child sees the flash whole, the picture's encoding and writing
+    /// come after it, and the message that tells how it went follows.
     /// </summary>
-    public void SaveInTheNextFrame(Texture2D picture, string prefix) => StartSequence(SaveNextFrame(picture, prefix));
+    public void SaveAfterTheFlash(Texture2D picture, string prefix) => StartSequence(SaveLater(picture, prefix));
 
-    private IEnumerator SaveNextFrame(Texture2D picture, string prefix)
+    private static readonly WaitForSeconds FlashTime = Wait.Seconds(CameraFlash.FadeSeconds);
+
+    private IEnumerator SaveLater(Texture2D picture, string prefix)
     {
-        yield return null;
+        yield return FlashTime;
         SavePicture(picture, PhotoFolder, FreshName(PhotoFolder, prefix));
     }
 

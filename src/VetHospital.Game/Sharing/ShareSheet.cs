@@ -125,7 +125,7 @@ public sealed class ShareSheet : Component
         }
         if (saveButton is not null) saveButton.Interactable = false;
         flash?.Fire();
-        saver.SaveInTheNextFrame(shot, SavedPicturePrefix);
+        saver.SaveAfterTheFlash(shot, SavedPicturePrefix);
         _chosen = SaveApp;
     }
 

@@ -177,7 +177,7 @@ public class SavePictureTests
         // The press is answered in its own frame: the flash over the photo and the shutter.
         Assert.True(saver.flash!.cover!.ActiveInHierarchy);
         Assert.Equal(1, Starts(host, Sfx.CameraShutter));
-        host.Frames(2);
+        host.RunSeconds(0.5);
         Assert.Equal(DialogSavePictureManager.SavedTitle, MessageTitle(host));
         Assert.True(saver.dialogResult);
         Assert.False(saver.saveButton!.Interactable);
@@ -186,7 +186,7 @@ public class SavePictureTests
         host.Game.FindObjectOfType<ClickHandler>()!.ShareSomething();
         host.RunSeconds(1.5);
         host.Game.FindObjectOfType<ShareSheet>()!.SavePicture();
-        host.Frames(2);
+        host.RunSeconds(0.5);
 
         var added = computer.Listing().Except(before).ToList();
         Assert.All(added, p => Assert.True(p.StartsWith("data", StringComparison.Ordinal) || p.StartsWith("Pictures", StringComparison.Ordinal), p));
@@ -245,7 +245,7 @@ public class SavePictureTests
         {
             saver.shownPicture = Plain(0, 0, 1);
             saver.SaveShownPicture();
-            host.Frames(2);
+            host.RunSeconds(0.5);
         }
 
         foreach (var name in earlier) Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, name)));

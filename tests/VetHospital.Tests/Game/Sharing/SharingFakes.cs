@@ -61,9 +61,9 @@ internal sealed class FakeScreen : IScreenCapture
         return rgba;
     }
 
-    public CaptureRequest Capture()
+    public CaptureRequest Capture(bool withoutInterface = false)
     {
-        var request = new CaptureRequest();
+        var request = new CaptureRequest { WithoutInterface = withoutInterface };
         Requests.Add(request);
         if (AnswerAtOnce) Answer(request);
         return request;
