@@ -49,6 +49,7 @@ public static class Sfx
     public const string Bell = "bell";
     public const string LockedRattle = "lockedRattle";
     public const string StarCollect = "starCollect";
+    public const string CameraShutter = "cameraShutter";
 
     public const string MenuMusic = "menuMusic";
     public const string GameplayMusic = "gameplayMusic";

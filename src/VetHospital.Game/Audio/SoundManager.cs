@@ -219,4 +219,5 @@ public sealed class SoundManager : Component
     public void PlayBellSound() => Play(Sfx.Bell);
     public void PlayLockedSound() => Play(Sfx.LockedRattle);
     public void PlayStarCollectSound() => Play(Sfx.StarCollect);
+    public void PlayCameraShutterSound() => Play(Sfx.CameraShutter);
 }

@@ -86,6 +86,7 @@ public static class LevelScene
         BuildOverlays(canvas, level);
 
         var popups = Ui.Node(canvas, "PopUps");
+        popups.AddComponent<InterfaceLayer>();
         settingsPopup = Popups.Settings(popups, menus, settings);
         level.bonusStarPopup = BonusStarPopup(popups, level);
         Popups.Message(popups, menus);
@@ -149,6 +150,7 @@ public static class LevelScene
 
         // The items bar hangs from the top edge; the level puts it just below.
         var anchor = Ui.Node(room, "ItemsProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));
+        anchor.AddComponent<InterfaceLayer>();
         level.itemsProgressbar = Hidden(ProgressBar(anchor, "ItemsProgressbar"));
     }
 
@@ -219,7 +221,9 @@ public static class LevelScene
         LevelEffects.Sparkle(sparkle);
         level.sparcleParticle = sparkle;
 
+        // The star and its counter, and the announcement, are laid over the room: a photo shows the room without them.
         var reward = Ui.Node(canvas, "StarAnimationHolder");
+        reward.AddComponent<InterfaceLayer>();
         var starParticles = Ui.Node(reward, "StarParticles", Vector2.Zero, new Vector2(200, 200));
         LevelEffects.StarParticles(starParticles);
         level.starParticlesHolder = starParticles;
@@ -232,6 +236,7 @@ public static class LevelScene
         level.starAnimationHolder = reward;
 
         var announcementHolder = Ui.Node(canvas, "NewHospitalUnlockedAnimationHolder");
+        announcementHolder.AddComponent<InterfaceLayer>();
         var announcement = Ui.Node(announcementHolder, "Announcement");
         announcement.AddComponent<LevelEvents>();
         var banner = Ui.Picture(announcement, LevelClips.BannerPath, "NewHospitalBanner", new Vector2(0, 60), new Vector2(900, 300));
@@ -257,6 +262,7 @@ public static class LevelScene
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
     {
         var bar = Ui.Node(canvas, "TopBar");
+        bar.AddComponent<InterfaceLayer>();
         var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize);
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);

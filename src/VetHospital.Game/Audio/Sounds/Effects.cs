@@ -73,6 +73,12 @@ internal static class Effects
             new Layer(Sine, Hz("G5")) { PitchEnd = Hz("G6"), Length = 0.3f, Env = new(0.05f, 0, 1, 0.1f), Gain = 0.3f }),
         Chime("C6", 0.4f, 0.3f, 0.7f), Chime("E6", 0.48f, 0.35f, 0.8f));
 
+    /// <summary>A photo is kept: the soft double click of a toy camera's shutter and a little bright ping.</summary>
+    public static readonly SoundEffect CameraShutter = new(
+        Hiss(0, 0.03f, Envelope.Pluck(0.04f, 0.005f), 1500, 6000, 0.7f),
+        Hiss(0.07f, 0.04f, Envelope.Pluck(0.06f, 0.005f), 900, 4500, 0.6f),
+        Ping(Sine, Hz("E6"), 0.1f, 0.25f, 0.25f));
+
     // ---- Loading screen ----
 
     public static readonly SoundEffect LoadingSwoosh = new(

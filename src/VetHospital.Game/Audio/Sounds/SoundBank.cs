@@ -54,6 +54,7 @@ public static class SoundBank
         new(Sfx.Bell, Sounds.Effects.Bell),
         new(Sfx.LockedRattle, Sounds.Effects.LockedRattle),
         new(Sfx.StarCollect, Sounds.Effects.StarCollect),
+        new(Sfx.CameraShutter, Sounds.Effects.CameraShutter),
     ];
 
     public static IReadOnlyList<KeyValuePair<string, MusicLoop>> Music { get; } =
