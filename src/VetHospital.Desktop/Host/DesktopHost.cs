@@ -116,7 +116,17 @@ public sealed class DesktopHost
     /// </summary>
     private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, params object[] window) =>
         [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
-         new PicturesFolder(_log), new SkiaPngEncoder(), .. window];
+         Gallery(setup), new SkiaPngEncoder(), .. window];
+
+    /// <summary>
+    /// A child's pictures go to the user's pictures folder; the pictures of a run nobody plays by hand (headless,
+    /// the demo player, the monkey) stay in the data folder's own, so automated runs never write into a home.
+    /// </summary>
+    private PicturesFolder Gallery(Setup setup) => _options.Headless || _options.ScriptedPointer
+        ? new PicturesFolder(_log, () => Path.Combine(setup.DataDir, AutomatedPicturesFolder))
+        : new PicturesFolder(_log);
+
+    public const string AutomatedPicturesFolder = "Pictures";
 
     private IDemoPlayer DemoPlayer(int seed, IWindowControls window) =>
         _options.Monkey ? new MonkeyPlayer(seed, window)

@@ -271,6 +271,18 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void The_pictures_of_a_run_nobody_plays_by_hand_stay_in_its_data_folder()
+    {
+        var options = new HostOptions
+        {
+            Headless = true, Seconds = 240, Autoplay = true, SavePhotos = true, Scene = GameEntry.LevelScene, Hospital = 1,
+            DataDir = _dir, Seed = 4, Offline = true,
+        };
+        Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, DesktopHost.AutomatedPicturesFolder), "*.png", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void An_offline_run_asks_no_server_even_where_its_settings_name_one()
     {
         using var server = new LoopbackServer().Answer("/ping", 200);
