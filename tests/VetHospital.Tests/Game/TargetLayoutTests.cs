@@ -76,6 +76,24 @@ public class TargetLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    public static TheoryData<int> Hospitals() => [.. Enumerable.Range(1, VetHospital.Game.State.Hospitals.Count)];
+
+    [Theory]
+    [MemberData(nameof(Hospitals))]
+    public void Every_waiting_room_keeps_its_targets_big_and_apart(int hospital)
+    {
+        // Each room has pressable things of its own.
+        var host = BootWithArt();
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
+        GlobalVariables.selectedHospital = hospital;
+        host.Game.Scenes.Open(GameScenes.Level.Name);
+        host.Frames(2);
+        host.RunSeconds(0.8);
+        var problems = new List<string>();
+        Check(host, $"waiting room {hospital}", problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>Moments of a treatment whose targets come and go: what shows then is checked as at rest.</summary>
     public static TheoryData<string> Moments() => ["the bone puzzle", "the high five", "the star's flight"];
 
