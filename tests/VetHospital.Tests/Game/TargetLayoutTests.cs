@@ -83,11 +83,7 @@ public class TargetLayoutTests
     public void Every_waiting_room_keeps_its_targets_big_and_apart(int hospital)
     {
         // Each room has pressable things of its own.
-        var host = BootWithArt();
-        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
-        GlobalVariables.selectedHospital = hospital;
-        host.Game.Scenes.Open(GameScenes.Level.Name);
-        host.Frames(2);
+        var host = OpenLevelWithArt(hospital, null);
         host.RunSeconds(0.8);
         var problems = new List<string>();
         Check(host, $"waiting room {hospital}", problems);
@@ -101,12 +97,7 @@ public class TargetLayoutTests
     [MemberData(nameof(Moments))]
     public void Every_target_is_big_enough_and_apart_during_a_treatment(string moment)
     {
-        var host = BootWithArt();
-        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
-        GlobalVariables.selectedHospital = 1;
-        LevelManager.forcedAilment = moment == "the bone puzzle" ? 7 : 0;
-        host.Game.Scenes.Open(GameScenes.Level.Name);
-        host.Frames(2);
+        var host = OpenLevelWithArt(1, moment == "the bone puzzle" ? 7 : 0);
         var level = LevelFixture.On(host, new MemoryPreferenceStore());
         level.StartTreatment();
         var problems = new List<string>();
@@ -143,10 +134,7 @@ public class TargetLayoutTests
     {
         // One patient at a time is cured in a walk: the hand of every look is measured here, as drawn, without
         // the arm that joins it to the body (a child aims at the paw).
-        var host = BootWithArt();
-        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
-        host.Game.Scenes.Open(GameScenes.Level.Name);
-        host.Frames(2);
+        var host = OpenLevelWithArt(1, null);
         var templates = LevelManager.levelManager!.deceasedCharacters;
         Assert.NotEmpty(templates);
         var problems = new List<string>();
@@ -202,6 +190,18 @@ public class TargetLayoutTests
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
         });
         VetHospitalGame.Start(host.Game);
+        return host;
+    }
+
+    /// <summary>Hospital <paramref name="hospital"/>'s level with the real sprites' sizes, every patient with <paramref name="ailment"/> if given.</summary>
+    private static HeadlessHost OpenLevelWithArt(int hospital, int? ailment)
+    {
+        var host = BootWithArt();
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
+        GlobalVariables.selectedHospital = hospital;
+        LevelManager.forcedAilment = ailment;
+        host.Game.Scenes.Open(GameScenes.Level.Name);
+        host.Frames(2);
         return host;
     }
 
@@ -361,14 +361,14 @@ public class TargetLayoutTests
         }
     }
 
-    private static string? SpriteFile(string sprite)
+    internal static string? SpriteFile(string sprite)
     {
         string root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
         return Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), sprite + ".svg", SearchOption.AllDirectories).SingleOrDefault();
     }
 
     /// <summary>The share of a picture's box, across and up, that its drawn part (alpha at least a half) fills.</summary>
-    private static Vector2 DrawnShare(byte[] svg)
+    internal static Vector2 DrawnShare(byte[] svg)
     {
         using var raster = SvgRasterizer.Rasterize(svg, 1f, padding: 0);
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;

@@ -1,5 +1,4 @@
 using VetHospital.Desktop.Art;
-using VetHospital.Engine.Rendering;
 using VetHospital.Game.MiniGames.Treatment.Sewing;
 
 namespace VetHospital.Tests.Game.MiniGames.Treatment;
@@ -13,8 +12,7 @@ public class SewingArtTests
     [MemberData(nameof(Stages))]
     public void The_cut_shows_no_deep_red(string sprite)
     {
-        string root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
-        string file = Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), sprite + ".svg", SearchOption.AllDirectories).Single();
+        string file = TargetLayoutTests.SpriteFile(sprite) ?? throw new InvalidOperationException($"no '{sprite}' sprite");
         using var raster = SvgRasterizer.Rasterize(File.ReadAllBytes(file), 1f, padding: 0);
         int drawn = 0, deepRed = 0;
         for (int i = 0; i < raster.Width * raster.Height; i++)
