@@ -168,6 +168,9 @@ public sealed class SoundManager : Component
     private void Play(string name) => Player(name)?.Play();
     private void Stop(string name) => Player(name)?.Stop();
 
+    /// <summary>The effect named <paramref name="name"/> in <see cref="Sfx"/>: for things whose sound is set by their builder.</summary>
+    public void PlayEffect(string name) => Play(name);
+
     public void PlayButtonSound() => Play(Sfx.ButtonClick);
     public void PlayPopupArriveSound() => Play(Sfx.PopupArrive);
     public void PlayPopupDepartSound() => Play(Sfx.PopupDepart);

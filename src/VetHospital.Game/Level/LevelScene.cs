@@ -27,7 +27,8 @@ public static class LevelScene
     /// <summary>The patient's place on the treatment screen, leaving the right third for the tools and the top for the bars.</summary>
     public static readonly Vector2 TreatmentPatientAt = new(-250, -40);
 
-    public static readonly Vector2 PlayButtonAt = new(400, 0);
+    /// <summary>Above the floor's pressable prop beside the bench, clear of it.</summary>
+    public static readonly Vector2 PlayButtonAt = new(400, 125);
     public static readonly Vector2 PlayButtonSize = new(220, 220);
     /// <summary>Each hospital's treatment room is this name and the hospital's number.</summary>
     private const string TreatmentRoomSprite = "TreatmentRoom";
@@ -103,6 +104,7 @@ public static class LevelScene
         menus.currentMenu = room.AddComponent<Menu>();
         level.patientMenu = room;
         RoomBackgrounds(room, "WaitingRoom", level.receptionBackgrounds);
+        WaitingRoomProps.Build(room, GlobalVariables.selectedHospital);
         Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200));
 
         var holder = Ui.Node(room, "PatientesMenuPatientsHolder");
@@ -135,6 +137,14 @@ public static class LevelScene
         RoomBackgrounds(room, TreatmentRoomSprite, level.hospitalBackgrounds);
         Ui.Picture(room, "TreatmentTable", "TreatmentTable", TreatmentPatientAt + new Vector2(0, -440), new Vector2(700, 220));
         level.doctorMenuPatientHolder = Ui.Node(room, "DoctorMenuPatientHolder", TreatmentPatientAt, PatientSkeleton.CharacterSize);
+        // A press on the patient in the chair tickles it: its big parts take the pointer, and the press bubbles
+        // up here (a tool or the high-five paw answers its own presses first).
+        level.doctorMenuPatientHolder.AddComponent<TapReaction>(t =>
+        {
+            t.sound = Sfx.PatientGiggle;
+            t.motion = TapMotion.Jiggle;
+            t.partPath = LevelManager.PatientName + "/" + PatientClips.CharacterPath;
+        });
 
         // Each plate's list hangs in its holder: the holder comes out when the item starts, the list (the
         // item itself) goes when it is used, so a holder left out shows nothing.

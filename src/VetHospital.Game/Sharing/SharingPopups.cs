@@ -119,9 +119,9 @@ public static class SharingPopups
         Ui.Picture(card, "Background", background, Vector2.Zero, Ui.Screen);
         var banner = Ui.Picture(card, "TitleBanner", "TitleBanner", new Vector2(0, 380));
         Ui.Label(banner, "Title", "Vet Hospital", new Vector2(0, 18), new Vector2(900, 150), 112, Color.FromHex("#7a3b1d"));
-        Ui.Picture(card, "Kitten", "MenuKitten", new Vector2(-420, -250));
-        Ui.Picture(card, "Puppy", "MenuPuppy", new Vector2(0, -270));
-        Ui.Picture(card, "Bunny", "MenuBunny", new Vector2(420, -300), new Vector2(255, 330));
+        Ui.Picture(card, "Kitten", "MenuKitten", new Vector2(-430, -260));
+        Ui.Picture(card, "Puppy", "MenuPuppy", new Vector2(10, -304));
+        Ui.Picture(card, "Bunny", "MenuBunny", new Vector2(420, -302), new Vector2(169, 321));
         card.SetActive(false);
         return card;
     }
