@@ -44,6 +44,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly PixelRect[] _bars = new PixelRect[Letterbox.MaxBars];
     private int _barCount;
     private PixelRect _window;
+    /// <summary>The outermost clip is the whole window (for what keeps to the window), not the design area.</summary>
+    private bool _atWindow;
 
     public RaylibRenderer(ISpriteTextures sprites, IFontSource fonts, RawTextureRegistry raw)
     {
@@ -88,12 +90,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _barCount = Letterbox.Bars(_viewport, _window.Width, _window.Height, _bars);
         // Nothing spills into the bars: the design area is the outermost clip.
         SetScissor(_viewport);
+        _atWindow = false;
         _clipDepth = 0;
 
         var items = game.DrawList.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (_clipDepth == 0 && item.Kind != DrawKind.PushClip && item.Kind != DrawKind.PopClip) OuterClip(item.ReachesWindow);
             switch (item.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(item); break;
@@ -108,12 +112,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     if (_clipDepth > 0) _clipDepth--;
                     // A pop carries the clip that was in force before the push.
                     SetScissor(_clipDepth == 0 ? _viewport : ViewMath.ClipToWindow(item.Clip, _view, _viewport));
+                    _atWindow = false;
                     break;
             }
         }
         // Every quad sets its own texture; leave none bound for whatever Raylib draws next.
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The window or the design area as the outermost clip, switched only when it changes.</summary>
+    private void OuterClip(bool window)
+    {
+        if (window == _atWindow) return;
+        _atWindow = window;
+        SetScissor(window ? _window : _viewport);
     }
 
     private static void SetScissor(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
@@ -143,7 +156,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var m = item.Matrix * _view;
         var half = item.Size / 2f;
         var color = ToRaylib(tint);
-        bool outermost = _barCount > 0 && _clipDepth == 0 && item.Fill == FillMethod.None;
+        // What keeps to the window already covers it; the rest reaches the bars only through bleed or mirrors.
+        bool outermost = _barCount > 0 && _clipDepth == 0 && item.Fill == FillMethod.None && !item.ReachesWindow;
         if (outermost && !bleed.IsNone && Letterbox.IsUpright(m))
             DrawBleed(texture, m, half, item, bleed, uvMin, uvSize, color);
         else if (outermost && Letterbox.CoversViewport(m, item.Size, _viewport))
@@ -152,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             for (int i = 0; i < _barCopies; i++)
                 Quad(texture, m * _copies[i], -half, half, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
             SetScissor(_viewport);
+            _atWindow = false;
         }
         switch (item.Fill)
         {
@@ -191,6 +206,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Quad(texture, m * copies[i], min, max, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
         }
         SetScissor(_viewport);
+        _atWindow = false;
     }
 
     private void DrawSoftCircle(in DrawItem item)

@@ -18,6 +18,7 @@ internal sealed class FrameContext
     public float Alpha = 1f;
     public WorldRect Clip = WorldRect.Infinite;
     public bool BlocksRaycasts = true;
+    public bool ReachesWindow;
 
     public Vector2 SpriteSize(string? sprite) =>
         sprite is not null && Sprites.TryGetSize(sprite, out var size) ? size : new Vector2(100, 100);
@@ -34,6 +35,7 @@ internal sealed class FrameContext
         item.Color = visual.Color.WithAlpha(alpha);
         item.Sprite = visual.Sprite;
         item.Clip = Clip;
+        item.ReachesWindow = ReachesWindow;
         return ref item;
     }
 }
@@ -61,6 +63,7 @@ internal sealed class FrameBuilder
         _ctx.Alpha = 1f;
         _ctx.Clip = WorldRect.Infinite;
         _ctx.BlocksRaycasts = true;
+        _ctx.ReachesWindow = false;
         if (game.Scenes.Active is { } scene)
         {
             var roots = scene.RootList;
@@ -81,6 +84,8 @@ internal sealed class FrameBuilder
         float savedAlpha = _ctx.Alpha;
         var savedClip = _ctx.Clip;
         bool savedBlocks = _ctx.BlocksRaycasts;
+        bool savedWindow = _ctx.ReachesWindow;
+        if (t.WindowEdge != Vector2.Zero || t.WindowGrow != Vector2.Zero) _ctx.ReachesWindow = true;
         bool clipped = false;
 
         // Groups and masks apply to the whole object, whatever the order of its components.
@@ -120,5 +125,6 @@ internal sealed class FrameBuilder
         _ctx.Alpha = savedAlpha;
         _ctx.Clip = savedClip;
         _ctx.BlocksRaycasts = savedBlocks;
+        _ctx.ReachesWindow = savedWindow;
     }
 }

@@ -247,6 +247,8 @@ public static class LevelScene
         var transition = Ui.Node(canvas, "TransitionAnimationHolder");
         // The wipe's picture is drawn at half size and shown doubled: it only ever flies past.
         var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen / 2);
+        // It grows with the window in its own half-size units, so the doubled picture covers any window shape.
+        wipe.Transform.WindowGrow = new Vector2(0.5f, 0.5f);
         wipe.Transform.LocalScale = new Vector3(2, 2, 1);
         wipe.Transform.LocalPosition = LevelClips.WipeRest;
         wipe.SetActive(false);
@@ -257,10 +259,10 @@ public static class LevelScene
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
     {
         var bar = Ui.Node(canvas, "TopBar");
-        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize);
+        var home = Ui.KeepToWindow(Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize));
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);
-        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, openSettings, TopButtonSize);
+        level.settingsButton = Ui.KeepToWindow(Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, openSettings, TopButtonSize));
     }
 
     /// <summary>The bonus-star popup: the level never opens it, and watching a video grants nothing.</summary>

@@ -55,16 +55,16 @@ public static class MainScene
         NoConnectionBadge.Add(canvas);
         var popups = Ui.Node(canvas, "PopUps");
         var settingsPopup = Popups.Settings(popups, menus, settings);
-        Ui.Button(menu, "SettingsButton", "ButtonSettings", Spots.TopLeft, () => menus.ShowPopUpMenu(settingsPopup));
+        Ui.KeepToWindow(Ui.Button(menu, "SettingsButton", "ButtonSettings", Spots.TopLeft, () => menus.ShowPopUpMenu(settingsPopup)));
 
-        var bell = Ui.Button(menu, "Bell", "BellBase", Spots.TopRight);
+        var bell = Ui.KeepToWindow(Ui.Button(menu, "Bell", "BellBase", Spots.TopRight));
         var icon = Ui.Picture(bell, "BellIcon", "BellIcon", new Vector2(0, 0));
         Ui.Animate(icon, new Engine.Animation.AnimationClip("Still", 0.1f),
             new Engine.Animation.AnimationClip("BellRing", 1.2f).Rotation("",
                 (0f, 0f), (0.1f, 24f), (0.25f, -20f), (0.4f, 16f), (0.55f, -12f), (0.7f, 8f), (0.85f, -4f), (1.0f, 0f)));
 
         // In the open sky left of the title's ribbon: clear of the clinic, its sign and the screen's edge.
-        BonusStarButton.Add(menu, Spots.BonusStar);
+        Ui.KeepToWindow(BonusStarButton.Add(menu, Spots.BonusStar));
 
         Popups.Rate(popups);
         Popups.Interstitial(popups, menus);

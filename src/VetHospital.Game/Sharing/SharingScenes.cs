@@ -57,7 +57,7 @@ public static class SharingScenes
     private static void AddCamera(SceneObject canvas)
     {
         var bar = canvas.Find("TopBar") ?? canvas;
-        var holder = Ui.Node(bar, "CameraHolder", Ui.TopRightCorner, CameraButtonSize);
+        var holder = Ui.KeepToWindow(Ui.Node(bar, "CameraHolder", Ui.TopRightCorner, CameraButtonSize));
         var camera = holder.AddComponent<PatientCamera>();
         var button = Ui.Button(holder, CameraButtonName, "ButtonCamera", Vector2.Zero, camera.TakePhoto, CameraButtonSize);
         Ui.Animate(button, Clips.Pulse(1.3f));
