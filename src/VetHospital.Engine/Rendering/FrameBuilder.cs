@@ -19,6 +19,11 @@ internal sealed class FrameContext
     public WorldRect Clip = WorldRect.Infinite;
     public bool BlocksRaycasts = true;
     public bool ReachesWindow;
+    /// <summary>The 16:9 design area in world units: only what keeps to the window takes the pointer outside it.</summary>
+    public WorldRect DesignArea = WorldRect.Infinite;
+
+    /// <summary>Where the pointer may find a target: the clip, and the design area unless it keeps to the window (the rest is never drawn there).</summary>
+    public WorldRect PointerClip => ReachesWindow ? Clip : Clip.Intersect(DesignArea);
 
     public Vector2 SpriteSize(string? sprite) =>
         sprite is not null && Sprites.TryGetSize(sprite, out var size) ? size : new Vector2(100, 100);
@@ -64,6 +69,7 @@ internal sealed class FrameBuilder
         _ctx.Clip = WorldRect.Infinite;
         _ctx.BlocksRaycasts = true;
         _ctx.ReachesWindow = false;
+        _ctx.DesignArea = DesignArea(game);
         if (game.Scenes.Active is { } scene)
         {
             var roots = scene.RootList;
@@ -71,6 +77,14 @@ internal sealed class FrameBuilder
         }
         var persistent = game.Scenes.Persistent.RootList;
         for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix3x2.Identity);
+    }
+
+    private static WorldRect DesignArea(Game game)
+    {
+        float half = game.MainCamera?.OrthographicSize ?? Input.Camera.DefaultHalfHeight;
+        var c = game.MainCamera?.Center ?? Vector2.Zero;
+        float halfWidth = half * Input.Screen.DesignWidth / Input.Screen.DesignHeight;
+        return new WorldRect(c.X - halfWidth, c.Y - half, c.X + halfWidth, c.Y + half);
     }
 
     private void Walk(SceneObject obj, in Matrix3x2 parent)
