@@ -42,10 +42,10 @@ field() { printf '%s\n' "$1" | sed -n "s/.*$2 \([0-9][0-9.]*\).*/\1/p" | head -n
 row() { printf '%-58s %-34s %s\n' "$1" "$2" "$3"; }
 
 echo "== cold start to the first drawn frame (ms), $RUNS runs each, interleaved, sprite cache warm"
-run dotnet "$APP" --seconds 0.2 --data-dir "$DATA" >/dev/null # fills the cache
+run dotnet "$APP" --offline --seconds 0.2 --data-dir "$DATA" >/dev/null # fills the cache
 game_starts=(); bare_starts=()
 for ((i = 0; i < RUNS; i++)); do
-  game_starts+=("$(run dotnet "$APP" --seconds 0.2 --data-dir "$DATA" | first_frame)")
+  game_starts+=("$(run dotnet "$APP" --offline --seconds 0.2 --data-dir "$DATA" | first_frame)")
   bare_starts+=("$(run dotnet "$BARE" --seconds 0.2 | first_frame)")
 done
 game_start=$(printf '%s\n' "${game_starts[@]}" | median)
@@ -54,19 +54,19 @@ echo "game: ${game_starts[*]}  median $game_start"
 echo "bare: ${bare_starts[*]}  median $bare_start"
 
 echo "== the menus for $FRAME_SECONDS s, and the bare window as long (vsync)"
-menus=$(run dotnet "$APP" --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
+menus=$(run dotnet "$APP" --offline --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
 bare_idle=$(run dotnet "$BARE" --seconds "$FRAME_SECONDS" --stats | summary)
 echo "game: $menus"
 echo "bare: $bare_idle"
 
 echo "== $AUTOPLAY_SECONDS s of window autoplay"
-autoplay=$(run dotnet "$APP" --autoplay --seconds "$AUTOPLAY_SECONDS" --stats --data-dir "$DATA" | tee "$WORK/autoplay.log" | summary)
+autoplay=$(run dotnet "$APP" --offline --autoplay --seconds "$AUTOPLAY_SECONDS" --stats --data-dir "$DATA" | tee "$WORK/autoplay.log" | summary)
 echo "game: $autoplay"
 grep -E 'stats: (long frame|scene )' "$WORK/autoplay.log" | sort | uniq -c | sort -rn | head -n 12 || true
 
 echo "== first start with an empty sprite cache, $FIRST_START_SECONDS s of autoplay"
 mkdir -p "$WORK/empty-cache" "$WORK/first-data"
-first=$(XDG_CACHE_HOME="$WORK/empty-cache" run dotnet "$APP" --autoplay --seconds "$FIRST_START_SECONDS" --stats --data-dir "$WORK/first-data" | tee "$WORK/first.log" | summary)
+first=$(XDG_CACHE_HOME="$WORK/empty-cache" run dotnet "$APP" --offline --autoplay --seconds "$FIRST_START_SECONDS" --stats --data-dir "$WORK/first-data" | tee "$WORK/first.log" | summary)
 echo "game: $first (first frame after $(first_frame < "$WORK/first.log") ms)"
 grep -E 'stats: long frame|on the spot' "$WORK/first.log" | head -n 8 || true
 
@@ -75,7 +75,7 @@ if command -v xdotool >/dev/null && [ "$RESIZES" -gt 0 ]; then
   # Sizes up to the default window, so the figure shows what resizing keeps, not what a larger window needs.
   echo "== $RESIZES window resizes in the menus, between 640 x 360 and 1280 x 720"
   cat > "$WORK/resize.sh" <<EOF
-dotnet "$APP" --seconds $((RESIZES / 4 + 6)) --stats --data-dir "$DATA" > "$WORK/resize.log" 2>&1 &
+dotnet "$APP" --offline --seconds $((RESIZES / 4 + 6)) --stats --data-dir "$DATA" > "$WORK/resize.log" 2>&1 &
 game=\$!
 sleep 3
 window=\$(xdotool search --name "Vet Hospital" | head -n 1)
@@ -88,14 +88,14 @@ EOF
 fi
 
 echo "== $QUADS textured quads for $FRAME_SECONDS s (no vsync)"
-quads=$(run dotnet "$APP" --bench-quads "$QUADS" --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
+quads=$(run dotnet "$APP" --offline --bench-quads "$QUADS" --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
 bare_quads=$(run dotnet "$BARE" --quads "$QUADS" --seconds "$FRAME_SECONDS" --stats | summary)
 echo "game: $quads"
 echo "bare: $bare_quads"
 
 echo "== headless, 600 s of game time"
 start=$(date +%s%N)
-dotnet "$APP" --headless --seconds 600 --stats --data-dir "$DATA" | grep -E '^Headless|stats summary'
+dotnet "$APP" --offline --headless --seconds 600 --stats --data-dir "$DATA" | grep -E '^Headless|stats summary'
 echo "wall time with process start: $(( ($(date +%s%N) - start) / 1000000 )) ms"
 
 echo

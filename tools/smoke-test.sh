@@ -4,8 +4,19 @@
 # Then real key presses and window resizes (xdotool): F12 saves numbered pictures that a later session
 # never overwrites nor writes through a planted link, Ctrl+F12 does nothing, shrinking the window does not
 # crash, and a --screenshot that cannot be written fails the run. A first start ever (no picture cache) draws
-# its pictures in the game's drawing process.
+# its pictures in the game's drawing process. Every run is --offline.
+#
+#   tools/smoke-test.sh [--setup | --no-setup]
+#
+# --setup installs what is missing and builds, then stops; --no-setup skips both (CI traces the rest).
 set -euo pipefail
+SETUP=all
+case "${1:-}" in
+  "") ;;
+  --setup) SETUP=only ;;
+  --no-setup) SETUP=skip ;;
+  *) echo "smoke-test: unknown option $1" >&2; exit 2 ;;
+esac
 cd "$(dirname "$0")/.."
 ROOT="$(pwd)"
 
@@ -37,11 +48,18 @@ install_missing() {
   fi
 }
 
-install_missing
-
-echo "smoke-test: building Release"
-dotnet build "$ROOT/src/VetHospital.Desktop" -c Release -nologo -v quiet
 APP="$ROOT/src/VetHospital.Desktop/bin/Release/net10.0/VetHospital.Desktop.dll"
+if [ "$SETUP" = skip ]; then
+  for tool in xvfb-run Xvfb xdotool; do
+    command -v "$tool" >/dev/null 2>&1 || { echo "smoke-test: $tool is missing (run with --setup first)" >&2; exit 1; }
+  done
+  [ -f "$APP" ] || { echo "smoke-test: no Release build at $APP (run with --setup first)" >&2; exit 1; }
+else
+  install_missing
+  echo "smoke-test: building Release"
+  dotnet build "$ROOT/src/VetHospital.Desktop" -c Release -nologo -v quiet
+  [ "$SETUP" = only ] && { echo "smoke-test: set up"; exit 0; }
+fi
 
 DATA="$(mktemp -d)"
 XVFB_PID=""
@@ -56,7 +74,7 @@ rm -f "$SHOT"
 echo "smoke-test: running the window for $SECONDS_TO_RUN s under Xvfb"
 status=0
 timeout 120 xvfb-run -a -s "-screen 0 1920x1080x24" \
-  dotnet "$APP" --seconds "$SECONDS_TO_RUN" --screenshot "$SHOT" --data-dir "$DATA" --stats 2> >(grep -v '^ALSA lib' >&2) || status=$?
+  dotnet "$APP" --offline --seconds "$SECONDS_TO_RUN" --screenshot "$SHOT" --data-dir "$DATA" --stats 2> >(grep -v '^ALSA lib' >&2) || status=$?
 if [ "$status" -ne 0 ]; then
   echo "smoke-test: FAILED: the game exited with code $status" >&2
   [ -f "$DATA/player.log" ] && sed 's/^/  player.log: /' "$DATA/player.log" >&2
@@ -67,7 +85,7 @@ if [ ! -s "$SHOT" ]; then
   exit 1
 fi
 
-check="$(dotnet "$APP" --check-png "$SHOT")"
+check="$(dotnet "$APP" --offline --check-png "$SHOT")"
 echo "smoke-test: $check"
 colours="$(sed -n 's/.*, \([0-9][0-9]*\) distinct colours$/\1/p' <<<"$check")"
 if [ -z "$colours" ] || [ "$colours" -lt "$MIN_COLOURS" ]; then
@@ -91,7 +109,7 @@ mkdir -p "$KEYS_DATA"
 run_with_keys() {
   local seconds="$1"; shift
   local log="$DATA/keys-run.log" status=0
-  dotnet "$APP" --seconds "$seconds" --data-dir "$KEYS_DATA" >"$log" 2>&1 &
+  dotnet "$APP" --offline --seconds "$seconds" --data-dir "$KEYS_DATA" >"$log" 2>&1 &
   local game=$!
   local window
   window="$(timeout 30 xdotool search --sync --name '^Vet Hospital$' | head -n 1)" || true
@@ -167,12 +185,12 @@ if [ ! -f "$SHOTS/screenshot-0003.png" ] || [ -L "$SHOTS/screenshot-0003.png" ];
   ls -l "$SHOTS" >&2
   exit 1
 fi
-echo "smoke-test: $(dotnet "$APP" --check-png "$SHOTS/screenshot-0003.png")"
+echo "smoke-test: $(dotnet "$APP" --offline --check-png "$SHOTS/screenshot-0003.png")"
 
 echo "smoke-test: --screenshot onto a folder must fail the run"
 mkdir "$DATA/taken.png"
 status=0
-dotnet "$APP" --seconds 0.5 --screenshot "$DATA/taken.png" --data-dir "$KEYS_DATA" >/dev/null 2>&1 || status=$?
+dotnet "$APP" --offline --seconds 0.5 --screenshot "$DATA/taken.png" --data-dir "$KEYS_DATA" >/dev/null 2>&1 || status=$?
 # 1 is a failed run; 2 would be a refused command line, which is not what is tested here.
 if [ "$status" -ne 1 ]; then
   echo "smoke-test: FAILED: a screenshot that could not be written exited $status, not 1" >&2
@@ -184,14 +202,14 @@ FIRST_CACHE="$DATA/first-cache"
 FIRST_DATA="$DATA/first-data"
 mkdir -p "$FIRST_CACHE"
 status=0
-XDG_CACHE_HOME="$FIRST_CACHE" dotnet "$APP" --seconds 3 --screenshot "$DATA/first.png" --data-dir "$FIRST_DATA" >/dev/null 2>&1 || status=$?
+XDG_CACHE_HOME="$FIRST_CACHE" dotnet "$APP" --offline --seconds 3 --screenshot "$DATA/first.png" --data-dir "$FIRST_DATA" >/dev/null 2>&1 || status=$?
 first_log="$FIRST_DATA/player.log"
 if [ "$status" -ne 0 ] || ! grep -q "Drawing process started" "$first_log" || grep -q "draws its pictures itself" "$first_log"; then
   echo "smoke-test: FAILED: the first start's pictures did not come from the drawing process (exit $status)" >&2
   [ -f "$first_log" ] && grep -v '^ALSA lib' "$first_log" | sed 's/^/  player.log: /' >&2
   exit 1
 fi
-check="$(dotnet "$APP" --check-png "$DATA/first.png")"
+check="$(dotnet "$APP" --offline --check-png "$DATA/first.png")"
 colours="$(sed -n 's/.*, \([0-9][0-9]*\) distinct colours$/\1/p' <<<"$check")"
 if [ -z "$colours" ] || [ "$colours" -lt "$MIN_COLOURS" ]; then
   echo "smoke-test: FAILED: the first start's screenshot looks blank (${colours:-?} distinct colours)" >&2
@@ -199,22 +217,11 @@ if [ -z "$colours" ] || [ "$colours" -lt "$MIN_COLOURS" ]; then
 fi
 echo "smoke-test: first start: $check"
 
-kill "$XVFB_PID" 2>/dev/null; XVFB_PID=""
-unset DISPLAY
-
-echo "smoke-test: headless ten minutes of game time"
-start=$(date +%s%N)
-dotnet "$APP" --headless --seconds 600 --data-dir "$DATA" | tail -n 1
-ms=$(( ($(date +%s%N) - start) / 1000000 ))
-echo "smoke-test: headless --seconds 600 took $ms ms of wall time (process included)"
-
-echo "smoke-test: passed; screenshot: $SHOT"
-
 # ---- a quick click: its press and release reach the window system together, between two frames ------------
 echo "smoke-test: a quick click on the play button opens the hospitals"
 TAP_DATA="$DATA/tap"
 mkdir -p "$TAP_DATA"
-dotnet "$APP" --scene MainScene --width 1280 --height 720 --seconds 9 --data-dir "$TAP_DATA" >"$DATA/tap-run.log" 2>&1 &
+dotnet "$APP" --offline --scene MainScene --width 1280 --height 720 --seconds 9 --data-dir "$TAP_DATA" >"$DATA/tap-run.log" 2>&1 &
 game=$!
 window="$(timeout 30 xdotool search --sync --name '^Vet Hospital$' | head -n 1)" || true
 sleep 3
@@ -226,3 +233,14 @@ if [ "$status" -ne 0 ] || ! grep -q "Scene loaded: HospitalSelect" "$TAP_DATA/pl
   grep -v '^ALSA lib' "$TAP_DATA/player.log" | sed 's/^/  player.log: /' >&2
   exit 1
 fi
+
+kill "$XVFB_PID" 2>/dev/null; XVFB_PID=""
+unset DISPLAY
+
+echo "smoke-test: headless ten minutes of game time"
+start=$(date +%s%N)
+dotnet "$APP" --offline --headless --seconds 600 --data-dir "$DATA" | tail -n 1
+ms=$(( ($(date +%s%N) - start) / 1000000 ))
+echo "smoke-test: headless --seconds 600 took $ms ms of wall time (process included)"
+
+echo "smoke-test: passed; screenshot: $SHOT"

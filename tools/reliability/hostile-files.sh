@@ -32,11 +32,11 @@ check_one() {
   # A file that still reads whole (a cut that lost only trailing space, a NaN written as text) is no damage:
   # nothing to set aside, and what it holds is what the game must keep.
   if [ "$file" = prefs.json ] && [ -f "$dir/aside" ]; then
-    line="$(dotnet "$APP" --check-prefs "$dir/data")"
+    line="$(dotnet "$APP" --offline --check-prefs "$dir/data")"
     if [ "$(field main "$line")" = ok ]; then rm -f "$dir/aside"; field stars "$line" >"$dir/stars"; fi
   fi
   if [ -f "$dir/as-nobody" ]; then run=(setpriv --reuid=65534 --regid=65534 --clear-groups env HOME="$dir/home"); fi
-  "${run[@]}" dotnet "$APP" --headless --seconds 1 --seed 1 --data-dir "$dir/data" >"$dir/out" 2>&1
+  "${run[@]}" dotnet "$APP" --offline --headless --seconds 1 --seed 1 --data-dir "$dir/data" >"$dir/out" 2>&1
   local status=$?
   grep -q 'Headless: ' "$dir/out" || verdict+=" did-not-finish"
   [ "$status" -ne 0 ] && verdict+=" exit-$status"
@@ -46,7 +46,7 @@ check_one() {
   if [ "$file" = settings.json ]; then
     if [ -f "$dir/settings.sum" ] && ! (cd "$dir" && sha256sum --quiet -c settings.sum >/dev/null 2>&1); then verdict+=" settings-changed"; fi
   else
-    line="$(dotnet "$APP" --check-prefs "$dir/data")"
+    line="$(dotnet "$APP" --offline --check-prefs "$dir/data")"
     [ "$(field main "$line")" = ok ] || verdict+=" not-saved"
     [ "$(field stars "$line")" -ge "$(cat "$dir/stars")" ] || verdict+=" lost-stars"
     if [ -f "$dir/aside" ] && [ "$(field set-aside "$line")" -lt "$(cat "$dir/aside")" ]; then verdict+=" not-set-aside"; fi
@@ -61,9 +61,9 @@ trap 'drop_sandbox' EXIT
 chmod 755 "$SANDBOX"
 
 # A real save with stars and unlocked hospitals: a few minutes of the demo player.
-dotnet "$APP" --headless --autoplay --seconds 900 --seed 3 --data-dir "$SANDBOX/good" >/dev/null 2>&1
+dotnet "$APP" --offline --headless --autoplay --seconds 900 --seed 3 --data-dir "$SANDBOX/good" >/dev/null 2>&1
 GOOD="$SANDBOX/good/prefs.json"
-GOOD_STARS="$(field stars "$(dotnet "$APP" --check-prefs "$SANDBOX/good")")"
+GOOD_STARS="$(field stars "$(dotnet "$APP" --offline --check-prefs "$SANDBOX/good")")"
 SETTINGS='{ "StoreHost": "https://example.org/store", "SocialPage": "https://example.org/social", "AdConfigHost": "https://example.org/ads", "ConnectivityTestPage": "https://example.org/ping" }'
 
 n=0

@@ -31,14 +31,14 @@ corrupted=0 lost=0 main_bad=0 backup_used=0 stars=0 starts=0 windowed=0 headless
 for run in $(seq 1 "$RUNS"); do
   args=(--autoplay --seed "$run")
   if ((run % 2)); then args+=(--headless); headless=$((headless + 1)); else windowed=$((windowed + 1)); fi
-  dotnet "$APP" "${args[@]}" >"$SANDBOX/run.out" 2>&1 &
+  dotnet "$APP" --offline "${args[@]}" >"$SANDBOX/run.out" 2>&1 &
   pid=$!
   ms=$(rand_between 150 "$MAX_MS")
   sleep "$(awk -v m="$ms" 'BEGIN { printf "%.3f", m / 1000 }')"
   kill -KILL "$pid" 2>/dev/null
   wait "$pid" 2>/dev/null
 
-  line="$(dotnet "$APP" --check-prefs "$DATA")"
+  line="$(dotnet "$APP" --offline --check-prefs "$DATA")"
   status=$?
   main="$(field main "$line")"; now_stars="$(field stars "$line")"; now_starts="$(field starts "$line")"
   [ "$main" = missing ] && [ "$(field backup "$line")" = missing ] && fresh=$((fresh + 1))

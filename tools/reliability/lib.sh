@@ -27,7 +27,7 @@ drop_sandbox() {
 }
 
 # Runs the game without a window; the arguments follow. Output goes to stdout; the exit code is the game's.
-game() { dotnet "$APP" "$@" 2> >(grep -v '^ALSA lib' >&2); }
+game() { dotnet "$APP" --offline "$@" 2> >(grep -v '^ALSA lib' >&2); }
 
 # An X server for the window runs, started once per check.
 XVFB_PID=""

@@ -27,7 +27,7 @@ failed=0
 for player in autoplay monkey; do
   data="$SANDBOX/$player"
   out="$SANDBOX/$player.out"
-  dotnet "$APP" --headless "--$player" --seed 5 --stats --seconds "$SECONDS_TO_RUN" --data-dir "$data" >"$out" 2>&1
+  dotnet "$APP" --offline --headless "--$player" --seed 5 --stats --seconds "$SECONDS_TO_RUN" --data-dir "$data" >"$out" 2>&1
   status=$?
   echo "soak: $player, $(grep -a 'Headless: ' "$out" | sed 's/^Headless: //'), exit $status"
   [ "$status" -ne 0 ] && { failed=1; grep -a -m 5 'threw \|Error' "$out"; }

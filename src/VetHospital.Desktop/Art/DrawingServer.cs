@@ -1,5 +1,6 @@
 using System.Text;
 using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Art;
 
@@ -153,7 +154,7 @@ public sealed class DrawingServer
         byte[] svg;
         try
         {
-            svg = File.ReadAllBytes(request.Path);
+            svg = PlainFile.ReadAllBytes(request.Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -170,9 +171,9 @@ public sealed class DrawingServer
     {
         try
         {
-            var svg = File.ReadAllBytes(path);
+            var svg = PlainFile.ReadAllBytes(path);
             var key = RasterCache.Key(svg, scale, padding, alpha);
-            if (!File.Exists(_cache.PathFor(key))) Store(key, svg, scale, padding, alpha);
+            if (!PlainFile.Exists(_cache.PathFor(key))) Store(key, svg, scale, padding, alpha);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

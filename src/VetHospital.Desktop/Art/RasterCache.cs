@@ -3,6 +3,8 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.IO.Hashing;
+using VetHospital.Engine.Services;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Art;
 
@@ -18,9 +20,13 @@ public sealed class RasterCache
     private const uint Magic = 0x53524856; // "VHRS"
     private const int HeaderBytes = 4 * 9 + 8;
 
-    public RasterCache(string folder)
+    private readonly ILog? _log;
+
+    /// <param name="log">Told once about each entry that is there but is not a plain file (it is drawn again).</param>
+    public RasterCache(string folder, ILog? log = null)
     {
         Folder = folder;
+        _log = log;
     }
 
     public string Folder { get; }
@@ -56,9 +62,13 @@ public sealed class RasterCache
         try
         {
             var path = PathFor(key);
-            if (!File.Exists(path)) return false;
             // No buffer of its own: the inflater reads in large chunks already.
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            if (!PlainFile.TryOpenRead(path, out var file, out var refusal, bufferSize: 0))
+            {
+                if (refusal is not null) _log?.Warning($"Cached picture '{path}' ignored: {refusal}; it is drawn again.");
+                return false;
+            }
+            using var _ = file;
             Span<byte> header = stackalloc byte[HeaderBytes];
             file.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;

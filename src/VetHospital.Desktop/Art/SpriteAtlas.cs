@@ -66,7 +66,7 @@ public sealed class SpriteAtlas : IDisposable
         _log = log;
         _pool = new PixelBufferPool();
         _drawing = drawing;
-        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log, pool: _pool, drawing: drawing);
+        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder, log), log, pool: _pool, drawing: drawing);
         _store = store ?? new RaylibTextureStore();
         _maxPageSide = maxPageSide;
         Scale = QuantiseScale(scale);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using VetHospital.Engine.Rendering;
+using VetHospital.Engine.Storage;
 using VetHospital.Engine.Services;
 
 namespace VetHospital.Desktop.Art;
@@ -85,7 +86,7 @@ public sealed class SpriteBaker
                 }
             }
             // Drawn here from the bytes read now, stored under their own key.
-            var svg = File.ReadAllBytes(path);
+            var svg = PlainFile.ReadAllBytes(path);
             RasterSprite sprite;
             Drawing.Wait();
             try
@@ -115,7 +116,7 @@ public sealed class SpriteBaker
         var stamp = (file.Length, file.LastWriteTimeUtc.Ticks);
         if (_hashes.TryGetValue(path, out var known) && known.Stamp == stamp) return known.Hash;
         string hash;
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+        using (var stream = PlainFile.OpenRead(path, bufferSize: 0))
             hash = RasterCache.ContentHash(stream);
         _hashes[path] = (stamp, hash);
         return hash;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 using VetHospital.Engine.Rendering;
 
@@ -53,6 +55,13 @@ public static class SvgRasterizer
     public const int DefaultPadding = 2;
 
     /// <summary>
+    /// A sprite is drawn from its own text: references to anything outside it (web addresses, files, other
+    /// SVGs, style sheets) are never followed, so a sprite can neither send a request nor open a file.
+    /// </summary>
+    private static SvgParameters OwnTextOnly => new(null, null, null,
+        new SvgDocumentLoadOptions { ExternalResources = SvgExternalResourcePolicy.Disabled });
+
+    /// <summary>
     /// Renders the SVG so that its whole picture (design size and bleed) times <paramref name="scale"/> fills the content area.
     /// </summary>
     /// <exception cref="InvalidDataException">The SVG cannot be parsed or has no natural size.</exception>
@@ -84,7 +93,7 @@ public static class SvgRasterizer
         try
         {
             using var stream = new MemoryStream(svg, writable: false);
-            picture = skSvg.Load(stream);
+            picture = skSvg.Load(stream, OwnTextOnly);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

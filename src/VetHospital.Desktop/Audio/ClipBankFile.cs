@@ -3,6 +3,7 @@ using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
 using VetHospital.Engine.Audio.Synthesis;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Audio;
 
@@ -69,12 +70,15 @@ public static class ClipBankFile
     {
         try
         {
+            var entry = PhysicalFileOperations.Instance.Inspect(path);
+            if (entry.Kind is not (FileEntryKind.File or FileEntryKind.Missing))
+                return Fail($"'{path}' is ignored: {entry.Refusal(int.MaxValue)}", out problem);
             var info = new FileInfo(path);
             if (!info.Exists) return Fail("there is none yet", out problem);
             // A link, a pipe or a device is never ours: a pipe or a device says 0 bytes, a link is refused outright.
             if (info.LinkTarget is not null) return Fail("it is a link", out problem);
             if (info.Length != ExpectedLength(catalog)) return Fail("it holds other clips", out problem);
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            using var stream = PlainFile.OpenRead(path, bufferSize: 1 << 16);
             if (stream.Length != info.Length) return Fail("it changed while being read", out problem);
             return Read(stream, catalog, key, out problem);
         }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Audio;
 
@@ -29,5 +30,5 @@ public static class WavWriter
     }
 
     public static void Write(string path, ReadOnlySpan<short> samples, int sampleRate = ClipSynthesizer.SampleRate) =>
-        File.WriteAllBytes(path, ToBytes(samples, sampleRate));
+        PlainFile.Replace(path, ToBytes(samples, sampleRate));
 }

@@ -38,8 +38,9 @@ public sealed class ShiftedClock(IWallClock real, IReadOnlyList<ClockShift> shif
         get
         {
             double hours = 0, now = gameSeconds();
-            foreach (var shift in shifts)
-                if (now >= shift.AtSeconds) hours = shift.Hours;
+            // By index: the game reads the clock every frame, and an enumerator would be garbage each time.
+            for (int i = 0; i < shifts.Count; i++)
+                if (now >= shifts[i].AtSeconds) hours = shifts[i].Hours;
             var real1 = real.Now;
             var ticks = Math.Clamp(real1.Ticks + (long)(hours * TimeSpan.TicksPerHour), DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
             return new DateTime(ticks, real1.Kind);

@@ -58,6 +58,8 @@ public sealed record HostOptions
     public IReadOnlyList<ClockShift> ClockShifts { get; init; } = [];
     /// <summary>Reads the preferences in this data folder as a start would, prints what it finds, and exits.</summary>
     public string? CheckPrefs { get; init; }
+    /// <summary>No request, no name lookup and no browser: the game plays as on a device without a network.</summary>
+    public bool Offline { get; init; }
 
     /// <summary>Whether the pointer follows a script (autoplay, the monkey, --tap, --swipe) rather than the mouse.</summary>
     public bool ScriptedPointer => Autoplay || Monkey || Tap is not null || Swipe is not null;
@@ -99,6 +101,7 @@ public static class CommandLine
           --swipe DX          developer: then press the screen's middle and hold it dragged DX design px
           --clock-shift LIST  checks: move the wall clock, e.g. -24@0,8760@600 (hours @ game seconds)
           --check-prefs DIR   checks: read DIR's preferences as a start would, print them, and exit
+          --offline           no network at all: no request, no name lookup, no browser (tests and checks)
           --help              print this text
 
         Values may also follow an equals sign: --seed=7.
@@ -226,6 +229,9 @@ public static class CommandLine
                 case "--check-prefs":
                     o = o with { CheckPrefs = Value() };
                     break;
+                case "--offline":
+                    o = o with { Offline = Switch() };
+                    break;
                 case "--stats":
                     o = o with { Stats = Switch() };
                     break;
@@ -297,7 +303,7 @@ public static class CommandLine
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
         or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--ailment" or "--autoplay" or "--stats"
         or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe"
-        or "--share-demo" or "--save-photos" or "--monkey" or "--clock-shift" or "--check-prefs";
+        or "--share-demo" or "--save-photos" or "--monkey" or "--clock-shift" or "--check-prefs" or "--offline";
 
     private static ParseResult Fail(string message) => new(null, message, ShowHelp: false);
 

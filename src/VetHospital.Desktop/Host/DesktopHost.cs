@@ -40,6 +40,8 @@ public sealed class DesktopHost
     private readonly HostParts _parts;
     private readonly FileLog _log = new();
     private volatile bool _interrupted;
+    /// <summary>The preferences once opened, for a quit signal that the main thread does not answer.</summary>
+    private volatile IPreferenceStore? _prefs;
     /// <summary>Time spent at the parental gate (game time stands still there); it counts towards --seconds.</summary>
     private double _gatedSeconds;
 
@@ -61,7 +63,7 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        using var signals = QuitSignals.Listen(() => _interrupted = true);
+        using var signals = QuitSignals.Listen(() => _interrupted = true, SaveOnQuitSignal);
         try
         {
             return _options.Headless ? RunHeadless() : RunWindow();
@@ -71,6 +73,10 @@ public sealed class DesktopHost
             _log.Dispose();
         }
     }
+
+    /// <summary>The main thread has not ended the run after a quit signal: the preferences' last whole state is saved from here.</summary>
+    private bool SaveOnQuitSignal() =>
+        _prefs is not FilePreferenceStore store || store.SaveFromAnotherThread(TimeSpan.FromSeconds(1));
 
     // ---- what both modes share -----------------------------------------------------------------------
 
@@ -83,6 +89,7 @@ public sealed class DesktopHost
     {
         string dataDir = DataFolder.Resolve(_options.DataDir);
         var prefs = PlayerData.Open(dataDir, _log, out bool writable, _parts.PreferenceFiles);
+        _prefs = prefs;
         double speed = CommandLine.UsableSpeed(_options.Speed, _log);
         int seed = _options.Seed ?? (int)(Environment.TickCount64 & 0x7fffffff);
         _log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)} (repeat the run with --seed {seed.ToString(CultureInfo.InvariantCulture)})");
@@ -109,7 +116,17 @@ public sealed class DesktopHost
     /// </summary>
     private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, params object[] window) =>
         [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
-         new PicturesFolder(_log), new SkiaPngEncoder(), .. window];
+         Gallery(setup), new SkiaPngEncoder(), .. window];
+
+    /// <summary>
+    /// A child's pictures go to the user's pictures folder; the pictures of a run nobody plays by hand (headless,
+    /// the demo player, the monkey) stay in the data folder's own, so automated runs never write into a home.
+    /// </summary>
+    private PicturesFolder Gallery(Setup setup) => _options.Headless || _options.ScriptedPointer
+        ? new PicturesFolder(_log, () => Path.Combine(setup.DataDir, AutomatedPicturesFolder))
+        : new PicturesFolder(_log);
+
+    public const string AutomatedPicturesFolder = "Pictures";
 
     private IDemoPlayer DemoPlayer(int seed, IWindowControls window) =>
         _options.Monkey ? new MonkeyPlayer(seed, window)
@@ -130,6 +147,13 @@ public sealed class DesktopHost
     /// </summary>
     private ParentalGate MonkeyGate(int seed) =>
         new(new VetHospital.Engine.Services.SeededRandom(seed ^ 0x6a7e), url => _log.Info($"Monkey run: '{url}' is not opened."), _log);
+
+    /// <summary>What a right answer at the grown-up's question opens: the browser, except in an offline run.</summary>
+    private void OpenAfterGate(string url)
+    {
+        if (_options.Offline) _log.Info($"Offline run: '{url}' is not opened.");
+        else DesktopDevice.OpenInBrowser(url, _log);
+    }
 
     /// <summary>A monkey run's figures; a star count that went down fails the run like an exception.</summary>
     private bool ReportMonkey(IDemoPlayer demo, Game game)
@@ -158,7 +182,7 @@ public sealed class DesktopHost
             o.Sprites = _parts.SpriteCatalog(_log);
             o.ForwardLog = _log;
             o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, _log, SettingsFile.Load(setup.DataDir, _log), gate,
-                sharing: SharingServices(setup, new LoggedClipboard(_log)));
+                sharing: SharingServices(setup, new LoggedClipboard(_log)), offline: _options.Offline);
         });
         var game = running = host.Game;
         var demo = DemoPlayer(setup.Seed, new HeadlessWindowControls(game));
@@ -275,7 +299,7 @@ public sealed class DesktopHost
         var scripted = new ScriptedPointer();
         // The gate's questions come from their own generator, so asking one never changes the game's dice.
         var gate = new ParentalGate(new VetHospital.Engine.Services.SeededRandom(setup.Seed ^ 0x6a7e),
-                                    url => DesktopDevice.OpenInBrowser(url, _log), _log);
+                                    url => OpenAfterGate(url), _log);
         if (_options.Monkey) gate = MonkeyGate(setup.Seed);
         var gateView = new ParentalGateView(gate, fonts);
         // A scripted pointer (autoplay, --tap) cannot answer the question, so the addresses it reaches are only
@@ -299,7 +323,7 @@ public sealed class DesktopHost
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
         }, _log, settings, gate: asks ? gate : null,
-            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)));
+            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)), offline: _options.Offline);
         running = game;
         var window = new DesktopWindowControls(ToggleFullscreen);
         var demo = DemoPlayer(setup.Seed, window);
@@ -389,7 +413,7 @@ public sealed class DesktopHost
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);
-            capture.ServePending();
+            capture.ServePending(game, renderer);
             gateView.Draw(game.Screen);
             if (last && screenshot is not null) screenshotFailed = !Screenshots.SaveFrame(screenshot, _log);
             if (takeScreenshot) shots.Save(_log);

@@ -19,15 +19,21 @@ public static class GameEntry
 {
     public static SceneCatalog CreateCatalog() => VetHospitalGame.CreateCatalog();
 
+    public const string OfflineLine = "Offline: this run sends no request, looks up no name and opens no browser.";
+
     /// <summary>
     /// A fresh run of the game with the desktop's adverts (logged, never shown), settings, web requests and
     /// network state and, in the window, the grown-up's question (without one the game puts away what needs
-    /// it, such as the rate prompt).
+    /// it, such as the rate prompt). An <paramref name="offline"/> game gets neither web requests nor network
+    /// state: it takes the path of a device without a network (the no-connection badge, the built-in ad
+    /// identifiers), and the HTTP client is never even made.
     /// </summary>
     public static Game CreateGame(SceneCatalog catalog, GameServices services, ILog log, GameSettings? settings = null,
-        IParentalGate? gate = null, IEnumerable<object>? sharing = null)
+        IParentalGate? gate = null, IEnumerable<object>? sharing = null, bool offline = false)
     {
-        List<object> extra = [new LoggingAdsService(log), settings ?? new GameSettings(), new HttpWebRequests(), new DesktopNetworkStatus()];
+        List<object> extra = [new LoggingAdsService(log), settings ?? new GameSettings()];
+        if (offline) log.Info(OfflineLine);
+        else extra.AddRange([new HttpWebRequests(), new DesktopNetworkStatus()]);
         if (gate is not null) extra.Add(gate);
         if (sharing is not null) extra.AddRange(sharing);
         return VetHospitalGame.Create(services with { Extra = extra }, catalog);

@@ -20,7 +20,7 @@ public readonly record struct GateInput(Vector2 Pointer, bool PointerWentDown, b
 /// <summary>
 /// Where the gate's parts sit, in design pixels of the 1920 × 1080 area (origin top-left, y down): a wide
 /// panel with the question on the left and a 3 × 4 keypad on the right (1 2 3 / 4 5 6 / 7 8 9 / delete 0 OK),
-/// the close X on the panel's top-right corner.
+/// the close X on the panel's top-left corner.
 /// </summary>
 public static class ParentalGateLayout
 {
@@ -47,7 +47,9 @@ public static class ParentalGateLayout
 
     public static Vector2 Center(GateKey key)
     {
-        if (key == GateKey.Close) return new Vector2(PanelX + PanelWidth - 24f, PanelY + 24f);
+        // Top left: every popup the question comes over has its own close X top right, where a second quick
+        // press would land once the question has gone.
+        if (key == GateKey.Close) return new Vector2(PanelX + 24f, PanelY + 24f);
         var (column, row) = Cell(key);
         return new Vector2(KeypadLeft + KeyDiameter / 2f + column * KeyPitch, KeypadTop + KeyDiameter / 2f + row * KeyPitch);
     }

@@ -66,7 +66,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void Draw(Game game)
+    public void Draw(Game game) => Draw(game, game.DrawList);
+
+    /// <summary>Draws <paramref name="list"/> through the game's camera (a picture of the scene alone draws its own list).</summary>
+    public void Draw(Game game, DrawList list)
     {
         var screen = game.Screen;
         var camera = game.MainCamera;
@@ -93,7 +96,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _atWindow = false;
         _clipDepth = 0;
 
-        var items = game.DrawList.Items;
+        var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using VetHospital.Engine.Services;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Host;
 
@@ -8,7 +9,8 @@ public static unsafe class Screenshots
 {
     /// <summary>
     /// Saves what has been drawn so far this frame as a PNG at <paramref name="path"/> (--screenshot), replacing
-    /// a file of that name. Call before the frame ends: after the swap the back buffer holds nothing defined.
+    /// a plain file of that name (a pipe or a device there is left alone, with an error in the log). Call before
+    /// the frame ends: after the swap the back buffer holds nothing defined.
     /// </summary>
     public static bool SaveFrame(string path, ILog log)
     {
@@ -29,7 +31,7 @@ public static unsafe class Screenshots
         }
         try
         {
-            File.WriteAllBytes(path, png);
+            PlainFile.Replace(path, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,9 +68,9 @@ public static unsafe class Screenshots
     /// <summary>Loads a PNG and counts its distinct colours; prints one line. Exit code 0 when the file loads.</summary>
     public static int CheckPng(string path)
     {
-        if (!File.Exists(path))
+        if (!PlainFile.Exists(path))
         {
-            Console.Error.WriteLine($"check-png: '{path}' does not exist");
+            Console.Error.WriteLine($"check-png: '{path}' is not a plain file");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,4 +1,5 @@
 using System.Runtime;
+using VetHospital.Engine.Storage;
 
 namespace VetHospital.Desktop.Host;
 
@@ -15,9 +16,17 @@ public static class StartupProfile
         {
             string folder = CacheFolders.For(CacheFolders.Startup);
             Directory.CreateDirectory(folder);
-            ProfileOptimization.SetProfileRoot(folder);
             // The drawing benchmark compiles other methods; it keeps a note of its own.
-            ProfileOptimization.StartProfile(options.BenchQuads is null ? "window.jitprofile" : "bench.jitprofile");
+            string name = options.BenchQuads is null ? "window.jitprofile" : "bench.jitprofile";
+            // The runtime opens the note without looking: a pipe there would hold the start (and the exit) for ever.
+            string path = Path.Combine(folder, name);
+            if (PlainFile.WhyNotReplace(path) is { } refusal)
+            {
+                Console.Error.WriteLine($"Start-up note '{path}' ignored: {refusal}.");
+                return;
+            }
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using VetHospital.Engine.Storage;
 using VetHospital.Engine.Services;
 using VetHospital.Game.Platform;
 
@@ -6,8 +7,9 @@ namespace VetHospital.Desktop.Sharing;
 /// <summary>
 /// The user's pictures folder as the gallery: on Linux the XDG pictures directory (XDG_PICTURES_DIR in
 /// user-dirs.dirs, as xdg-user-dir reads it), else ~/Pictures; "My Pictures" on Windows; ~/Pictures on macOS.
-/// A folder that does not exist is not made: the user has none, and the game says so. File managers index
-/// new files by themselves, so a refresh only logs.
+/// A folder that does not exist is made, as desktop programs do (a fresh account often has none until some
+/// program makes it); only when it cannot be made is there no gallery. File managers index new files by
+/// themselves, so a refresh only logs.
 /// </summary>
 public sealed class PicturesFolder : IGallery
 {
@@ -16,7 +18,8 @@ public sealed class PicturesFolder : IGallery
 
     public PicturesFolder(ILog log) : this(log, () => Resolve(Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) : null))
+        // Without DoNotVerify Windows answers "" for a pictures folder that is not there yet.
+        OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify) : null))
     {
     }
 
@@ -29,10 +32,23 @@ public sealed class PicturesFolder : IGallery
     public string ReturnGalleryFolder()
     {
         string? folder = _resolve();
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        if (string.IsNullOrEmpty(folder))
         {
-            _log.Info($"Gallery: there is no pictures folder{(string.IsNullOrEmpty(folder) ? "" : $" ('{folder}' does not exist)")}");
+            _log.Info("Gallery: there is no pictures folder");
             return "";
+        }
+        if (!Directory.Exists(folder))
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                _log.Info($"Gallery: made the pictures folder '{folder}'");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                _log.Info($"Gallery: there is no pictures folder ('{folder}' could not be made: {e.Message})");
+                return "";
+            }
         }
         return Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
     }
@@ -63,9 +79,9 @@ public sealed class PicturesFolder : IGallery
         string[] lines;
         try
         {
-            var info = new FileInfo(userDirsFile);
-            if (!info.Exists || info.Length == 0 || info.Length > MaxUserDirsBytes) return null;
-            lines = File.ReadAllLines(userDirsFile);
+            if (!PlainFile.TryOpenRead(userDirsFile, out var file, out _, (int)MaxUserDirsBytes)) return null;
+            using var reader = new StreamReader(file);
+            lines = reader.ReadToEnd().Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

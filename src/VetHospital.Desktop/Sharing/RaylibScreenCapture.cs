@@ -1,54 +1,78 @@
 using Raylib_cs;
+using VetHospital.Desktop.Host;
 using VetHospital.Engine.Services;
 using VetHospital.Game.Platform;
+using EngineGame = VetHospital.Engine.Core.Game;
 
 namespace VetHospital.Desktop.Sharing;
 
 /// <summary>
 /// Pictures of the window: the game asks during a tick, and the host answers every request of the frame
-/// once it has drawn the game (before the grown-up's question, which is no part of the game's picture).
+/// once it has drawn the game (before the grown-up's question, which is no part of the game's picture). A
+/// picture of the scene alone is drawn once more without the interface, read, and the whole frame drawn back
+/// over it before the window shows it.
 /// </summary>
 public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
 {
     private readonly List<CaptureRequest> _pending = new();
 
-    public CaptureRequest Capture()
+    public CaptureRequest Capture(bool withoutInterface = false)
     {
-        var request = new CaptureRequest();
+        var request = new CaptureRequest { WithoutInterface = withoutInterface };
         _pending.Add(request);
         return request;
     }
 
-    /// <summary>Call after the game's frame is drawn and before it is shown.</summary>
-    public void ServePending()
+    /// <summary>Call after <paramref name="renderer"/> has drawn the game's frame and before it is shown.</summary>
+    public void ServePending(EngineGame game, RaylibRenderer renderer)
     {
         if (_pending.Count == 0) return;
+        try
+        {
+            Serve(withoutInterface: false);
+            if (!_pending.Exists(r => r.WithoutInterface)) return;
+            renderer.Draw(game, game.DrawSceneWithoutInterface());
+            Serve(withoutInterface: true);
+            renderer.Draw(game);
+        }
+        finally
+        {
+            _pending.Clear();
+        }
+    }
+
+    private void Serve(bool withoutInterface)
+    {
+        if (!_pending.Exists(r => r.WithoutInterface == withoutInterface)) return;
         // Queued quads are not in the framebuffer until the batch is drawn.
         Rlgl.DrawRenderBatchActive();
-        if (GlScreenReader.TryRead(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), out var frame))
+        bool read = ReadFrame(out int width, out int height, out var rgba);
+        if (!read) log.Warning("The screen could not be read for a picture.");
+        foreach (var r in _pending)
         {
-            foreach (var r in _pending) r.Complete(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), frame);
-            _pending.Clear();
-            return;
+            if (r.WithoutInterface != withoutInterface) continue;
+            if (read) r.Complete(width, height, rgba);
+            else r.Fail();
         }
+    }
+
+    private static bool ReadFrame(out int width, out int height, out byte[] rgba)
+    {
+        width = Raylib.GetRenderWidth();
+        height = Raylib.GetRenderHeight();
+        if (GlScreenReader.TryRead(width, height, out rgba)) return true;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.IsImageValid(image))
-            {
-                log.Warning("The screen could not be read for a picture.");
-                foreach (var r in _pending) r.Fail();
-                return;
-            }
+            if (!Raylib.IsImageValid(image)) return false;
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int bytes = image.Width * image.Height * 4;
-            var rgba = new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
-            foreach (var r in _pending) r.Complete(image.Width, image.Height, rgba);
+            (width, height) = (image.Width, image.Height);
+            rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+            return true;
         }
         finally
         {
             Raylib.UnloadImage(image);
-            _pending.Clear();
         }
     }
 }

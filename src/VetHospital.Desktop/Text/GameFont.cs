@@ -1,3 +1,4 @@
+using VetHospital.Engine.Storage;
 using System.Globalization;
 using Raylib_cs;
 using VetHospital.Engine.Services;
@@ -175,7 +176,7 @@ public static unsafe class GameFont
             byte[] data;
             try
             {
-                data = File.ReadAllBytes(match.Path);
+                data = PlainFile.ReadAllBytes(match.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

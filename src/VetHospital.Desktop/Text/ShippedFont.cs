@@ -1,3 +1,4 @@
+using VetHospital.Engine.Storage;
 namespace VetHospital.Desktop.Text;
 
 /// <summary>
@@ -19,6 +20,6 @@ public static class ShippedFont
     {
         if (assetsRoot is null) return null;
         string path = PathIn(assetsRoot);
-        return File.Exists(path) ? new FontMatch(path, Family, Style) : null;
+        return PlainFile.Exists(path) ? new FontMatch(path, Family, Style) : null;
     }
 }

@@ -22,6 +22,8 @@ public sealed class Game
     private readonly List<SceneObject> _toDestroy = new();
     private readonly List<Component> _componentsToDestroy = new();
     private readonly FrameBuilder _frame;
+    /// <summary>Made for the first picture of the scene alone; steady frames never touch it.</summary>
+    private FrameBuilder? _sceneOnly;
     private double _fixedAccumulator;
     private Camera? _mainCamera;
     private readonly IReadOnlyList<object> _extra;
@@ -65,6 +67,19 @@ public sealed class Game
 
     /// <summary>The drawing of the last frame, in hierarchy order.</summary>
     public DrawList DrawList => _frame.DrawList;
+
+    /// <summary>
+    /// The drawing of the scene as it stands, without its interface (every <see cref="UI.InterfaceLayer"/>): what a
+    /// photo of the scene shows. Built on each call, into a list of its own that the next call reuses.
+    /// </summary>
+    public DrawList DrawSceneWithoutInterface()
+    {
+        _sceneOnly ??= new FrameBuilder(Sprites);
+        _sceneOnly.Build(this, withoutInterface: true);
+        // The photo's pointer targets are never used; they would only hold on to objects.
+        _sceneOnly.Hits.Clear();
+        return _sceneOnly.DrawList;
+    }
 
     /// <summary>True while the end-of-frame waits run.</summary>
     internal bool InEndOfFrame { get; private set; }

@@ -49,6 +49,7 @@ internal sealed class FrameContext
 internal sealed class FrameBuilder
 {
     private readonly FrameContext _ctx;
+    private bool _withoutInterface;
 
     public FrameBuilder(ISpriteCatalog sprites)
     {
@@ -61,8 +62,10 @@ internal sealed class FrameBuilder
 
     public HitList Hits { get; }
 
-    public void Build(Game game)
+    /// <summary>The frame as it stands; <paramref name="withoutInterface"/> leaves out every <see cref="UI.InterfaceLayer"/> and what is under it.</summary>
+    public void Build(Game game, bool withoutInterface = false)
     {
+        _withoutInterface = withoutInterface;
         DrawList.Clear();
         Hits.Clear();
         _ctx.Alpha = 1f;
@@ -89,7 +92,7 @@ internal sealed class FrameBuilder
 
     private void Walk(SceneObject obj, in Matrix3x2 parent)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || (_withoutInterface && IsInterface(obj))) return;
         var t = obj.Transform;
         var local = t.LocalMatrix;
         if (t.VisualScale != 1f) local = Matrix3x2.CreateScale(t.VisualScale) * local;
@@ -140,5 +143,13 @@ internal sealed class FrameBuilder
         _ctx.Clip = savedClip;
         _ctx.BlocksRaycasts = savedBlocks;
         _ctx.ReachesWindow = savedWindow;
+    }
+
+    private static bool IsInterface(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UI.InterfaceLayer { EnabledFlag: true, Destroyed: false }) return true;
+        return false;
     }
 }

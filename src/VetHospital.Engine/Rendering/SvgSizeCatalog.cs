@@ -1,3 +1,4 @@
+using VetHospital.Engine.Storage;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
@@ -103,7 +104,7 @@ public sealed class SvgSizeCatalog : ISpriteCatalog
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+            using var stream = PlainFile.OpenRead(path);
             if (TryReadFrame(stream, out var frame)) return frame;
             Warn($"Sprite '{name}' ({path}) has no usable viewBox or width/height on its <svg> element.");
         }

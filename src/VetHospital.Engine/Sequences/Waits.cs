@@ -42,7 +42,7 @@ public sealed class WaitWhile(Func<bool> condition)
 /// </summary>
 public static class Wait
 {
-    /// <summary>Distinct lengths kept by <see cref="Seconds"/>; past this, a new length gets a fresh wait each time.</summary>
+    /// <summary>Distinct lengths kept by <see cref="Seconds"/>; a new length past this starts the cache over.</summary>
     internal const int CacheLimit = 512;
 
     // Immutable values only, shared by every game in the process: no game's behaviour depends on it.
@@ -62,10 +62,11 @@ public static class Wait
     {
         if (!(seconds > 0.0)) seconds = 0.0;
         if (SecondsCache.TryGetValue(seconds, out var wait)) return wait;
-        wait = new WaitForSeconds(seconds);
-        // Lengths drawn at random could grow the cache without end: past the limit they are not kept.
-        if (SecondsCache.Count < CacheLimit) wait = SecondsCache.GetOrAdd(seconds, wait);
-        return wait;
+        // Lengths drawn at random could grow the cache without end, so a full cache starts over: the lengths in
+        // use are kept again from their next use (a cache that only stopped taking new lengths would leave a
+        // scene that comes later allocating a wait every time, for good).
+        if (SecondsCache.Count >= CacheLimit) SecondsCache.Clear();
+        return SecondsCache.GetOrAdd(seconds, static s => new WaitForSeconds(s));
     }
 
     public static WaitUntil Until(Func<bool> condition) => new(condition);

@@ -112,7 +112,28 @@ public sealed class FilePreferenceStore : PreferenceStore
     public override void Save()
     {
         if (_dirty)
-            Persist();
+            lock (Gate) Persist();
+    }
+
+    /// <summary>
+    /// Saves the table from a thread other than the game's, when the game no longer answers (a quit signal while
+    /// its thread is stuck). It waits at most <paramref name="wait"/> for a change or a save under way, so what it
+    /// writes is a whole state; true when nothing is left unsaved.
+    /// </summary>
+    public bool SaveFromAnotherThread(TimeSpan wait)
+    {
+        if (!Monitor.TryEnter(Gate, wait))
+            return false;
+        try
+        {
+            if (_dirty)
+                Persist();
+            return !_dirty;
+        }
+        finally
+        {
+            Monitor.Exit(Gate);
+        }
     }
 
     public override void Tick(float deltaSeconds)
@@ -122,7 +143,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         if (deltaSeconds > 0f)
             _waited += deltaSeconds;
         if (_waited >= (_failing ? RetryDelay : PersistDelay))
-            Persist();
+            lock (Gate) Persist();
     }
 
     public override void Flush() => Save();

@@ -42,6 +42,12 @@ public sealed class PhysicalFileOperations : IFileOperations
 
     public FileEntry Inspect(string path)
     {
+        switch (UnixFiles.Of(path))
+        {
+            case UnixFiles.Type.Missing: return new FileEntry(FileEntryKind.Missing, 0);
+            case UnixFiles.Type.Loop: return new FileEntry(FileEntryKind.Unusable, 0);
+            case UnixFiles.Type.Special: return new FileEntry(FileEntryKind.Special, 0);
+        }
         // FileInfo describes the entry itself; a link is followed to its final target by hand.
         FileSystemInfo entry = new FileInfo(path);
         if (entry.LinkTarget is not null)
@@ -66,7 +72,7 @@ public sealed class PhysicalFileOperations : IFileOperations
 
     public byte[] ReadAllBytes(string path, int maxBytes)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        using var stream = PlainFile.OpenNonBlocking(path, bufferSize: 1);
         long length = stream.CanSeek ? stream.Length : 0;
         var buffer = new byte[(int)Math.Clamp(length, 0, maxBytes + 1L)];
         int filled = 0;

@@ -52,6 +52,9 @@ public abstract class PreferenceStore : IPreferenceStore
 
     internal Dictionary<string, PreferenceValue> Entries => _entries;
 
+    /// <summary>Held by every change to the table, so another thread that holds it sees a whole state.</summary>
+    protected object Gate { get; } = new();
+
     public int Count => _entries.Count;
 
     public bool HasKey(string key) => _entries.ContainsKey(CleanKey(key));
@@ -73,16 +76,22 @@ public abstract class PreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(CleanKey(key)))
-            OnChanged();
+        lock (Gate)
+        {
+            if (_entries.Remove(CleanKey(key)))
+                OnChanged();
+        }
     }
 
     public void DeleteAll()
     {
-        if (_entries.Count == 0)
-            return;
-        _entries.Clear();
-        OnChanged();
+        lock (Gate)
+        {
+            if (_entries.Count == 0)
+                return;
+            _entries.Clear();
+            OnChanged();
+        }
     }
 
     public abstract void Save();
@@ -96,11 +105,15 @@ public abstract class PreferenceStore : IPreferenceStore
 
     private void Set(string key, PreferenceValue value)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, CleanKey(key), out bool existed);
-        if (existed && slot.Equals(value))
-            return;
-        slot = value;
-        OnChanged();
+        string clean = CleanKey(key);
+        lock (Gate)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, clean, out bool existed);
+            if (existed && slot.Equals(value))
+                return;
+            slot = value;
+            OnChanged();
+        }
     }
 
     private static string CleanKey(string key)

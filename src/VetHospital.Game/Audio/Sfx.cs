@@ -49,6 +49,10 @@ public static class Sfx
     public const string Bell = "bell";
     public const string LockedRattle = "lockedRattle";
     public const string StarCollect = "starCollect";
+    public const string CameraShutter = "cameraShutter";
+    public const string PatientGiggle = "patientGiggle";
+    public const string PuppyWoof = "puppyWoof";
+    public const string ClockTickTock = "clockTickTock";
 
     public const string MenuMusic = "menuMusic";
     public const string GameplayMusic = "gameplayMusic";

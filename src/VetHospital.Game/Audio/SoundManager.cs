@@ -13,10 +13,10 @@ namespace VetHospital.Game.Audio;
 public sealed class SoundManager : Component
 {
     /// <summary>1 = music on, 0 = off.</summary>
-    public static int musicOn = 1;
+    public static int musicOn;
 
     /// <summary>1 = sound effects on, 0 = off.</summary>
-    public static int soundOn = 1;
+    public static int soundOn;
 
     private static SoundManager? instance;
 
@@ -168,6 +168,9 @@ public sealed class SoundManager : Component
     private void Play(string name) => Player(name)?.Play();
     private void Stop(string name) => Player(name)?.Stop();
 
+    /// <summary>The effect named <paramref name="name"/> in <see cref="Sfx"/>: for things whose sound is set by their builder.</summary>
+    public void PlayEffect(string name) => Play(name);
+
     public void PlayButtonSound() => Play(Sfx.ButtonClick);
     public void PlayPopupArriveSound() => Play(Sfx.PopupArrive);
     public void PlayPopupDepartSound() => Play(Sfx.PopupDepart);
@@ -219,4 +222,5 @@ public sealed class SoundManager : Component
     public void PlayBellSound() => Play(Sfx.Bell);
     public void PlayLockedSound() => Play(Sfx.LockedRattle);
     public void PlayStarCollectSound() => Play(Sfx.StarCollect);
+    public void PlayCameraShutterSound() => Play(Sfx.CameraShutter);
 }

@@ -24,7 +24,8 @@ public sealed class DemoPlayer : IDemoPlayer
     private const int SwipeSteps = 18;
 
     /// <summary>The play buttons' paths by carousel page, made once (the demo's own allocations count in the frame figures).</summary>
-    private static readonly string?[] PlayButtonPaths = new string?[16];
+    private static readonly string[] PlayButtonPaths =
+        Enumerable.Range(1, 16).Select(n => $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{n}/PlayButton").ToArray();
 
     private readonly Queue<Action<EngineGame, ScriptedPointer>> _plan = new();
     private string _scene = "";
@@ -125,9 +126,17 @@ public sealed class DemoPlayer : IDemoPlayer
                 Tap(game, pointer, "Canvas/TopBar/HomeButton", 5.0);
                 return;
             }
-            // The waiting room: treat the patient once it stands at the front and the button takes taps.
+            // The waiting room: treat the patient once it stands at the front and the button takes taps; first,
+            // now and then, rock the room's clock or the thing beside the bench.
             if (level.playPatientButton1 is { Interactable: true } play && patient.Transform.LocalPosition.X == PatientSkeleton.FrontX)
-                TapObject(game, pointer, play.Object, 1.5);
+            {
+                if (_propPatient != patient && ++_patientsSeen % 2 == 1 && RoomProp(level.patientMenu) is { } prop)
+                {
+                    _propPatient = patient;
+                    TapObject(game, pointer, prop, 0.8);
+                }
+                else TapObject(game, pointer, play.Object, 1.5);
+            }
             return;
         }
         var p = patient.GetComponent<Patient>();
@@ -169,6 +178,17 @@ public sealed class DemoPlayer : IDemoPlayer
     private const int PhotoEvery = 3;
     private const double CameraWait = 1.5;
     private SceneObject? _lastCured;
+
+    private static readonly string[] MenuAnimals = ["Canvas/MainMenu/Kitten", "Canvas/MainMenu/Puppy", "Canvas/MainMenu/Bunny"];
+    private int _menuVisits, _patientsSeen;
+    private SceneObject? _propPatient;
+
+    /// <summary>The waiting room's pressable clock or prop, the clock first when the room has one.</summary>
+    private static SceneObject? RoomProp(SceneObject room)
+    {
+        var props = room.GetComponentsInChildren<TapReaction>();
+        return props.Count == 0 ? null : props[0].Object;
+    }
     private int _cured;
     private double _handSeenAt = -1;
 
@@ -243,6 +263,8 @@ public sealed class DemoPlayer : IDemoPlayer
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/SettingsButton", 2.0));
             Then((g, p) => Tap(g, p, "Canvas/PopUps/PopUpSettings/AnimationHolder/Body/CloseButton", 2.0));
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/Bell", 1.5));
+            // One of the animals says hello: a different one each visit.
+            Then((g, p) => Tap(g, p, MenuAnimals[_menuVisits++ % MenuAnimals.Length], 1.0));
             Then((g, p) => Tap(g, p, _tour.MainMenuButton, 5.0));
         }
         else if (scene == GameScenes.HospitalSelect && _tour.HeadingForMiniGames)
@@ -272,7 +294,7 @@ public sealed class DemoPlayer : IDemoPlayer
     {
         int page = game.Find("Canvas/HospitalMenu/Carousel/Hospitals")?.GetComponent<ScrollRectSnapController>()?.currentCharacter ?? 0;
         if ((uint)page >= PlayButtonPaths.Length) return $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
-        return PlayButtonPaths[page] ??= $"Canvas/HospitalMenu/Carousel/Hospitals/Hospital{page + 1}/PlayButton";
+        return PlayButtonPaths[page];
     }
 
     private void Then(Action<EngineGame, ScriptedPointer> action) => _plan.Enqueue(action);

@@ -13,14 +13,14 @@ public sealed class RacunanjeVremena : Component
     /// <summary>Seconds left until the star may be collected; may fall below 0.</summary>
     public static float VremeBrojaca;
 
-    /// <summary>Text form of the last measured absence.</summary>
-    public static string Vreme = "";
+    /// <summary>Text form of the last measured absence; null until one is measured.</summary>
+    public static string? Vreme;
 
     /// <summary>Seconds of the last measured absence; 0 initially and after a collect.</summary>
     public static int UkupnoSekundi;
 
     /// <summary>The length of a countdown.</summary>
-    public static int waitTimeInSeconds = 7200;
+    public const int waitTimeInSeconds = 7200;
 
     /// <summary>Set once the countdown has been started in this run, so a scene change doesn't restart it.</summary>
     private static bool countdownStarted;
@@ -35,9 +35,8 @@ public sealed class RacunanjeVremena : Component
     internal static void ResetStatics()
     {
         VremeBrojaca = 0;
-        Vreme = "";
+        Vreme = null;
         UkupnoSekundi = 0;
-        waitTimeInSeconds = 7200;
         countdownStarted = false;
     }
 
@@ -46,7 +45,6 @@ public sealed class RacunanjeVremena : Component
     protected override void Awake()
     {
         format = CultureInfo.InvariantCulture.DateTimeFormat.FullDateTimePattern;
-        waitTimeInSeconds = 7200;
         var prefs = Game.Prefs;
         if (prefs.HasKey(PrefKeys.BonusQuitTime))
         {
@@ -65,7 +63,11 @@ public sealed class RacunanjeVremena : Component
     }
 
     /// <summary>After the frame's updates, so the button shows the full two hours in the very first frame.</summary>
-    protected override void LateUpdate() => VremeBrojaca -= Game.Time.DeltaTime;
+    protected override void LateUpdate()
+    {
+        VremeBrojaca -= Game.Time.DeltaTime;
+        LatestWallTime.Follow(Game.Clock.Now, Game.Time.DeltaTime);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -92,6 +94,7 @@ public sealed class RacunanjeVremena : Component
         VremeQuitString = NowText(Game, format);
         var prefs = Game.Prefs;
         prefs.SetString(PrefKeys.BonusQuitTime, VremeQuitString);
+        LatestWallTime.Store(prefs, Game.Clock.Now);
         prefs.SetFloat(PrefKeys.BonusCountdown, VremeBrojaca);
         prefs.SetInt(PrefKeys.BonusCheckTime, 1);
         prefs.Save();
@@ -111,8 +114,10 @@ public sealed class RacunanjeVremena : Component
     public static string NowText(Engine.Core.Game game, string pattern) => game.Clock.Now.ToString(pattern, game.Clock.Culture);
 
     /// <summary>
-    /// Works out the seconds between <paramref name="quitText"/> and now into <see cref="UkupnoSekundi"/>.
-    /// A quit time that can't be read back, or one in the future (the clock was set back), counts as no absence.
+    /// Works out the seconds between <paramref name="quitText"/> and now into <see cref="UkupnoSekundi"/>,
+    /// counted from the latest time stored with it when that is later (the clock was set back before the
+    /// quit). A quit time that can't be read back, or one in the future (the clock was set back), counts as
+    /// no absence.
     /// </summary>
     internal void MeasureAbsence(string quitText)
     {
@@ -123,6 +128,11 @@ public sealed class RacunanjeVremena : Component
             Game.Log.Warning($"Bonus star: the quit time '{quitText}' cannot be read; counting no absence");
             SetAbsence(TimeSpan.Zero);
             return;
+        }
+        if (LatestWallTime.Load(Game.Prefs, Game.Log) is { } latest && latest > VremeQuitDateTime)
+        {
+            Game.Log.Info($"Bonus star: the clock read {latest - VremeQuitDateTime} behind the latest time seen at the quit; counting from that time");
+            VremeQuitDateTime = latest;
         }
         var absence = VremeResumeDateTime - VremeQuitDateTime;
         Vreme = absence.ToString();

@@ -152,6 +152,7 @@ public sealed class TimeReward : Component
         prefs.SetFloat(PrefKeys.BonusCountdown, RacunanjeVremena.VremeBrojaca);
         GlobalVariables.StoreReachedMarkers(prefs, GlobalVariables.numberOfStars);
         prefs.SetString(PrefKeys.BonusQuitTime, RacunanjeVremena.NowText(Game, Game.Clock.Culture.DateTimeFormat.FullDateTimePattern));
+        LatestWallTime.Store(prefs, Game.Clock.Now);
         prefs.SetInt(PrefKeys.BonusCheckTime, 0);
         RacunanjeVremena.UkupnoSekundi = 0;
         prefs.Save();

@@ -11,9 +11,11 @@ public static class LevelClips
     public const string CounterPath = "Counter";
     public const string BannerPath = "Banner";
 
-    /// <summary>Where the wipe waits, just off the right edge, and where the star counter shows in the reward.</summary>
+    /// <summary>Where the wipe waits, just off the right edge.</summary>
     public static readonly Vector3 WipeRest = new(2300, 0, 0);
-    public static readonly Vector3 CounterAt = new(700, 420, 0);
+
+    /// <summary>Where the star counter shows in the reward: left of the camera button in the top right corner, clear of it even when it swells.</summary>
+    public static readonly Vector3 CounterAt = new(450, 420, 0);
 
     /// <summary>A playful wipe covers the screen by 0.35 s, holds while the rooms change, and leaves to the left.</summary>
     public static AnimationClip Transition() =>

@@ -27,7 +27,8 @@ public static class LevelScene
     /// <summary>The patient's place on the treatment screen, leaving the right third for the tools and the top for the bars.</summary>
     public static readonly Vector2 TreatmentPatientAt = new(-250, -40);
 
-    public static readonly Vector2 PlayButtonAt = new(400, 0);
+    /// <summary>Above the floor's pressable prop beside the bench, clear of it.</summary>
+    public static readonly Vector2 PlayButtonAt = new(400, 125);
     public static readonly Vector2 PlayButtonSize = new(220, 220);
     /// <summary>Each hospital's treatment room is this name and the hospital's number.</summary>
     private const string TreatmentRoomSprite = "TreatmentRoom";
@@ -86,6 +87,7 @@ public static class LevelScene
         BuildOverlays(canvas, level);
 
         var popups = Ui.Node(canvas, "PopUps");
+        popups.AddComponent<InterfaceLayer>();
         settingsPopup = Popups.Settings(popups, menus, settings);
         level.bonusStarPopup = BonusStarPopup(popups, level);
         Popups.Message(popups, menus);
@@ -102,6 +104,7 @@ public static class LevelScene
         menus.currentMenu = room.AddComponent<Menu>();
         level.patientMenu = room;
         RoomBackgrounds(room, "WaitingRoom", level.receptionBackgrounds);
+        WaitingRoomProps.Build(room, GlobalVariables.selectedHospital);
         Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200));
 
         var holder = Ui.Node(room, "PatientesMenuPatientsHolder");
@@ -134,6 +137,14 @@ public static class LevelScene
         RoomBackgrounds(room, TreatmentRoomSprite, level.hospitalBackgrounds);
         Ui.Picture(room, "TreatmentTable", "TreatmentTable", TreatmentPatientAt + new Vector2(0, -440), new Vector2(700, 220));
         level.doctorMenuPatientHolder = Ui.Node(room, "DoctorMenuPatientHolder", TreatmentPatientAt, PatientSkeleton.CharacterSize);
+        // A press on the patient in the chair tickles it: its big parts take the pointer, and the press bubbles
+        // up here (a tool or the high-five paw answers its own presses first).
+        level.doctorMenuPatientHolder.AddComponent<TapReaction>(t =>
+        {
+            t.sound = Sfx.PatientGiggle;
+            t.motion = TapMotion.Jiggle;
+            t.partPath = LevelManager.PatientName + "/" + PatientClips.CharacterPath;
+        });
 
         // Each plate's list hangs in its holder: the holder comes out when the item starts, the list (the
         // item itself) goes when it is used, so a holder left out shows nothing.
@@ -149,6 +160,7 @@ public static class LevelScene
 
         // The items bar hangs from the top edge; the level puts it just below.
         var anchor = Ui.Node(room, "ItemsProgressAnchor", new Vector2(0, Ui.Screen.Y / 2), new Vector2(700, 90));
+        anchor.AddComponent<InterfaceLayer>();
         level.itemsProgressbar = Hidden(ProgressBar(anchor, "ItemsProgressbar"));
     }
 
@@ -219,7 +231,9 @@ public static class LevelScene
         LevelEffects.Sparkle(sparkle);
         level.sparcleParticle = sparkle;
 
+        // The star and its counter, and the announcement, are laid over the room: a photo shows the room without them.
         var reward = Ui.Node(canvas, "StarAnimationHolder");
+        reward.AddComponent<InterfaceLayer>();
         var starParticles = Ui.Node(reward, "StarParticles", Vector2.Zero, new Vector2(200, 200));
         LevelEffects.StarParticles(starParticles);
         level.starParticlesHolder = starParticles;
@@ -232,6 +246,7 @@ public static class LevelScene
         level.starAnimationHolder = reward;
 
         var announcementHolder = Ui.Node(canvas, "NewHospitalUnlockedAnimationHolder");
+        announcementHolder.AddComponent<InterfaceLayer>();
         var announcement = Ui.Node(announcementHolder, "Announcement");
         announcement.AddComponent<LevelEvents>();
         var banner = Ui.Picture(announcement, LevelClips.BannerPath, "NewHospitalBanner", new Vector2(0, 60), new Vector2(900, 300));
@@ -259,6 +274,7 @@ public static class LevelScene
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)
     {
         var bar = Ui.Node(canvas, "TopBar");
+        bar.AddComponent<InterfaceLayer>();
         var home = Ui.KeepToWindow(Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize));
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);

@@ -21,6 +21,18 @@ public static class MainScene
         public static readonly Vector2 BonusStar = new(-600, 120);
     }
 
+    /// <summary>One of the menu's animals: it breathes, and a press makes it jump with its own sound.</summary>
+    private static void Animal(SceneObject menu, string name, string sprite, Vector2 at, Vector2 size, float breath, string sound)
+    {
+        var animal = Ui.Picture(menu, name, sprite, at, size, takesPointer: true);
+        Ui.Animate(animal, Clips.Breathe(breath));
+        animal.AddComponent<TapReaction>(t =>
+        {
+            t.sound = sound;
+            t.motion = TapMotion.Hop;
+        });
+    }
+
     public static void Build(Scene scene)
     {
         Ui.Camera(scene);
@@ -40,9 +52,9 @@ public static class MainScene
         Ui.Animate(banner, Clips.Breathe(3f, 0.015f));
         Ui.Label(banner, "Title", "Vet Hospital", new Vector2(0, 18), new Vector2(900, 150), 112, Engine.Core.Color.FromHex("#7a3b1d"));
 
-        Ui.Animate(Ui.Picture(menu, "Kitten", "MenuKitten", new Vector2(-700, -250)), Clips.Breathe(2.2f));
-        Ui.Animate(Ui.Picture(menu, "Puppy", "MenuPuppy", new Vector2(-380, -270)), Clips.Breathe(2.6f));
-        Ui.Animate(Ui.Picture(menu, "Bunny", "MenuBunny", new Vector2(500, -300), new Vector2(255, 330)), Clips.Breathe(2.0f));
+        Animal(menu, "Kitten", "MenuKitten", new Vector2(-710, -260), new Vector2(311, 411), 2.2f, Sfx.CatPlay);
+        Animal(menu, "Puppy", "MenuPuppy", new Vector2(-370, -296), new Vector2(352, 363), 2.6f, Sfx.PuppyWoof);
+        Animal(menu, "Bunny", "MenuBunny", new Vector2(500, -302), new Vector2(169, 321), 2.0f, Sfx.LoadingJump);
 
         var play = Ui.Button(menu, "PlayButton", "ButtonPlay", Spots.Play);
         var nav = play.AddComponent<NavigationButtons>();
@@ -50,7 +62,7 @@ public static class MainScene
         Ui.Animate(play, Clips.Pulse(1.4f));
 
         var miniGames = Ui.Button(menu, "MiniGamesButton", "ButtonMiniGames", Spots.MiniGames, () => menus.LoadScene(GameScenes.MiniGameSelect.Name));
-        Ui.ButtonLabel(miniGames, "Mini games", new Vector2(0, -145), new Vector2(420, 70), 50, Palette.Cream, outlined: true);
+        Ui.ButtonLabel(miniGames, "Mini games", new Vector2(0, -145), new Vector2(380, 70), 50, Palette.Cream, outlined: true);
 
         NoConnectionBadge.Add(canvas);
         var popups = Ui.Node(canvas, "PopUps");

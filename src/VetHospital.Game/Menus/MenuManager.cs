@@ -54,10 +54,10 @@ public sealed class MenuManager : Component
     private void ApplyRatePromptRule()
     {
         var prefs = Game.Prefs;
-        Rate.appStartedNumber = prefs.GetInt(PrefKeys.AppStartedNumber);
+        Rate.appStartedNumber = Counters.AppStarts.Read(prefs, Game.Log);
         if (prefs.HasKey(PrefKeys.AlreadyRated))
         {
-            Rate.alreadyRated = prefs.GetInt(PrefKeys.AlreadyRated);
+            Rate.alreadyRated = Counters.AlreadyRated.Read(prefs, Game.Log);
             if (Rate.alreadyRated > 6)
             {
                 Rate.alreadyRated = 0;

@@ -112,7 +112,7 @@ public static class Popups
     public static SceneObject Interstitial(SceneObject popups, MenuManager menus)
     {
         var (popup, body) = Panel(popups, "PopUpInterstitial", "Did you know?", new Vector2(1000, 680));
-        Ui.Picture(body, "Bunny", "MenuBunny", new Vector2(-260, -40), new Vector2(255, 330));
+        Ui.Picture(body, "Bunny", "MenuBunny", new Vector2(-260, -42), new Vector2(169, 321));
         Ui.Picture(body, "Heart", "Heart", new Vector2(-120, 120));
         Ui.Label(body, "Tip", "Pets love gentle hands and a fresh bowl of water!", new Vector2(150, -20), new Vector2(520, 300), 50,
             align: TextAlign.MiddleLeft, fit: TextFit.Wrap);

@@ -22,7 +22,7 @@ public sealed class SplashScene : Component
         sceneToLoad = GameScenes.MainScene.Name;
         progressBar = Game.Find("ProgressBar")?.GetComponent<Image>();
         var prefs = Game.Prefs;
-        appStartedNumber = prefs.HasKey(PrefKeys.AppStartedNumber) ? Counters.Increment(prefs.GetInt(PrefKeys.AppStartedNumber)) : 1;
+        appStartedNumber = Counters.AppStarts.Add(Counters.AppStarts.Read(prefs, Game.Log), 1);
         prefs.SetInt(PrefKeys.AppStartedNumber, appStartedNumber);
         StartSequence(FillBar);
     }

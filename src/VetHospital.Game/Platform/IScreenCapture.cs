@@ -6,12 +6,19 @@ namespace VetHospital.Game.Platform;
 /// </summary>
 public interface IScreenCapture
 {
-    CaptureRequest Capture();
+    /// <param name="withoutInterface">
+    /// The scene alone, as a photo shows it: without the buttons, counters and popups laid over it (every
+    /// <see cref="Engine.UI.InterfaceLayer"/>), though the window shows them.
+    /// </param>
+    CaptureRequest Capture(bool withoutInterface = false);
 }
 
 /// <summary>One picture of the screen, answered once: RGBA bytes, 4 a pixel, row 0 at the top; or none.</summary>
 public sealed class CaptureRequest
 {
+    /// <summary>The picture leaves out the interface over the scene.</summary>
+    public bool WithoutInterface { get; init; }
+
     public bool IsDone { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -41,7 +48,7 @@ public sealed class PlainScreenCapture : IScreenCapture
 {
     public const int Width = 192, Height = 108;
 
-    public CaptureRequest Capture()
+    public CaptureRequest Capture(bool withoutInterface = false)
     {
         var rgba = new byte[Width * Height * 4];
         for (int i = 0; i < rgba.Length; i += 4)
@@ -51,7 +58,7 @@ public sealed class PlainScreenCapture : IScreenCapture
             rgba[i + 2] = 0xe5;
             rgba[i + 3] = 0xff;
         }
-        var request = new CaptureRequest();
+        var request = new CaptureRequest { WithoutInterface = withoutInterface };
         request.Complete(Width, Height, rgba);
         return request;
     }

@@ -17,6 +17,7 @@ public enum FilterMode
 /// </summary>
 public sealed class Texture2D
 {
+    [State.ProcessWide("a texture's name is its key in the host's picture registry, which outlives a game")]
     private static int _made;
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     public Texture2D? shownPicture;
     public string shownPicturePrefix = "Photo-";
     public Button? saveButton;
+    public CameraFlash? flash;
 
     bool DialogBackPressResult.IDialog.dialogResult { set => dialogResult = value; }
     bool DialogBackPressResult.IDialog.dialogState { set => dialogState = value; }
@@ -80,12 +81,28 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
 
     public void SetDialogState(bool state) => dialogState = state;
 
-    /// <summary>The popup's Save button: the shown picture under a fresh name, once.</summary>
+    /// <summary>The popup's Save button: the flash and the shutter at once, then the shown picture under a fresh name, once.</summary>
     public void SaveShownPicture()
     {
         if (shownPicture is null) return;
         if (saveButton is not null) saveButton.Interactable = false;
-        SavePicture(shownPicture, PhotoFolder, FreshName(PhotoFolder, shownPicturePrefix));
+        flash?.Fire();
+        SaveAfterTheFlash(shownPicture, shownPicturePrefix);
+    }
+
+    /// <summary>
+    /// Saves <paramref name="picture"/> into <see cref="PhotoFolder"/> under a fresh name with <paramref name="prefix"/>
+    /// once the flash of the press has faded: the child sees the flash whole, the picture's encoding and writing
+    /// come after it, and the message that tells how it went follows.
+    /// </summary>
+    public void SaveAfterTheFlash(Texture2D picture, string prefix) => StartSequence(SaveLater(picture, prefix));
+
+    private static readonly WaitForSeconds FlashTime = Wait.Seconds(CameraFlash.FadeSeconds);
+
+    private IEnumerator SaveLater(Texture2D picture, string prefix)
+    {
+        yield return FlashTime;
+        SavePicture(picture, PhotoFolder, FreshName(PhotoFolder, prefix));
     }
 
     /// <summary>The popup's close button.</summary>
@@ -106,31 +123,45 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
 
     /// <summary>
     /// Saves <paramref name="texture"/> as "{pictureName}.png" in the folder <paramref name="directoryName"/> of the
-    /// data folder, then copies it into the same folder of the gallery (never over an existing file) and says how
-    /// that went. Both names must be one plain file name each: a path, "..", a drive or a hidden name is refused
-    /// with a log line and nothing is written, like any other failure of the private copy (it ends the save
-    /// before a message).
+    /// data folder, then the same picture into the same folder of the gallery, and says how that went. Neither copy
+    /// ever replaces a picture already there, and a copy that cannot be written whole (a full disk) leaves nothing
+    /// under its name. Both names must be one plain file name each: a path, "..", a drive or a hidden name is
+    /// refused with a log line and nothing is written.
     /// </summary>
     public void SavePicture(Texture2D texture, string directoryName, string pictureName)
     {
-        if (SavePrivateCopy(texture, directoryName, pictureName) is not { } saved) return;
-
-        string path = Share.ReturnGalleryFolder(Game);
-        if (path.Length > 0)
+        if (Refusal(directoryName, pictureName) is { } refusal)
         {
-            try
+            Game.Log.Error("SavePicture: refused " + refusal + "; nothing saved");
+            return;
+        }
+        if (SharingServices.DataPath(Game) is not { } data || SharingServices.Png(Game) is not { } png)
+        {
+            Game.Log.Error("SavePicture: this device has no data folder or PNG encoder; nothing saved");
+            return;
+        }
+        byte[] bytes = texture.EncodeToPNG(png);
+        if (!TryWrite(data + "/", directoryName, pictureName, bytes, out string? failure))
+        {
+            Game.Log.Error($"SavePicture: '{pictureName}.png' could not be written in '{data}/{directoryName}' ({failure})");
+            Tell(NotSavedTitle, Blank);
+            return;
+        }
+
+        string gallery = Share.ReturnGalleryFolder(Game);
+        string path = gallery;
+        if (gallery.Length > 0)
+        {
+            string folder = gallery + directoryName;
+            path = folder + "/" + pictureName + ".png";
+            if (TryWrite(gallery, directoryName, pictureName, bytes, out failure))
             {
-                string folder = path + directoryName;
-                if (SafeFileName.IsLink(folder)) throw new IOException($"'{folder}' is a link; nothing is written through it");
-                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-                path = folder + "/" + pictureName + ".png";
-                File.Copy(saved, path, overwrite: false);
-                Tell(SavedTitle, Blank);
+                Tell(SavedTitle, Where(pictureName, folder));
                 Game.Log.Info("NAIL picture saved");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            else
             {
-                Game.Log.Info("NAIL PATH 2 " + e.Message);
+                Game.Log.Info("NAIL PATH 2 " + failure);
                 Tell(NotSavedTitle, Blank);
             }
         }
@@ -141,37 +172,32 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         Share.RefreshGalleryFolder(Game, path);
     }
 
-    /// <summary>The private copy's path, or null (and why, in the log) when it could not be written.</summary>
-    private string? SavePrivateCopy(Texture2D texture, string directoryName, string pictureName)
+    /// <summary>What the saved message says: the file's name and the folder it is in, for the grown-up who looks for it.</summary>
+    public static string Where(string pictureName, string folder) => $"{pictureName}.png is in {folder}";
+
+    private static string? Refusal(string directoryName, string pictureName)
     {
-        if (SafeFileName.Problem(directoryName) is { } badFolder)
-        {
-            Game.Log.Error($"SavePicture: refused the folder name '{directoryName}' ({badFolder}); nothing saved");
-            return null;
-        }
-        if (SafeFileName.Problem(pictureName) is { } badName)
-        {
-            Game.Log.Error($"SavePicture: refused the picture name '{pictureName}' ({badName}); nothing saved");
-            return null;
-        }
-        if (SharingServices.DataPath(Game) is not { } data || SharingServices.Png(Game) is not { } png)
-        {
-            Game.Log.Error("SavePicture: this device has no data folder or PNG encoder; nothing saved");
-            return null;
-        }
-        string folder = data + "/" + directoryName;
+        if (SafeFileName.Problem(directoryName) is { } badFolder) return $"the folder name '{directoryName}' ({badFolder})";
+        if (SafeFileName.Problem(pictureName) is { } badName) return $"the picture name '{pictureName}' ({badName})";
+        return null;
+    }
+
+    /// <summary>Writes one copy as "{parent}{directoryName}/{pictureName}.png"; false with the reason when it could not.</summary>
+    private bool TryWrite(string parent, string directoryName, string pictureName, byte[] bytes, out string? failure)
+    {
+        string folder = parent + directoryName;
         try
         {
             if (SafeFileName.IsLink(folder)) throw new IOException($"'{folder}' is a link; nothing is written through it");
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-            string file = folder + "/" + pictureName + ".png";
-            SafeFileName.WriteNew(file, texture.EncodeToPNG(png));
-            return file;
+            SafeFileName.CreateNew(folder + "/" + pictureName + ".png", bytes, SharingServices.Files(Game));
+            failure = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Game.Log.Error($"SavePicture: '{pictureName}.png' could not be written in '{folder}' ({e.Message})");
-            return null;
+            failure = e.Message;
+            return false;
         }
     }
 

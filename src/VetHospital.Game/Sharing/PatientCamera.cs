@@ -47,7 +47,7 @@ public sealed class PatientCamera : Component
         _taking = true;
         button?.SetActive(false);
         yield return Wait.EndOfFrame;
-        var capture = SharingServices.Screen(Game).Capture();
+        var capture = SharingServices.Screen(Game).Capture(withoutInterface: true);
         if (!capture.IsDone) yield return Wait.Until(() => capture.IsDone);
         _taking = false;
         if (capture.Rgba is null)

@@ -4,12 +4,15 @@ namespace VetHospital.Game.Sharing;
 
 /// <summary>
 /// Fresh names for saved pictures ("Patient-0001", "-0002" and on): the number after the highest one already
-/// in the private folder or the gallery's, so a new picture never meets an earlier one's copy.
+/// in the private folder or the gallery's, so a new picture never meets an earlier one's copy. Once the
+/// highest number is the largest there is, the lowest number no picture has is taken instead: a name given
+/// is never one that either folder holds.
 /// </summary>
 public static class PictureNames
 {
     public static string Next(string prefix, params string?[] folders)
     {
+        var taken = new HashSet<int>();
         int highest = 0;
         foreach (var folder in folders)
         {
@@ -19,8 +22,9 @@ public static class PictureNames
                 foreach (var path in Directory.EnumerateFileSystemEntries(folder, prefix + "*.png"))
                 {
                     var digits = Path.GetFileNameWithoutExtension(path.AsSpan())[prefix.Length..];
-                    if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n < int.MaxValue)
-                        highest = Math.Max(highest, n);
+                    if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n == 0) continue;
+                    taken.Add(n);
+                    highest = Math.Max(highest, n);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -28,6 +32,16 @@ public static class PictureNames
                 // A folder that can't be listed names nothing; the save itself reports what goes wrong.
             }
         }
-        return prefix + (highest + 1).ToString("D4", CultureInfo.InvariantCulture);
+        return prefix + Number(highest < int.MaxValue ? highest + 1 : LowestFree(taken));
     }
+
+    /// <summary>The lowest number from 1 that no picture has; there is one, as no folder holds int.MaxValue pictures.</summary>
+    private static int LowestFree(HashSet<int> taken)
+    {
+        int n = 1;
+        while (taken.Contains(n)) n++;
+        return n;
+    }
+
+    private static string Number(int n) => n.ToString("D4", CultureInfo.InvariantCulture);
 }

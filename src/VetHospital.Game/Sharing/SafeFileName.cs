@@ -39,16 +39,59 @@ public static class SafeFileName
     }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/>, replacing whatever stood
-    /// there: the old entry is deleted and the file created exclusively, so a link left in its place is
-    /// never written through.
+    /// Writes <paramref name="bytes"/> as the file at <paramref name="path"/>, replacing whatever stood there in one
+    /// step: a link left in its place is replaced, never written through, and a write that fails leaves the old
+    /// entry as it was.
     /// </summary>
-    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes, IPictureFiles? files = null) =>
+        WriteWhole(path, bytes, replace: true, files ?? PhysicalPictureFiles.Instance);
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file at <paramref name="path"/> and never over anything: when the
+    /// name is taken (by a picture, a folder or a link) the write fails with an <see cref="IOException"/> and what
+    /// stands there is kept.
+    /// </summary>
+    public static void CreateNew(string path, ReadOnlySpan<byte> bytes, IPictureFiles? files = null) =>
+        WriteWhole(path, bytes, replace: false, files ?? PhysicalPictureFiles.Instance);
+
+    /// <summary>
+    /// The file is written whole under a hidden temporary name in the same folder, flushed, and only then renamed
+    /// into place, so a full disk or a crash leaves no cut-off file under the real name; the temporary file goes
+    /// when anything fails.
+    /// </summary>
+    private static void WriteWhole(string path, ReadOnlySpan<byte> bytes, bool replace, IPictureFiles files)
     {
         if (Directory.Exists(path) && !IsLink(path)) throw new IOException($"'{path}' is a folder");
-        File.Delete(path);
-        using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        file.Write(bytes);
-        file.Flush(flushToDisk: true);
+        string temporary = TemporaryName(path);
+        try
+        {
+            files.CreateNew(temporary, bytes);
+            files.Move(temporary, path, replace);
+        }
+        catch
+        {
+            TryDelete(files, temporary);
+            throw;
+        }
+    }
+
+    /// <summary>"folder/.name.png.1a2b3c4d.tmp": beside the file (so the rename never crosses disks) and hidden from galleries.</summary>
+    internal static string TemporaryName(string path)
+    {
+        string folder = Path.GetDirectoryName(path) ?? "";
+        string name = "." + Path.GetFileName(path) + "." + Random.Shared.Next().ToString("x8", System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        return folder.Length == 0 ? name : Path.Combine(folder, name);
+    }
+
+    private static void TryDelete(IPictureFiles files, string path)
+    {
+        try
+        {
+            files.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The failure being reported matters more; a leftover hidden temporary file harms no picture.
+        }
     }
 }

@@ -33,6 +33,7 @@ public sealed class ShareSheet : Component
     public TextLabel? text;
     public TextLabel? copyLabel;
     public Button? saveButton;
+    public CameraFlash? flash;
 
     private ShareRequest? _request;
     private string _chosen = "";
@@ -123,7 +124,8 @@ public sealed class ShareSheet : Component
             return;
         }
         if (saveButton is not null) saveButton.Interactable = false;
-        saver.SavePicture(shot, DialogSavePictureManager.PhotoFolder, saver.FreshName(DialogSavePictureManager.PhotoFolder, SavedPicturePrefix));
+        flash?.Fire();
+        saver.SaveAfterTheFlash(shot, SavedPicturePrefix);
         _chosen = SaveApp;
     }
 

@@ -22,6 +22,7 @@ public static class SharingPopups
         var content = Ui.Node(body, "ContentHolder", new Vector2(0, 40), SavePhotoSize + PhotoBorder);
         var frame = Ui.Picture(content, "TextBG", "PanelRound", Vector2.Zero, SavePhotoSize + PhotoBorder);
         var photo = Photo(frame, SavePhotoSize);
+        manager.flash = Flash(frame, SavePhotoSize);
 
         var save = Ui.Button(body, "SaveButton", "ButtonPill", new Vector2(0, -335), null, Popups.ButtonSizes.Pill);
         Ui.ButtonLabel(save, "Save", new Vector2(0, 4), new Vector2(340, 100), 56, Palette.Cream, outlined: true);
@@ -56,6 +57,7 @@ public static class SharingPopups
         var frame = Ui.Picture(body, "PictureFrame", "PanelRound", new Vector2(-360, 60), SheetPhotoSize + PhotoBorder);
         sheet.pictureFrame = frame;
         sheet.picture = Photo(frame, SheetPhotoSize);
+        sheet.flash = Flash(frame, SheetPhotoSize);
         sheet.subject = Ui.Label(body, "Subject", "", new Vector2(390, 215), new Vector2(680, 130), 46, fit: TextFit.Wrap);
         sheet.text = Ui.Label(body, "Text", "", new Vector2(390, -5), new Vector2(680, 290), 34, align: TextAlign.MiddleLeft, fit: TextFit.Wrap);
 
@@ -117,11 +119,20 @@ public static class SharingPopups
         Ui.Picture(card, "Background", background, Vector2.Zero, Ui.Screen);
         var banner = Ui.Picture(card, "TitleBanner", "TitleBanner", new Vector2(0, 380));
         Ui.Label(banner, "Title", "Vet Hospital", new Vector2(0, 18), new Vector2(900, 150), 112, Color.FromHex("#7a3b1d"));
-        Ui.Picture(card, "Kitten", "MenuKitten", new Vector2(-420, -250));
-        Ui.Picture(card, "Puppy", "MenuPuppy", new Vector2(0, -270));
-        Ui.Picture(card, "Bunny", "MenuBunny", new Vector2(420, -300), new Vector2(255, 330));
+        Ui.Picture(card, "Kitten", "MenuKitten", new Vector2(-430, -260));
+        Ui.Picture(card, "Puppy", "MenuPuppy", new Vector2(10, -304));
+        Ui.Picture(card, "Bunny", "MenuBunny", new Vector2(420, -302), new Vector2(169, 321));
         card.SetActive(false);
         return card;
+    }
+
+    /// <summary>The white flash over a photo, drawn over it and never taking the pointer.</summary>
+    private static CameraFlash Flash(SceneObject frame, Vector2 size)
+    {
+        var flash = frame.AddComponent<CameraFlash>();
+        flash.cover = Ui.Picture(frame, "Flash", null, Vector2.Zero, size, Color.White);
+        flash.cover.SetActive(false);
+        return flash;
     }
 
     private static RawImage Photo(SceneObject frame, Vector2 size)

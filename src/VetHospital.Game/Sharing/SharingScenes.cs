@@ -1,6 +1,7 @@
 using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Scenes;
+using VetHospital.Engine.UI;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Shared;
 using VetHospital.Game.State;
@@ -58,6 +59,7 @@ public static class SharingScenes
     {
         var bar = canvas.Find("TopBar") ?? canvas;
         var holder = Ui.KeepToWindow(Ui.Node(bar, "CameraHolder", Ui.TopRightCorner, CameraButtonSize));
+        holder.AddComponent<InterfaceLayer>();
         var camera = holder.AddComponent<PatientCamera>();
         var button = Ui.Button(holder, CameraButtonName, "ButtonCamera", Vector2.Zero, camera.TakePhoto, CameraButtonSize);
         Ui.Animate(button, Clips.Pulse(1.3f));

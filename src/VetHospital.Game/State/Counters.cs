@@ -1,10 +1,46 @@
+using VetHospital.Engine.Storage;
+
 namespace VetHospital.Game.State;
 
 /// <summary>
-/// The counters that only grow (stars, app starts) stop at the largest 32-bit value: wrapping round
-/// would turn a long-time player's stars negative.
+/// A whole-number counter kept in the preference store, with the range it may hold. Every way into it (a
+/// value read back from the file, one more added) is held inside the range: wrapping round would turn a
+/// long-time player's stars negative, and a negative count written into the file would lock the hospitals.
 /// </summary>
+public sealed record Counter(string Key, int Min, int Max)
+{
+    /// <summary>The value held inside the range (computed in 64 bits, so no sum wraps on the way).</summary>
+    public int Clamp(long value) => (int)Math.Clamp(value, Min, Max);
+
+    /// <summary><paramref name="value"/> plus <paramref name="amount"/>, held inside the range.</summary>
+    public int Add(int value, int amount) => Clamp((long)value + amount);
+
+    /// <summary>The stored value held inside the range; a value that had to be moved is written back, with one log line.</summary>
+    public int Read(IPreferenceStore prefs, Engine.Services.ILog? log = null)
+    {
+        int stored = prefs.GetInt(Key);
+        int value = Clamp(stored);
+        if (value != stored && prefs.HasKey(Key))
+        {
+            log?.Warning($"'{Key}' held {stored}, outside {Min} to {Max}; it is {value} now");
+            prefs.SetInt(Key, value);
+        }
+        return value;
+    }
+}
+
+/// <summary>The game's counters, each with its range, named once.</summary>
 public static class Counters
 {
-    public static int Increment(int value) => value >= int.MaxValue ? int.MaxValue : value + 1;
+    /// <summary>Stars earned: a level's star and the bonus star each add one.</summary>
+    public static readonly Counter Stars = new(PrefKeys.StarsNumber, 0, int.MaxValue);
+
+    /// <summary>Starts of the game, for the rate prompt.</summary>
+    public static readonly Counter AppStarts = new(PrefKeys.AppStartedNumber, 0, int.MaxValue);
+
+    /// <summary>The rate prompt's answer marker (1 once answered; a value above 6 asks again).</summary>
+    public static readonly Counter AlreadyRated = new(PrefKeys.AlreadyRated, 0, int.MaxValue);
+
+    /// <summary>One star more, held at the top of the star count's range.</summary>
+    public static int Increment(int stars) => Stars.Add(stars, 1);
 }

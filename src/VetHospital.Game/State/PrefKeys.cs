@@ -25,6 +25,9 @@ public static class PrefKeys
     /// <summary>The moment of the last pause, quit or collection as date-and-time text (string).</summary>
     public const string BonusQuitTime = "VremeQuit";
 
+    /// <summary>The latest wall time the game has seen, stored with the quit time, as round-trip text (string).</summary>
+    public const string BonusLatestTime = "BonusLatestTime";
+
     /// <summary>1 after a pause or quit, 0 after the bonus star was collected (integer).</summary>
     public const string BonusCheckTime = "ProveriVreme";
 

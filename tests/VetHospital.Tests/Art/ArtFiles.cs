@@ -44,6 +44,11 @@ public abstract class SpriteFolderFixture : IDisposable
     }
 
     public void Dispose() => _dir.Dispose();
+
+    /// <summary>A path under the sprite folder: a sprite's SVG by name, or anything else there.</summary>
+    internal string Sprite(string name) => name.Length == 0 ? _sprites : name.Contains('/') ? Path.Combine(_sprites, name) : Path.Combine(_sprites, "ui", name + ".svg");
+
+    internal string Cache(string name) => Path.Combine(_cache, name);
 }
 
 internal static class Svgs

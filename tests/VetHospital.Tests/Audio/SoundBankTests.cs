@@ -13,7 +13,7 @@ public class SoundBankTests
         "spray", "thornPull", "tickRemove", "creme", "rubbing", "brokenBoneFound", "boneMatched", "bandage", "shaving",
         "woundPatched", "plaster", "turnOnLamp", "teethDrill", "teethPolisher", "ultrasound", "chewing", "crane",
         "snakeCought", "liquidPouring", "wrongLiquid", "vakcine", "characterKuka", "loadingSwoosh", "loadingTextCome",
-        "loadingJump", "bell", "lockedRattle", "starCollect",
+        "loadingJump", "bell", "lockedRattle", "starCollect", "cameraShutter", "patientGiggle", "puppyWoof", "clockTickTock",
     ];
 
     /// <summary>The tool sounds that run while a tool is held.</summary>

@@ -22,6 +22,7 @@ public sealed class CommandLineTests
         { "--headless --monkey --seed 4 --seconds 60", new HostOptions { Headless = true, Monkey = true, Seed = 4, Seconds = 60 } },
         { "--check-prefs /tmp/vet", new HostOptions { CheckPrefs = "/tmp/vet" } },
         { "--share-demo --autoplay --save-photos", new HostOptions { ShareDemo = true, Autoplay = true, SavePhotos = true } },
+        { "--headless --offline --monkey", new HostOptions { Headless = true, Offline = true, Monkey = true } },
     };
 
     [Theory]
@@ -56,6 +57,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --gate-demo", "--gate-demo needs a window")]
     [InlineData("--gate-demo=1", "--gate-demo takes no value")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--offline=no", "--offline takes no value")]
+    [InlineData("--offline --offline", "--offline is given more than once")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--bench-quads 0", "--bench-quads 0 is out of range")]
     [InlineData("--swipe left", "--swipe 'left' is not a number")]
@@ -106,7 +109,7 @@ public sealed class CommandLineTests
     {
         foreach (var flag in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--seed", "--seconds", "--speed", "--headless",
                                      "--screenshot", "--scene", "--autoplay", "--stats", "--bench-quads", "--check-png", "--gate-demo", "--help",
-                                     "--monkey", "--clock-shift", "--check-prefs" })
+                                     "--monkey", "--clock-shift", "--check-prefs", "--offline" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

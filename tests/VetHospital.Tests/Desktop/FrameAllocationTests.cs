@@ -19,7 +19,7 @@ public class FrameAllocationTests
             o.Prefs = new MemoryPreferenceStore();
             o.Sprites = new SvgSizeCatalog(AssetPaths.SpritesFolder(root));
             o.Audio = new SilentAudioBackend(SoundBank.GetLength);
-            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, new VetHospital.Engine.Services.MemoryLog());
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, new VetHospital.Engine.Services.MemoryLog(), offline: true);
         });
         GameEntry.Start(host.Game, null);
         return host;

@@ -205,7 +205,7 @@ public sealed class GameEntryTests
         var host = new HeadlessHost(GameEntry.CreateCatalog(), o =>
         {
             o.ClipLength = VetHospital.Game.VetHospitalGame.ClipLength;
-            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, new VetHospital.Engine.Services.MemoryLog());
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, new VetHospital.Engine.Services.MemoryLog(), offline: true);
         });
         GameEntry.Start(host.Game, null);
         var demo = GameEntry.CreateDemoPlayer();
@@ -219,6 +219,27 @@ public sealed class GameEntryTests
         Assert.True(reached, "autoplay never reached the hospitals");
         Assert.True(sawSettings, "autoplay never opened the settings");
         Assert.Equal(0, host.Game.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_offline_game_has_no_web_and_its_menu_shows_no_connection(bool offline)
+    {
+        var log = new MemoryLog();
+        var host = new HeadlessHost(GameEntry.CreateCatalog(), o =>
+            o.CreateGame = (catalog, services) => GameEntry.CreateGame(catalog, services, log, offline: offline));
+        Assert.Equal(!offline, host.Game.GetService<VetHospital.Game.Platform.IWebRequests>() is VetHospital.Desktop.Host.HttpWebRequests);
+        Assert.Equal(!offline, host.Game.GetService<VetHospital.Game.Platform.INetworkStatus>() is DesktopNetworkStatus);
+        if (!offline) return;
+
+        GameEntry.Start(host.Game, null);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 30), "the menu never opened");
+        host.Frames(10);
+        var monitor = host.Game.FindObjectOfType<VetHospital.Game.Ads.NetworkSignalMonitor>();
+        Assert.True(monitor?.noConnectionObject is { ActiveInHierarchy: true }, "the no-connection badge is not shown");
+        Assert.Contains(host.Log.Lines, l => l.Contains(VetHospital.Game.Ads.AdConfigManager.NoWebLine, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains(GameEntry.OfflineLine, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -242,11 +263,40 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_headless_run_plays_its_seconds_and_leaves_a_log_in_the_data_folder()
     {
-        var options = new HostOptions { Headless = true, Seconds = 30, Autoplay = true, DataDir = _dir, Seed = 4 };
+        var options = new HostOptions { Headless = true, Seconds = 30, Autoplay = true, DataDir = _dir, Seed = 4, Offline = true };
         Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
         string log = File.ReadAllText(Path.Combine(_dir, FileLog.FileName));
         Assert.Contains("Seed 4", log);
         Assert.Contains("Headless: 30.0 s of game time (1800 frames)", log);
+    }
+
+    [Fact]
+    public void The_pictures_of_a_run_nobody_plays_by_hand_stay_in_its_data_folder()
+    {
+        var options = new HostOptions
+        {
+            Headless = true, Seconds = 240, Autoplay = true, SavePhotos = true, Scene = GameEntry.LevelScene, Hospital = 1,
+            DataDir = _dir, Seed = 4, Offline = true,
+        };
+        Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, DesktopHost.AutomatedPicturesFolder), "*.png", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void An_offline_run_asks_no_server_even_where_its_settings_name_one()
+    {
+        using var server = new LoopbackServer().Answer("/ping", 200);
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, SettingsFile.FileName), $$"""
+            { "ConnectivityTestPage": "{{server.Url("/ping")}}", "StoreHost": "{{server.Url("/")}}", "SocialPage": "{{server.Url("/social")}}" }
+            """);
+        var options = new HostOptions { Headless = true, Seconds = 60, Monkey = true, DataDir = _dir, Seed = 4, Offline = true };
+        Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
+
+        string log = File.ReadAllText(Path.Combine(_dir, FileLog.FileName));
+        Assert.Contains(GameEntry.OfflineLine, log);
+        Assert.Contains(VetHospital.Game.Ads.AdConfigManager.NoWebLine, log);
+        Assert.Empty(server.Requests);
     }
 
     [Theory]
@@ -261,7 +311,7 @@ public sealed class HeadlessRunTests : IDisposable
         // A folder at player-prev.log is in the way only when there is a last run's log to keep.
         if (folderInTheWay == FileLog.PreviousFileName) File.WriteAllText(Path.Combine(_dir, FileLog.FileName), "the last run\n");
 
-        var options = new HostOptions { Headless = true, Seconds = 2, DataDir = _dir, Seed = 4 };
+        var options = new HostOptions { Headless = true, Seconds = 2, DataDir = _dir, Seed = 4, Offline = true };
         Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
 
         var after = new VetHospital.Engine.Storage.FilePreferenceStore(_dir, new MemoryLog());
@@ -275,7 +325,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void An_unknown_scene_is_a_usage_error()
     {
-        var options = new HostOptions { Headless = true, Seconds = 1, DataDir = _dir, Scene = "NoSuchScene" };
+        var options = new HostOptions { Headless = true, Seconds = 1, DataDir = _dir, Scene = "NoSuchScene", Offline = true };
         Assert.Equal(ParseResult.BadUsageExitCode, new DesktopHost(options, new HostParts()).Run());
     }
 }

@@ -32,15 +32,34 @@ public class PicturesFolderTests
     public void Windows_gives_its_own_pictures_folder() =>
         Assert.Equal(@"C:\Users\ada\Pictures", PicturesFolder.Resolve(_ => null, Home, @"C:\Users\ada\Pictures"));
 
-    [Fact]
-    public void A_missing_folder_is_no_gallery_and_one_that_is_there_ends_with_a_separator()
+    [Theory]
+    [InlineData("there")]
+    [InlineData("missing")]
+    [InlineData("missing with its parent")]
+    public void The_pictures_folder_is_made_when_missing_and_given_with_a_separator(string state)
     {
         var root = Directory.CreateTempSubdirectory("vethospital-pictures-").FullName;
-        string pictures = Path.Combine(root, "Pictures");
-        var gallery = new PicturesFolder(new MemoryLog(), () => pictures);
-        Assert.Equal("", gallery.ReturnGalleryFolder());
-        Assert.False(Directory.Exists(pictures));
-        Directory.CreateDirectory(pictures);
-        Assert.Equal(pictures + Path.DirectorySeparatorChar, gallery.ReturnGalleryFolder());
+        string pictures = state == "missing with its parent" ? Path.Combine(root, "home", "Pictures") : Path.Combine(root, "Pictures");
+        if (state == "there") Directory.CreateDirectory(pictures);
+        var log = new MemoryLog();
+
+        Assert.Equal(pictures + Path.DirectorySeparatorChar, new PicturesFolder(log, () => pictures).ReturnGalleryFolder());
+        Assert.True(Directory.Exists(pictures));
+        Assert.Equal(state != "there", log.Contains($"Gallery: made the pictures folder '{pictures}'"));
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_no_gallery()
+    {
+        var root = Directory.CreateTempSubdirectory("vethospital-pictures-").FullName;
+        string inTheWay = Path.Combine(root, "Pictures");
+        File.WriteAllText(inTheWay, "a file, not a folder");
+
+        Assert.Equal("", new PicturesFolder(new MemoryLog(), () => inTheWay).ReturnGalleryFolder());
+        Assert.Equal("", new PicturesFolder(new MemoryLog(), () => Path.Combine(inTheWay, "below")).ReturnGalleryFolder());
+        Assert.Equal("", new PicturesFolder(new MemoryLog(), () => null).ReturnGalleryFolder());
+        Assert.Equal(["Pictures"], Directory.EnumerateFileSystemEntries(root).Select(Path.GetFileName));
+        Directory.Delete(root, recursive: true);
     }
 }

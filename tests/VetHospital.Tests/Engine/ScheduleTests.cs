@@ -122,6 +122,85 @@ public class ScheduleTests
         Assert.Throws<ArgumentOutOfRangeException>(() => bell.ScheduleRepeating(bell.Ring, 0f, 0f));
     }
 
+    /// <summary>Arms a call from one place in the frame and notes the frame of the arming and of every call.</summary>
+    private sealed class Armer : Component
+    {
+        public string Where = "";
+        public float Delay;
+        public long ArmedIn = -1;
+        public List<long> CameIn = new();
+        private ScheduledCall? _other;
+
+        private void Came() => CameIn.Add(Game.Time.FrameCount);
+
+        private void Arm(Action call)
+        {
+            ArmedIn = Game.Time.FrameCount;
+            if (Where == "repeating") ScheduleRepeating(call, Delay, 0.01f);
+            else Schedule(call, Delay);
+        }
+
+        protected override void Start()
+        {
+            if (Where == "start") Arm(Came);
+        }
+
+        protected override void Update()
+        {
+            if (Game.Time.FrameCount != 3) return;
+            switch (Where)
+            {
+                case "update" or "repeating": Arm(Came); break;
+                case "another call":
+                    // The arming call comes first in the next frame's pass; the one it arms again is listed after it.
+                    Schedule(() => { ArmedIn = Game.Time.FrameCount; _other!.Restart(Delay); }, 0f);
+                    _other = Schedule(Came, 100f);
+                    break;
+                case "its own call": _self = Schedule(RestartSelfOnce, 0f); break;
+                case "a sequence": StartSequence(ArmFromSequence()); break;
+            }
+        }
+
+        private ScheduledCall? _self;
+
+        private void RestartSelfOnce()
+        {
+            if (ArmedIn >= 0) { Came(); return; }
+            ArmedIn = Game.Time.FrameCount;
+            _self!.Restart(Delay);
+        }
+
+        private System.Collections.IEnumerator ArmFromSequence()
+        {
+            Arm(Came);
+            yield break;
+        }
+    }
+
+    public static TheoryData<string, float> ArmingPlaces => new()
+    {
+        { "start", 0f }, { "update", 0f }, { "update", -1f }, { "update", float.NaN }, { "update", 0.05f },
+        { "repeating", 0f }, { "another call", 0f }, { "its own call", 0f }, { "a sequence", 0f },
+    };
+
+    /// <summary>
+    /// Frames of 0.1 s, so a delay of nothing or of half a frame is due at once: the call still waits for the
+    /// next frame, wherever it was armed, and comes then.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ArmingPlaces))]
+    public void A_call_never_comes_in_the_frame_that_armed_it(string where, float delay)
+    {
+        Armer armer = null!;
+        var host = Run(s => armer = s.CreateRoot("A").AddComponent<Armer>(a => { a.Where = where; a.Delay = delay; }), o => o.FrameTime = 0.1f);
+        host.Frames(5);
+        Assert.True(armer.ArmedIn > 0, "the call was never armed");
+        var after = armer.CameIn.Where(f => f >= armer.ArmedIn).ToList();
+        Assert.NotEmpty(after);
+        Assert.DoesNotContain(armer.ArmedIn, after);
+        Assert.Equal(armer.ArmedIn + 1, after[0]);
+    }
+
     [Fact]
     public void A_call_restarted_from_a_kept_handle_allocates_nothing()
     {

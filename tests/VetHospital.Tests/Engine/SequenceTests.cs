@@ -56,6 +56,14 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_length_in_use_is_shared_again_after_many_other_lengths_filled_the_cache()
+    {
+        // A long session, or the other games of this process, waited for more lengths than the cache keeps.
+        for (int i = 0; i < 2 * Wait.CacheLimit; i++) Wait.Seconds(5000 + i / 64.0);
+        Assert.Same(Wait.Seconds(12345.625), Wait.Seconds(12345.625));
+    }
+
+    [Fact]
     public void One_wait_serves_sequences_started_at_different_times_and_each_keeps_its_own_time()
     {
         Assert.Same(Wait.Seconds(0.5f), Wait.Seconds(0.5f));

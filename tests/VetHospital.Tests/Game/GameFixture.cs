@@ -25,7 +25,7 @@ internal static class GameFixture
     /// <param name="gate">The grown-up's question; by default a grown-up who answers right at once.</param>
     public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
         IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null,
-        IEnumerable<object>? services = null)
+        IEnumerable<object>? services = null, float? frameTime = null, Action? created = null)
     {
         List<object> extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
         if (!noGate) extra.Add(gate ?? new FakeParentalGate());
@@ -36,7 +36,13 @@ internal static class GameFixture
             o.Clock = clock;
             o.ClipLength = VetHospitalGame.ClipLength;
             o.Extra = extra;
-            o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
+            o.CreateGame = (catalog, services) =>
+            {
+                var game = VetHospitalGame.Create(services, catalog);
+                created?.Invoke();
+                return game;
+            };
+            if (frameTime is { } f) o.FrameTime = f;
         });
         VetHospitalGame.Start(host.Game);
         return host;

@@ -1,11 +1,20 @@
 using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
 using VetHospital.Desktop.Art;
+using VetHospital.Desktop.Host;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
+using VetHospital.Engine.Input;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.UI;
 using VetHospital.Game;
+using VetHospital.Engine.Storage;
+using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
+using VetHospital.Game.State;
+using VetHospital.Tests.Game.Level;
 using VetHospital.Game.Shared;
 using static VetHospital.Tests.Game.GameFixture;
 
@@ -55,6 +64,8 @@ public class TargetLayoutTests
         host.RunSeconds(0.8);
         var problems = new List<string>();
         if (host.Game.Scenes.ActiveName == sceneName) Check(host, sceneName, problems);
+        // The grown-up's question comes before the rate prompt, over the screen at rest.
+        if (host.Game.Find("Canvas")?.Find("PopUps/PopUpRate") is not null) CheckGateClose(host, sceneName, problems);
 
         var canvas = host.Game.Find("Canvas");
         var menus = canvas?.GetComponent<MenuManager>();
@@ -68,6 +79,8 @@ public class TargetLayoutTests
                 menus.ShowPopUpMenu(popup);
                 host.RunSeconds(1.0);
                 Check(host, $"{sceneName} with {popup.Name}", problems);
+                // ... and before what the grown-ups' corner opens, over the popup.
+                CheckGateClose(host, $"{sceneName} with {popup.Name}", problems);
                 menus.ClosePopUpMenu(popup);
                 host.RunSeconds(0.8);
             }
@@ -154,6 +167,81 @@ public class TargetLayoutTests
         return area.MinX <= window.MinX + e && area.MaxX >= window.MaxX - e && area.MinY <= window.MinY + e && area.MaxY >= window.MaxY - e;
     }
 
+    public static TheoryData<int> Hospitals() => [.. Enumerable.Range(1, VetHospital.Game.State.Hospitals.Count)];
+
+    [Theory]
+    [MemberData(nameof(Hospitals))]
+    public void Every_waiting_room_keeps_its_targets_big_and_apart(int hospital)
+    {
+        // Each room has pressable things of its own.
+        var host = OpenLevelWithArt(hospital, null);
+        host.RunSeconds(0.8);
+        var problems = new List<string>();
+        Check(host, $"waiting room {hospital}", problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Moments of a treatment whose targets come and go: what shows then is checked as at rest.</summary>
+    public static TheoryData<string> Moments() => ["the bone puzzle", "the high five", "the star's flight"];
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void Every_target_is_big_enough_and_apart_during_a_treatment(string moment)
+    {
+        var host = OpenLevelWithArt(1, moment == "the bone puzzle" ? 7 : 0);
+        var level = LevelFixture.On(host, new MemoryPreferenceStore());
+        level.StartTreatment();
+        var problems = new List<string>();
+        if (moment == "the bone puzzle")
+        {
+            level.FinishItemAsAToolWould(); // the X-ray finds the broken bone
+            Assert.True(host.RunUntil(() => level.Level.bonesGameProgressBar is { ActiveInHierarchy: true }, 5), "the bone puzzle never opened");
+            host.RunSeconds(1.0);
+            Check(host, moment, problems);
+            // The light box's frame is the puzzle's own: nothing else is pressed on it.
+            var lightBox = host.Get("Canvas/" + MissionItems.BonesPuzzleGame + "/LightBox");
+            CheckCovering(host, lightBox, moment, problems);
+        }
+        else
+        {
+            while (!level.HandIsUp) level.FinishItemAsAToolWould();
+            host.RunSeconds(0.6);
+            Check(host, moment, problems);
+
+            if (moment == "the star's flight")
+            {
+                host.Tap(level.HandButton);
+                var counter = level.Level.starAnimationHolder!.FindRequired(LevelClips.CounterPath);
+                // The counter fades in, swells as the star lands, and goes: it never lies over something to press.
+                for (double end = host.Game.Time.Time + 2.4; host.Game.Time.Time < end; host.RunSeconds(0.1))
+                    if (counter.ActiveInHierarchy) CheckCovering(host, counter, $"{moment} at {host.Game.Time.Time:F1} s", problems);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    [Fact]
+    public void Every_patients_high_five_hand_shows_enough_to_tap()
+    {
+        // One patient at a time is cured in a walk: the hand of every look is measured here, as drawn, without
+        // the arm that joins it to the body (a child aims at the paw).
+        var host = OpenLevelWithArt(1, null);
+        var templates = LevelManager.levelManager!.deceasedCharacters;
+        Assert.NotEmpty(templates);
+        var problems = new List<string>();
+        foreach (var template in templates)
+        {
+            var hand = template.Find(PatientClips.CharacterPath)!.Find(PatientSkeleton.HighFiveHand.Name + "/HandHolder/HandButton")!;
+            string sprite = hand.RequireComponent<Image>().Sprite!;
+            string svg = File.ReadAllText(SpriteFile(sprite)!);
+            var paw = Regex.Replace(svg, "<g id=\"arm\">.*?</g>", "", RegexOptions.Singleline);
+            Assert.NotEqual(svg, paw);
+            var seen = hand.Transform.Size * DrawnShare(Encoding.UTF8.GetBytes(paw));
+            if (MathF.Min(seen.X, seen.Y) < MinTarget - 0.5f) problems.Add($"'{sprite}' shows only {seen.X:F0} × {seen.Y:F0} px");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void The_popups_and_the_carousel_are_part_of_the_walk()
     {
@@ -197,20 +285,36 @@ public class TargetLayoutTests
         return host;
     }
 
+    /// <summary>Hospital <paramref name="hospital"/>'s level with the real sprites' sizes, every patient with <paramref name="ailment"/> if given.</summary>
+    private static HeadlessHost OpenLevelWithArt(int hospital, int? ailment)
+    {
+        var host = BootWithArt();
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
+        GlobalVariables.selectedHospital = hospital;
+        LevelManager.forcedAilment = ailment;
+        host.Game.Scenes.Open(GameScenes.Level.Name);
+        host.Frames(2);
+        return host;
+    }
+
     private static void Check(HeadlessHost host, string where, List<string> problems)
     {
         var window = Window(host);
         float m = Ui.EdgeMargin / DesignPxPerUnit;
         const float e = 1e-3f;
-        foreach (var (obj, area) in host.Game.Hits.Targets())
+        var targets = host.Game.Hits.Targets().Where(t => t.Object.ActiveInHierarchy).ToList();
+        // What lies under a veil or a curtain is out of reach: only the targets drawn above the topmost one count.
+        int top = targets.FindLastIndex(t => IsBackdrop(t.Area));
+        var seen = new List<(SceneObject Owner, WorldRect Area, string Name)>();
+        foreach (var (obj, area) in targets.Skip(top + 1))
         {
-            if (!obj.ActiveInHierarchy) continue;
             float width = (area.MaxX - area.MinX) * DesignPxPerUnit, height = (area.MaxY - area.MinY) * DesignPxPerUnit;
             bool onScreen = area.MinX < area.MaxX && area.MinY < area.MaxY
                 && area.MaxX > window.MinX && area.MinX < window.MaxX && area.MaxY > window.MinY && area.MinY < window.MaxY;
             // Veils and curtains cover the whole window on purpose: they keep the pointer from what lies below.
             if (!onScreen || IsBackdrop(area, window)) continue;
             string name = $"{where} at {host.Game.Screen.Size.X} x {host.Game.Screen.Size.Y}: '{Path(obj)}'";
+            CheckOverlaps(obj, area, name, seen, problems);
 
             // What keeps to the window stays inside the window's edges; everything else inside the 16:9 design area's.
             var edges = AnchorOf(obj) is null ? new WorldRect(-9.6f, -5.4f, 9.6f, 5.4f) : window;
@@ -239,6 +343,89 @@ public class TargetLayoutTests
         }
     }
 
+    /// <summary>A picture drawn over the screen's buttons hides them: no target but its own parts lies under its box.</summary>
+    private static void CheckCovering(HeadlessHost host, SceneObject picture, string where, List<string> problems)
+    {
+        var box = WorldRect.Bounds(picture.Transform.WorldMatrix, picture.Transform.Size);
+        foreach (var (obj, area) in host.Game.Hits.Targets())
+        {
+            if (!obj.ActiveInHierarchy || obj == picture || IsBelow(obj, picture.Parent!) || IsBackdrop(area)) continue;
+            var meet = area.Intersect(box);
+            if ((meet.MaxX - meet.MinX) * DesignPxPerUnit > 1f && (meet.MaxY - meet.MinY) * DesignPxPerUnit > 1f)
+                problems.Add($"{where}: '{Path(picture)}' lies over '{Path(obj)}' ({Describe(meet)})");
+        }
+    }
+
+    /// <summary>
+    /// The grown-up's question is drawn by the desktop over the game: a press meant for its close X, a moment
+    /// late, lands on what lies under the X, so nothing to press lies there.
+    /// </summary>
+    private static void CheckGateClose(HeadlessHost host, string where, List<string> problems)
+    {
+        // The gate's layout has its origin top left, y down; its X takes a press a little beyond its edge.
+        var at = ParentalGateLayout.Center(GateKey.Close);
+        float reach = ParentalGateLayout.CloseDiameter / 2f + 12f;
+        var gateClose = new WorldRect((at.X - reach - 960) / DesignPxPerUnit, (540 - at.Y - reach) / DesignPxPerUnit,
+                                      (at.X + reach - 960) / DesignPxPerUnit, (540 - at.Y + reach) / DesignPxPerUnit);
+        var targets = host.Game.Hits.Targets().Where(t => t.Object.ActiveInHierarchy).ToList();
+        foreach (var (obj, area) in targets.Skip(targets.FindLastIndex(t => IsBackdrop(t.Area)) + 1))
+        {
+            if (Owner(obj) is null) continue; // a popup's panel only keeps the press from what lies below
+            var meet = area.Intersect(gateClose);
+            if ((meet.MaxX - meet.MinX) * DesignPxPerUnit > 1f && (meet.MaxY - meet.MinY) * DesignPxPerUnit > 1f)
+                problems.Add($"{where}: the grown-up's question's close X lies over '{Path(obj)}' ({Describe(meet)})");
+        }
+    }
+
+    /// <summary>Covers the whole 16:9 design area (a veil, the curtain), whatever the window.</summary>
+    private static bool IsBackdrop(WorldRect area) => IsBackdrop(area, new WorldRect(-9.6f, -5.4f, 9.6f, 5.4f));
+
+    /// <summary>
+    /// Two things a child can press never share a spot: where their areas meet, a finger meant for the lower one
+    /// presses the upper one. Parts of one thing (a button and its label, a patient's head and body) answer
+    /// alike, and the parts of one card (the play button on a hospital's page, over its picture and its lock)
+    /// are laid out together.
+    /// </summary>
+    private static void CheckOverlaps(SceneObject obj, WorldRect area, string name, List<(SceneObject Owner, WorldRect Area, string Name)> seen,
+        List<string> problems)
+    {
+        var owner = Owner(obj);
+        foreach (var (other, otherArea, otherName) in seen)
+        {
+            if (owner is null || owner == other || IsBelow(owner, other) || IsBelow(other, owner)) continue;
+            if (SharedCard(owner, other)) continue;
+            var meet = area.Intersect(otherArea);
+            if ((meet.MaxX - meet.MinX) * DesignPxPerUnit > 1f && (meet.MaxY - meet.MinY) * DesignPxPerUnit > 1f)
+                problems.Add($"{name} lies over {otherName.Split(": ", 2)[1]} ({Describe(meet)})");
+        }
+        if (owner is not null) seen.Add((owner, area, name));
+    }
+
+    /// <summary>The object that answers a press on <paramref name="obj"/>: the nearest one, from it upwards, with a pointer handler.</summary>
+    private static SceneObject? Owner(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.Components.Any(c => c is IPointerDownHandler or IPointerClickHandler or IBeginDragHandler or IDragHandler)) return o;
+        return null;
+    }
+
+    /// <summary>Whether the nearest holder of both is a card smaller than the screen, not a screen-wide layer.</summary>
+    private static bool SharedCard(SceneObject a, SceneObject b)
+    {
+        var common = a.Parent;
+        while (common is not null && !IsBelow(b, common)) common = common.Parent;
+        if (common is null || common.Parent is null) return false;
+        var size = common.Transform.Size;
+        return size.X < Ui.Screen.X - 1 || size.Y < Ui.Screen.Y - 1;
+    }
+
+    private static bool IsBelow(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
     private static bool HasButtonAbove(SceneObject obj)
     {
         for (var o = obj.Parent; o is not null; o = o.Parent)
@@ -253,30 +440,40 @@ public class TargetLayoutTests
 
     private static readonly Dictionary<string, Vector2> Shares = new(StringComparer.Ordinal);
 
-    /// <summary>The share of a sprite's box, across and up, that its drawn part (alpha at least a half) fills.</summary>
+    /// <summary>The share of a sprite's box, across and up, that its drawn part fills.</summary>
     private static Vector2 VisibleShare(string sprite)
     {
         lock (Shares)
         {
             if (Shares.TryGetValue(sprite, out var known)) return known;
-            string root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
             // A sprite without its file shows nothing: the target counts as invisible.
-            if (Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), sprite + ".svg", SearchOption.AllDirectories).SingleOrDefault() is not { } file)
-                return Shares[sprite] = Vector2.Zero;
-            using var raster = SvgRasterizer.Rasterize(File.ReadAllBytes(file), 1f, padding: 0);
-            int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
-            for (int y = 0; y < raster.Height; y++)
-                for (int x = 0; x < raster.Width; x++)
-                {
-                    if (raster.Pixels[(y * raster.Width + x) * 4 + 3] < 128) continue;
-                    minX = Math.Min(minX, x);
-                    maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y);
-                    maxY = Math.Max(maxY, y);
-                }
-            var share = maxX < 0 ? Vector2.Zero : new Vector2((maxX - minX + 1f) / raster.Width, (maxY - minY + 1f) / raster.Height);
+            if (SpriteFile(sprite) is not { } file) return Shares[sprite] = Vector2.Zero;
+            var share = DrawnShare(File.ReadAllBytes(file));
             Shares[sprite] = share;
             return share;
         }
+    }
+
+    internal static string? SpriteFile(string sprite)
+    {
+        string root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
+        return Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), sprite + ".svg", SearchOption.AllDirectories).SingleOrDefault();
+    }
+
+    /// <summary>The share of a picture's box, across and up, that its drawn part (alpha at least a half) fills.</summary>
+    internal static Vector2 DrawnShare(byte[] svg)
+    {
+        using var raster = SvgRasterizer.Rasterize(svg, 1f, padding: 0);
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = 0; y < raster.Height; y++)
+            for (int x = 0; x < raster.Width; x++)
+            {
+                if (raster.Pixels[(y * raster.Width + x) * 4 + 3] < 128) continue;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+            }
+        return maxX < 0 ? Vector2.Zero : new Vector2((maxX - minX + 1f) / raster.Width, (maxY - minY + 1f) / raster.Height);
     }
 }

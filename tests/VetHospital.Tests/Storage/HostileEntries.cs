@@ -57,6 +57,9 @@ internal static class Unix
 /// <summary>Entries a hostile tester leaves where the game keeps a file.</summary>
 internal static class Hostile
 {
+    /// <summary>The entry itself, a link included, without following it.</summary>
+    public static bool Stands(string path) => (int)new FileInfo(path).Attributes != -1;
+
     public static void Plant(string kind, string path)
     {
         switch (kind)

@@ -73,6 +73,12 @@ internal static class Effects
             new Layer(Sine, Hz("G5")) { PitchEnd = Hz("G6"), Length = 0.3f, Env = new(0.05f, 0, 1, 0.1f), Gain = 0.3f }),
         Chime("C6", 0.4f, 0.3f, 0.7f), Chime("E6", 0.48f, 0.35f, 0.8f));
 
+    /// <summary>A photo is kept: the soft double click of a toy camera's shutter and a little bright ping.</summary>
+    public static readonly SoundEffect CameraShutter = new(
+        Hiss(0, 0.03f, Envelope.Pluck(0.04f, 0.005f), 1500, 6000, 0.7f),
+        Hiss(0.07f, 0.04f, Envelope.Pluck(0.06f, 0.005f), 900, 4500, 0.6f),
+        Ping(Sine, Hz("E6"), 0.1f, 0.25f, 0.25f));
+
     // ---- Loading screen ----
 
     public static readonly SoundEffect LoadingSwoosh = new(
@@ -112,6 +118,24 @@ internal static class Effects
     public static readonly SoundEffect CharacterKuka = new(
         new Layer(Saw, 600) { Curve = [new(0, 620), new(0.06f, 780), new(0.3f, 440)], Length = 0.26f, Env = new(0.02f, 0.1f, 0.7f, 0.08f), LowPass = 1500, VibratoRate = 7, VibratoDepth = 0.4f, Gain = 0.8f },
         new Layer(Triangle, 600) { Curve = [new(0, 620), new(0.06f, 780), new(0.3f, 440)], Length = 0.26f, Env = new(0.02f, 0.1f, 0.7f, 0.08f), Gain = 0.5f });
+
+    /// <summary>A ticklish giggle: three little voiced "hee"s, each a step higher, rising and falling.</summary>
+    public static readonly SoundEffect PatientGiggle = new(Hee(0, Hz("E5")), Hee(0.13f, Hz("G5")), Hee(0.26f, Hz("C6")));
+
+    private static Layer Hee(float at, float hz) =>
+        new(Triangle, hz) { Start = at, Curve = [new(0, hz * 0.9f), new(0.04f, hz * 1.08f), new(0.1f, hz)], Length = 0.1f,
+            Env = new(0.01f, 0.03f, 0.6f, 0.05f), VibratoRate = 18, VibratoDepth = 0.6f, Gain = 0.7f };
+
+    /// <summary>A puppy's soft "wuf": a low voice that bumps up and drops, with a breath of noise.</summary>
+    public static readonly SoundEffect PuppyWoof = new(
+        new Layer(Saw, 330) { Curve = [new(0, 300), new(0.04f, 420), new(0.16f, 260)], Length = 0.16f, Env = new(0.01f, 0.06f, 0.6f, 0.06f), LowPass = 1100, Gain = 0.7f },
+        new Layer(Triangle, 330) { Curve = [new(0, 300), new(0.04f, 420), new(0.16f, 260)], Length = 0.16f, Env = new(0.01f, 0.06f, 0.6f, 0.06f), Gain = 0.5f },
+        Hiss(0, 0.08f, new(0.01f, 0.04f, 0.3f, 0.04f), 300, 1500, 0.3f));
+
+    /// <summary>The clock's "tick-tock" and a tiny chime.</summary>
+    public static readonly SoundEffect ClockTickTock = Sound(
+        One(Ping(Sine, Hz("C6"), 0, 0.05f, 0.5f), Ping(Sine, Hz("G5"), 0.18f, 0.05f, 0.5f)),
+        Chime("E6", 0.36f, 0.25f, 0.35f));
 
     public static readonly SoundEffect Chewing = new(
         Munch(0), Munch(0.2f),

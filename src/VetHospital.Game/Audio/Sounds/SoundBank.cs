@@ -54,6 +54,10 @@ public static class SoundBank
         new(Sfx.Bell, Sounds.Effects.Bell),
         new(Sfx.LockedRattle, Sounds.Effects.LockedRattle),
         new(Sfx.StarCollect, Sounds.Effects.StarCollect),
+        new(Sfx.CameraShutter, Sounds.Effects.CameraShutter),
+        new(Sfx.PatientGiggle, Sounds.Effects.PatientGiggle),
+        new(Sfx.PuppyWoof, Sounds.Effects.PuppyWoof),
+        new(Sfx.ClockTickTock, Sounds.Effects.ClockTickTock),
     ];
 
     public static IReadOnlyList<KeyValuePair<string, MusicLoop>> Music { get; } =

@@ -20,25 +20,58 @@ public class ClockJumpTests
     /// <summary>What happens between two looks at the star: a quit and a new start, or a pause and a resume, with the clock moved meanwhile.</summary>
     public enum Gap { Restart, Pause }
 
-    private sealed class Player(MemoryPreferenceStore prefs, ManualClock clock)
+    /// <summary>The wall clock of a device whose clock runs on while the game is played: the set reading plus the run's game time.</summary>
+    private sealed class RunningClock(ManualClock set) : IWallClock
     {
-        public HeadlessHost Host = Start(prefs, clock);
-        public int Collected;
+        public HeadlessHost? Host;
+        public DateTime Now => set.Now.AddSeconds(Host?.Game.Time.Time ?? 0);
+        public CultureInfo Culture => set.Culture;
+    }
 
-        private static HeadlessHost Start(MemoryPreferenceStore prefs, ManualClock clock)
+    /// <param name="clock">Moved only by <see cref="Away"/>, or (with <paramref name="running"/>) also running on with the play.</param>
+    private sealed class Player
+    {
+        private readonly MemoryPreferenceStore _prefs;
+        private readonly ManualClock _clock;
+        private readonly RunningClock? _running;
+        private readonly float? _frameTime;
+        public HeadlessHost Host = null!;
+        public int Collected;
+        /// <summary>Seconds of game time over every run (starts included), and those at each star collected.</summary>
+        public double Played => _endedRuns + Host.Game.Time.Time;
+        public List<double> CollectedAt = new();
+        private double _endedRuns;
+
+        public Player(MemoryPreferenceStore prefs, ManualClock clock, bool running = false, float? frameTime = null)
         {
-            var host = GameFixture.Boot(prefs, clock: clock);
-            Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
-            host.Frames(2);
-            return host;
+            _prefs = prefs;
+            _clock = clock;
+            _running = running ? new RunningClock(clock) : null;
+            _frameTime = frameTime;
+            Start();
+        }
+
+        private void Start()
+        {
+            if (_running is not null) _running.Host = null;
+            Host = GameFixture.Boot(_prefs, clock: (IWallClock?)_running ?? _clock, frameTime: _frameTime);
+            if (_running is not null) _running.Host = Host;
+            Assert.True(Host.RunUntil(() => Host.Game.Scenes.ActiveName == "MainScene", 30));
+            Host.Frames(2);
         }
 
         public void Away(Gap gap, TimeSpan clockMove)
         {
-            if (gap == Gap.Restart) Host.Game.Quit();
+            if (gap == Gap.Restart)
+            {
+                Host.Game.Quit();
+                _endedRuns += Host.Game.Time.Time;
+                // The time played in the run that ends stays on the running clock.
+                if (_running is not null) _clock.Advance(TimeSpan.FromSeconds(Host.Game.Time.Time));
+            }
             else Host.Game.Pause(true);
-            clock.Advance(clockMove);
-            if (gap == Gap.Restart) Host = Start(prefs, clock);
+            _clock.Advance(clockMove);
+            if (gap == Gap.Restart) Start();
             else
             {
                 Host.Game.Pause(false);
@@ -54,56 +87,122 @@ public class ClockJumpTests
             string after = Label();
             Assert.DoesNotContain("-", after);
             if (!TimeReward.PokupiTimeNagradu) Assert.NotEqual(before, after);
-            if (!TimeReward.PokupiTimeNagradu) return;
-            int stars = prefs.GetInt(PrefKeys.StarsNumber);
+            if (TimeReward.PokupiTimeNagradu) Collect();
+        }
+
+        /// <summary>Plays <paramref name="seconds"/>, collecting every star the moment it is ready.</summary>
+        public void Play(double seconds)
+        {
+            const double Step = 10;
+            for (double left = seconds; left > 0; left -= Step)
+            {
+                Host.RunSeconds(Step);
+                if (TimeReward.PokupiTimeNagradu) Collect();
+            }
+        }
+
+        private void Collect()
+        {
+            int stars = _prefs.GetInt(PrefKeys.StarsNumber);
             Host.Tap(TimeReward.ButtonName);
             Host.Frames(2);
-            Assert.Equal(stars + 1, prefs.GetInt(PrefKeys.StarsNumber));
+            Assert.Equal(stars + 1, _prefs.GetInt(PrefKeys.StarsNumber));
             Collected++;
+            CollectedAt.Add(Played);
         }
 
         private string Label() => Host.Get(TimeReward.ButtonName).FindRequired(TimeReward.LabelPath).RequireComponent<TextLabel>().Text;
     }
 
     private static readonly TimeSpan Day = TimeSpan.FromDays(1), Year = TimeSpan.FromDays(365), Minute = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan TwoHours = TimeSpan.FromHours(2);
+
+    private static Player NewPlayer(bool running = false, float? frameTime = null) =>
+        new(new MemoryPreferenceStore(), new ManualClock(Noon, CultureInfo.GetCultureInfo("en-US")), running, frameTime);
 
     [Theory]
     [InlineData(Gap.Restart)]
     [InlineData(Gap.Pause)]
-    public void Back_a_day_then_on_again_and_on_a_year_gives_one_star_for_each_long_absence_and_none_besides(Gap gap)
+    public void Back_a_day_then_right_again_gives_nothing_while_on_a_year_or_two_hours_away_gives_one_star_each(Gap gap)
     {
-        var prefs = new MemoryPreferenceStore();
-        var clock = new ManualClock(Noon, CultureInfo.GetCultureInfo("en-US"));
-        var player = new Player(prefs, clock);
+        var player = NewPlayer();
         player.PlayAndCollect();
         Assert.Equal(0, player.Collected);
 
         // Back a day: no absence, the countdown goes on from where it was.
         player.Away(gap, -Day + Minute);
         player.PlayAndCollect();
-        Assert.Equal(0, player.Collected);
         for (int i = 0; i < 3; i++)
         {
             player.Away(gap, Minute);
             player.PlayAndCollect();
         }
-        Assert.Equal(0, player.Collected);
-
-        // The clock put right again reads as a day away: one star.
+        // The clock put right again is only the few minutes that really passed.
         player.Away(gap, Day);
         player.PlayAndCollect();
-        Assert.Equal(1, player.Collected);
+        Assert.Equal(0, player.Collected);
 
-        // On a year: one more, and coming back minutes later finds none.
+        // On a year: one star, and coming back minutes later finds none.
         player.Away(gap, Year);
         player.PlayAndCollect();
-        Assert.Equal(2, player.Collected);
+        Assert.Equal(1, player.Collected);
         for (int i = 0; i < 4; i++)
         {
             player.Away(gap, Minute);
             player.PlayAndCollect();
         }
+        Assert.Equal(1, player.Collected);
+
+        // Back a year and a day, and right again: nothing; then two hours really away: a star, as ever.
+        player.Away(gap, -Year - Day);
+        player.PlayAndCollect();
+        player.Away(gap, Year + Day);
+        player.PlayAndCollect();
+        Assert.Equal(1, player.Collected);
+        player.Away(gap, TwoHours);
+        player.PlayAndCollect();
         Assert.Equal(2, player.Collected);
+    }
+
+    [Theory]
+    [InlineData(Gap.Restart)]
+    [InlineData(Gap.Pause)]
+    public void Setting_the_clock_back_a_day_and_right_again_at_every_start_farms_no_star(Gap gap)
+    {
+        var player = NewPlayer();
+        for (int i = 0; i < 7; i++)
+        {
+            player.Away(gap, -Day);
+            player.PlayAndCollect();
+            player.Away(gap, Day + TimeSpan.FromSeconds(1));
+            player.PlayAndCollect();
+        }
+        Assert.Equal(0, player.Collected);
+    }
+
+    [Theory]
+    [InlineData(Gap.Restart)]
+    [InlineData(Gap.Pause)]
+    public void Toggling_the_clock_a_day_back_and_right_every_five_minutes_of_four_hours_gives_a_star_per_two_hours_of_play(Gap gap)
+    {
+        var player = NewPlayer(running: true, frameTime: 0.25f);
+        for (int i = 0; i < 24; i++)
+        {
+            player.Away(gap, -Day);
+            player.Play(300);
+            player.Away(gap, Day);
+            player.Play(300);
+        }
+        Assert.InRange(player.Played, 14400, 14400 + 48 * 10);
+        Assert.InRange(player.Collected, 1, 2);
+        for (int i = 1; i < player.CollectedAt.Count; i++)
+            Assert.True(player.CollectedAt[i] - player.CollectedAt[i - 1] >= 7190, $"stars at {string.Join(", ", player.CollectedAt)} s of play");
+
+        // A real absence of two hours afterwards still gives its star.
+        int before = player.Collected;
+        player.Away(gap, TwoHours);
+        player.PlayAndCollect();
+        Assert.Equal(before + 1, player.Collected);
     }
 
     [Theory]
@@ -124,5 +223,30 @@ public class ClockJumpTests
         }
         Assert.InRange(RacunanjeVremena.VremeBrojaca, afterAbsence - 2f, afterAbsence);
         Assert.False(TimeReward.PokupiTimeNagradu);
+    }
+    public static TheoryData<string, string?, float> StoredLatestTimes => new()
+    {
+        // Quit half an hour ago with 3000 s left.
+        { "none stored: from the quit", null, 1200f },
+        { "cannot be read: from the quit", "half past noon", 1200f },
+        { "the quit's own time", "2026-12-23T11:30:00", 1200f },
+        { "ten minutes after the quit: from it", "2026-12-23T11:50:00", 2400f },
+        { "before the quit: from the quit", "2026-12-22T11:50:00", 1200f },
+        { "a day ahead of the clock: no absence", "2026-12-24T12:00:00", 3000f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredLatestTimes))]
+    public void An_absence_is_counted_from_the_latest_time_stored_with_the_quit_when_it_is_later(string because, string? latest, float left)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        prefs.SetString(PrefKeys.BonusQuitTime, Noon.AddMinutes(-30).ToString(culture.DateTimeFormat.FullDateTimePattern, culture));
+        prefs.SetFloat(PrefKeys.BonusCountdown, 3000f);
+        if (latest is not null) prefs.SetString(PrefKeys.BonusLatestTime, latest);
+        var host = GameFixture.Boot(prefs, clock: new ManualClock(Noon, culture));
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
+        Assert.InRange(RacunanjeVremena.VremeBrojaca, left - 1f, left);
+        Assert.True(latest != "half past noon" || host.Log.Contains("cannot be read"), because);
     }
 }

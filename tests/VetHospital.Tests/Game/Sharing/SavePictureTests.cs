@@ -1,6 +1,7 @@
 using SkiaSharp;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Platform;
 using VetHospital.Game.Sharing;
@@ -15,7 +16,7 @@ public class SavePictureTests
     private const string Folder = "Album";
 
     [Fact]
-    public void Saving_the_same_name_twice_replaces_the_private_copy_but_not_the_gallery_copy()
+    public void Saving_the_same_name_twice_keeps_the_first_picture_in_both_folders()
     {
         using var computer = new FakeComputer();
         var host = SharingHost.MainScene(computer);
@@ -30,15 +31,32 @@ public class SavePictureTests
         host.Frames(2);
         Assert.Equal(DialogSavePictureManager.NotSavedTitle, MessageTitle(host));
         Assert.Equal(DialogSavePictureManager.Blank, MessageText(host));
-        Assert.Contains(host.Log.Lines, l => l.StartsWith("NAIL PATH 2 ", StringComparison.Ordinal));
-        Assert.Equal((0, 0, 255), Colour(Path.Combine(computer.Data, Folder, "Kitten.png")));
+        Assert.Equal((255, 0, 0), Colour(Path.Combine(computer.Data, Folder, "Kitten.png")));
         Assert.Equal((255, 0, 0), Colour(Path.Combine(computer.Pictures, Folder, "Kitten.png")));
+        Assert.Equal(["Kitten.png"], Directory.GetFiles(Path.Combine(computer.Data, Folder)).Select(Path.GetFileName));
     }
 
     [Fact]
-    public void Without_a_pictures_folder_the_private_copy_is_kept_and_the_message_comes_two_seconds_later()
+    public void A_missing_pictures_folder_is_made_and_the_message_says_at_once_where_the_picture_is()
     {
         using var computer = new FakeComputer(hasPictures: false);
+        var host = SharingHost.MainScene(computer);
+
+        Saver(host).SavePicture(Plain(0, 1, 0), Folder, "Puppy");
+        host.Frames(1);
+
+        Assert.Equal((0, 255, 0), Colour(Path.Combine(computer.Pictures, Folder, "Puppy.png")));
+        Assert.True(IsOpen(host, MenuManager.MessagePopupPath));
+        Assert.Equal(DialogSavePictureManager.SavedTitle, MessageTitle(host));
+        Assert.Equal("Puppy.png is in " + computer.Pictures + Path.DirectorySeparatorChar + Folder, MessageText(host));
+    }
+
+    [Fact]
+    public void When_no_pictures_folder_can_be_made_the_private_copy_is_kept_and_the_message_comes_two_seconds_later()
+    {
+        using var computer = new FakeComputer(hasPictures: false);
+        // A file where the folder would go: nothing can make it.
+        File.WriteAllBytes(computer.Pictures, []);
         var host = SharingHost.MainScene(computer);
 
         Saver(host).SavePicture(Plain(0, 1, 0), Folder, "Puppy");
@@ -51,6 +69,26 @@ public class SavePictureTests
         Assert.Equal(DialogSavePictureManager.NotSavedTitle, MessageTitle(host));
         Assert.Equal(DialogSavePictureManager.NoGalleryMessage, MessageText(host));
         Assert.False(Directory.Exists(computer.Pictures));
+    }
+
+    /// <summary>The first write is the private copy, the second the gallery's.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_picture_that_cannot_be_written_whole_leaves_nothing_under_its_name(int failingWrite)
+    {
+        using var computer = new FakeComputer { Files = new FullDiskPictureFiles(failingWrite) };
+        var host = SharingHost.MainScene(computer);
+
+        Saver(host).SavePicture(Plain(0, 1, 0), Folder, "Puppy");
+        host.Frames(2);
+
+        string failed = failingWrite == 1 ? computer.Data : computer.Pictures;
+        Assert.Empty(Directory.EnumerateFiles(failed, "*", SearchOption.AllDirectories));
+        Assert.Equal(DialogSavePictureManager.NotSavedTitle, MessageTitle(host));
+        // A private copy that could not be written ends the save: nothing goes on to the gallery.
+        if (failingWrite == 1) Assert.False(Directory.Exists(Path.Combine(computer.Pictures, Folder)));
+        else Assert.Equal((0, 255, 0), Colour(Path.Combine(computer.Data, Folder, "Puppy.png")));
     }
 
     public static TheoryData<string, string> HostileNames => new()
@@ -136,7 +174,10 @@ public class SavePictureTests
         Assert.Equal(saver.shownPicture!.Name, saver.dialogContent!.Texture);
 
         host.Tap("Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/SaveButton");
-        host.Frames(2);
+        // The press is answered in its own frame: the flash over the photo and the shutter.
+        Assert.True(saver.flash!.cover!.ActiveInHierarchy);
+        Assert.Equal(1, Starts(host, Sfx.CameraShutter));
+        host.RunSeconds(0.5);
         Assert.Equal(DialogSavePictureManager.SavedTitle, MessageTitle(host));
         Assert.True(saver.dialogResult);
         Assert.False(saver.saveButton!.Interactable);
@@ -145,7 +186,7 @@ public class SavePictureTests
         host.Game.FindObjectOfType<ClickHandler>()!.ShareSomething();
         host.RunSeconds(1.5);
         host.Game.FindObjectOfType<ShareSheet>()!.SavePicture();
-        host.Frames(2);
+        host.RunSeconds(0.5);
 
         var added = computer.Listing().Except(before).ToList();
         Assert.All(added, p => Assert.True(p.StartsWith("data", StringComparison.Ordinal) || p.StartsWith("Pictures", StringComparison.Ordinal), p));
@@ -158,18 +199,57 @@ public class SavePictureTests
         Assert.Equal(FakeScreen.Pixels(), saved.Copy(SKColorType.Rgba8888).Bytes);
     }
 
-    [Fact]
-    public void A_fresh_name_counts_on_from_the_highest_in_either_folder()
+    public static TheoryData<string[], string[], string> TakenNames => new()
+    {
+        { [], [], "Photo-0001" },
+        { ["Photo-0002"], ["Photo-0007", "Photo-x", "Photo-", "Photo-+9", "Other-0040"], "Photo-0008" },
+        { ["Photo-9999"], [], "Photo-10000" },
+        { ["Photo-2147483646"], [], "Photo-2147483647" },
+        // The numbers have run out: the lowest one no picture has, in either folder.
+        { ["Photo-2147483646", "Photo-2147483647"], [], "Photo-0001" },
+        { ["Photo-2147483647", "Photo-0001"], ["Photo-0002", "Photo-4"], "Photo-0003" },
+        { ["Photo-99999999999", "Photo-0005"], [], "Photo-0006" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TakenNames))]
+    public void A_fresh_name_counts_on_from_the_highest_in_either_folder_and_is_never_one_they_hold(string[] inData, string[] inGallery, string expected)
     {
         using var computer = new FakeComputer();
-        Directory.CreateDirectory(Path.Combine(computer.Data, Folder));
-        Directory.CreateDirectory(Path.Combine(computer.Pictures, Folder));
-        File.WriteAllBytes(Path.Combine(computer.Data, Folder, "Photo-0002.png"), []);
-        File.WriteAllBytes(Path.Combine(computer.Pictures, Folder, "Photo-0007.png"), []);
-        File.WriteAllBytes(Path.Combine(computer.Pictures, Folder, "Photo-x.png"), []);
+        string data = Path.Combine(computer.Data, Folder), gallery = Path.Combine(computer.Pictures, Folder);
+        foreach (var (folder, names) in new[] { (data, inData), (gallery, inGallery) })
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var name in names) File.WriteAllBytes(Path.Combine(folder, name + ".png"), []);
+        }
 
-        Assert.Equal("Photo-0008", PictureNames.Next("Photo-", Path.Combine(computer.Data, Folder), Path.Combine(computer.Pictures, Folder)));
+        string next = PictureNames.Next("Photo-", data, gallery);
+        Assert.Equal(expected, next);
+        Assert.False(File.Exists(Path.Combine(data, next + ".png")) || File.Exists(Path.Combine(gallery, next + ".png")));
         Assert.Equal("Photo-0001", PictureNames.Next("Photo-", Path.Combine(computer.Root, "missing")));
+    }
+
+    [Fact]
+    public void Saving_when_the_numbers_have_run_out_keeps_every_earlier_picture()
+    {
+        using var computer = new FakeComputer();
+        var host = SharingHost.MainScene(computer);
+        string folder = Path.Combine(computer.Data, DialogSavePictureManager.PhotoFolder);
+        Directory.CreateDirectory(folder);
+        string[] earlier = ["Patient-2147483646.png", "Patient-2147483647.png"];
+        foreach (var name in earlier) File.WriteAllBytes(Path.Combine(folder, name), [1, 2, 3]);
+        var saver = Saver(host);
+        saver.shownPicturePrefix = PatientCamera.PhotoPrefix;
+
+        for (int i = 0; i < 2; i++)
+        {
+            saver.shownPicture = Plain(0, 0, 1);
+            saver.SaveShownPicture();
+            host.RunSeconds(0.5);
+        }
+
+        foreach (var name in earlier) Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(folder, name)));
+        Assert.Equal(["Patient-0001.png", "Patient-0002.png", .. earlier], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     private static DialogSavePictureManager Saver(HeadlessHost host) => host.Game.FindObjectOfType<DialogSavePictureManager>()!;

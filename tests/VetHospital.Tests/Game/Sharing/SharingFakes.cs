@@ -2,6 +2,7 @@ using VetHospital.Desktop.Sharing;
 using VetHospital.Engine.Headless;
 using VetHospital.Engine.Services;
 using VetHospital.Game.Platform;
+using VetHospital.Game.Sharing;
 
 namespace VetHospital.Tests.Game.Sharing;
 
@@ -60,9 +61,9 @@ internal sealed class FakeScreen : IScreenCapture
         return rgba;
     }
 
-    public CaptureRequest Capture()
+    public CaptureRequest Capture(bool withoutInterface = false)
     {
-        var request = new CaptureRequest();
+        var request = new CaptureRequest { WithoutInterface = withoutInterface };
         Requests.Add(request);
         if (AnswerAtOnce) Answer(request);
         return request;
@@ -101,10 +102,13 @@ internal sealed class FakeComputer : IDisposable
     public RecordingClipboard Clipboard { get; } = new();
     public FakeScreen Screen { get; } = new();
 
+    /// <summary>How pictures are written; the real file system unless a test puts a failing one here.</summary>
+    public IPictureFiles Files { get; init; } = PhysicalPictureFiles.Instance;
+
     /// <summary>The services the game finds on this computer: the desktop's own folders and encoder, fakes for the rest.</summary>
     public IEnumerable<object> Services(ILog? log = null) =>
     [
-        Apps, Analytics, Clipboard, Screen, new DesktopAppFolders(Data), new SkiaPngEncoder(),
+        Apps, Analytics, Clipboard, Screen, Files, new DesktopAppFolders(Data), new SkiaPngEncoder(),
         new PicturesFolder(log ?? new MemoryLog(), () => Pictures),
     ];
 
@@ -122,6 +126,29 @@ internal sealed class FakeComputer : IDisposable
         {
         }
     }
+}
+
+/// <summary>A disk that fills up during the <see cref="FailingWrite"/>-th picture written: half of it lands, then "no space left".</summary>
+internal sealed class FullDiskPictureFiles(int failingWrite) : IPictureFiles
+{
+    private int _writes;
+
+    public int FailingWrite => failingWrite;
+
+    public void CreateNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (++_writes != failingWrite)
+        {
+            PhysicalPictureFiles.Instance.CreateNew(path, bytes);
+            return;
+        }
+        using (var file = new FileStream(path, FileMode.CreateNew)) file.Write(bytes[..(bytes.Length / 2)]);
+        throw new IOException("No space left on device");
+    }
+
+    public void Move(string source, string destination, bool replace) => PhysicalPictureFiles.Instance.Move(source, destination, replace);
+
+    public void Delete(string path) => PhysicalPictureFiles.Instance.Delete(path);
 }
 
 internal static class SharingHost

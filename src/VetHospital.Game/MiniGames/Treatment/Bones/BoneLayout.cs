@@ -10,11 +10,17 @@ public static class BoneLayout
 {
     public static readonly IReadOnlyList<BoneRow> Bones =
     [
-        new(0, "Skull", new(-560, 190), new(650, 215), new(260, 220)),
-        new(1, "Ribs", new(-150, 70), new(640, -25), new(340, 220)),
-        new(2, "Leg", new(-330, -200), new(500, -310), new(130, 270)),
-        new(3, "Paw", new(-330, -410), new(740, -330), new(180, 140)),
+        new(0, "Skull", new(-560, 125), new(530, 115), new(260, 220)),
+        new(1, "Ribs", new(-150, 60), new(640, -180), new(340, 220)),
+        new(2, "Leg", new(-330, -195), new(790, 90), new(140, 290)),
+        new(3, "Paw", new(-330, -410), new(640, -390), new(180, 140)),
     ];
+
+    /// <summary>
+    /// The light box below the corner buttons and the bar (its frame's clips reach up to y 300), in design px on
+    /// the panel; the tray on its right holds the loose bones side by side and apart.
+    /// </summary>
+    public static readonly Vector2 LightBoxAt = new(0, -116), LightBoxSize = new(1872, 832);
 
     /// <summary>The part of a piece, and of an outline, that counts as touching: most of it, not its soft edge.</summary>
     public const float TouchShare = 0.7f;

@@ -18,7 +18,8 @@ public static class BonePuzzleBuilder
 
     public static void Build(SceneObject panel, LevelManager level)
     {
-        Ui.Picture(panel, "LightBox", "BoneBoard", Vector2.Zero, Ui.Screen);
+        Ui.Picture(panel, "Wall", null, Vector2.Zero, Ui.Screen, Palette.Cream);
+        Ui.Picture(panel, "LightBox", "BoneBoard", BoneLayout.LightBoxAt, BoneLayout.LightBoxSize);
         // Outlines and pieces share the board, so a piece glides to its outline's position in the same parent.
         var board = Ui.Node(panel, BoardName, Vector2.Zero, Ui.Screen);
         foreach (var bone in BoneLayout.Bones) Slot(board, bone);

@@ -1,0 +1,72 @@
+using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Level;
+using VetHospital.Game.Sharing;
+using VetHospital.Tests.Game.Level;
+
+namespace VetHospital.Tests.Game.Sharing;
+
+[Collection(GameCollection.Name)]
+public class PatientPhotoTests
+{
+    /// <summary>What lies over the room while the star flies: none of it belongs in the photo.</summary>
+    private static readonly string[] Interface = ["ButtonHome", "ButtonSettings", "ButtonCamera", "StarCounterPanel"];
+
+    [Fact]
+    public void A_photo_shows_the_patient_and_the_room_and_none_of_the_buttons_or_the_counter()
+    {
+        using var computer = new FakeComputer();
+        var level = LevelFixture.Open(services: computer.Services());
+        var host = level.Host;
+        var camera = host.Game.FindObjectOfType<PatientCamera>()!;
+        level.StartTreatment();
+        while (!level.HandIsUp) level.FinishItemAsAToolWould();
+        host.Tap(level.HandButton);
+        var counter = level.Level.starAnimationHolder!.FindRequired(LevelClips.CounterPath);
+        Assert.True(host.RunUntil(() => camera.Showing && counter.ActiveInHierarchy, 3), "the counter never showed beside the camera");
+
+        HashSet<string>? window = null, photo = null;
+        computer.Screen.OnCapture = () =>
+        {
+            window = Sprites(host.Game.DrawList);
+            photo = Sprites(host.Game.DrawSceneWithoutInterface());
+        };
+        var patientSprites = ActiveSprites(level.Level.patient!);
+        host.Tap(camera.button!);
+        host.Frames(3);
+
+        Assert.True(computer.Screen.Requests.Single().WithoutInterface);
+        Assert.NotNull(photo);
+        Assert.Contains(level.Level.hospitalBackgrounds[0].RequireComponent<Image>().Sprite!, photo);
+        Assert.NotEmpty(patientSprites);
+        Assert.Superset(patientSprites, photo);
+        // The settings and home buttons stand in the window as the photo is taken; the camera has just hidden itself.
+        Assert.Contains("ButtonHome", window!);
+        Assert.Contains("StarCounterPanel", window!);
+        Assert.Empty(photo.Intersect(Interface));
+        // The window's own frame still has its interface.
+        Assert.Contains("ButtonHome", Sprites(host.Game.DrawList));
+    }
+
+    private static HashSet<string> Sprites(DrawList list)
+    {
+        var names = new HashSet<string>();
+        foreach (var item in list.Items)
+            if (item.Sprite is { } s) names.Add(s);
+        return names;
+    }
+
+    private static HashSet<string> ActiveSprites(SceneObject root)
+    {
+        var names = new HashSet<string>();
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (o.GetComponent<Image>() is { Enabled: true, Sprite: { } s, Color.A: > 0 }) names.Add(s);
+            for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
+        }
+        Walk(root);
+        return names;
+    }
+}
