@@ -85,6 +85,22 @@ public sealed class Transform
         set { _windowEdge = value; MarkDirty(); }
     }
 
+    /// <summary>
+    /// Drawn past the 16:9 design area where a wider or taller window shows it (the scene's own furniture and
+    /// figures standing at its edges), where everything else is clipped to that area; it still takes the pointer
+    /// only inside it. It does not move: a window of another shape simply sees all of it.
+    /// </summary>
+    public bool ShowsBeyond { get; set; }
+
+    /// <summary>A copy's rectangle and its ties to the window are the original's (its 16:9 size, not the grown one).</summary>
+    internal void CopyLayoutFrom(Transform source)
+    {
+        _size = source._size;
+        _windowGrow = source._windowGrow;
+        WindowEdge = source._windowEdge;
+        ShowsBeyond = source.ShowsBeyond;
+    }
+
     /// <summary>How far <see cref="WindowEdge"/> moves the element now.</summary>
     public Vector2 WindowShift => _windowEdge == Vector2.Zero ? Vector2.Zero : _windowEdge * Object.Game.Screen.Beyond;
 

@@ -19,6 +19,12 @@ internal sealed class FrameContext
     public WorldRect Clip = WorldRect.Infinite;
     public bool BlocksRaycasts = true;
     public bool ReachesWindow;
+    /// <summary>Drawn past the design area where the window shows it, though it takes the pointer only inside (<see cref="Core.Transform.ShowsBeyond"/>).</summary>
+    public bool ShowsBeyond;
+
+    /// <summary>Whether what is drawn now may show outside the design area.</summary>
+    public bool DrawsBeyond => ReachesWindow || ShowsBeyond;
+
     /// <summary>The 16:9 design area in world units: only what keeps to the window takes the pointer outside it.</summary>
     public WorldRect DesignArea = WorldRect.Infinite;
 
@@ -40,7 +46,7 @@ internal sealed class FrameContext
         item.Color = visual.Color.WithAlpha(alpha);
         item.Sprite = visual.Sprite;
         item.Clip = Clip;
-        item.ReachesWindow = ReachesWindow;
+        item.ReachesWindow = DrawsBeyond;
         return ref item;
     }
 }
@@ -72,6 +78,7 @@ internal sealed class FrameBuilder
         _ctx.Clip = WorldRect.Infinite;
         _ctx.BlocksRaycasts = true;
         _ctx.ReachesWindow = false;
+        _ctx.ShowsBeyond = false;
         _ctx.DesignArea = DesignArea(game);
         if (game.Scenes.Active is { } scene)
         {
@@ -101,8 +108,9 @@ internal sealed class FrameBuilder
         float savedAlpha = _ctx.Alpha;
         var savedClip = _ctx.Clip;
         bool savedBlocks = _ctx.BlocksRaycasts;
-        bool savedWindow = _ctx.ReachesWindow;
+        bool savedWindow = _ctx.ReachesWindow, savedBeyond = _ctx.ShowsBeyond;
         if (t.WindowEdge != Vector2.Zero || t.WindowGrow != Vector2.Zero) _ctx.ReachesWindow = true;
+        if (t.ShowsBeyond) _ctx.ShowsBeyond = true;
         bool clipped = false;
 
         // Groups and masks apply to the whole object, whatever the order of its components.
@@ -143,6 +151,7 @@ internal sealed class FrameBuilder
         _ctx.Clip = savedClip;
         _ctx.BlocksRaycasts = savedBlocks;
         _ctx.ReachesWindow = savedWindow;
+        _ctx.ShowsBeyond = savedBeyond;
     }
 
     private static bool IsInterface(SceneObject obj)

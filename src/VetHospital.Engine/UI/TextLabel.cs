@@ -89,6 +89,6 @@ public sealed class TextLabel : Component, IDrawable, IVisual
         item.OutlineWidth = OutlineWidth;
         item.OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * frame.Alpha);
         item.Clip = frame.Clip;
-        item.ReachesWindow = frame.ReachesWindow;
+        item.ReachesWindow = frame.DrawsBeyond;
     }
 }

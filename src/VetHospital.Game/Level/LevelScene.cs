@@ -105,9 +105,10 @@ public static class LevelScene
         level.patientMenu = room;
         RoomBackgrounds(room, "WaitingRoom", level.receptionBackgrounds);
         WaitingRoomProps.Build(room, GlobalVariables.selectedHospital);
-        Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200));
+        Ui.ShowBeyond(Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200)));
 
-        var holder = Ui.Node(room, "PatientesMenuPatientsHolder");
+        // The queue stands to the room's right edge: a wider window sees the whole of the patient waiting there.
+        var holder = Ui.ShowBeyond(Ui.Node(room, "PatientesMenuPatientsHolder"));
         level.patientesMenuPatientsHolder = holder;
         // A tap anywhere on the front patient starts its treatment: the patient's own pictures take the
         // pointer and the press bubbles up to this button (an invisible picture never takes it itself).

@@ -45,8 +45,9 @@ public static class MainScene
         menu.AddComponent<Menu>();
         menus.currentMenu = menu.RequireComponent<Menu>();
         Ui.Picture(menu, "Background", "MainMenuBackground", Vector2.Zero, Ui.Screen);
-        Ui.Animate(Ui.Picture(menu, "Cloud1", "Cloud", new Vector2(-1100, 420)), Clips.Drift(-1150, 1150, 420, 70));
-        Ui.Animate(Ui.Picture(menu, "Cloud2", "Cloud", new Vector2(300, 330), new Vector2(240, 120)), Clips.Drift(-1150, 1150, 330, 95));
+        // The clouds drift across the whole sky, past the design area where a wider window shows it.
+        Ui.Animate(Ui.ShowBeyond(Ui.Picture(menu, "Cloud1", "Cloud", new Vector2(-1100, 420))), Clips.Drift(-1150, 1150, 420, 70));
+        Ui.Animate(Ui.ShowBeyond(Ui.Picture(menu, "Cloud2", "Cloud", new Vector2(300, 330), new Vector2(240, 120))), Clips.Drift(-1150, 1150, 330, 95));
 
         var banner = Ui.Picture(menu, "TitleBanner", "TitleBanner", new Vector2(0, 380));
         Ui.Animate(banner, Clips.Breathe(3f, 0.015f));

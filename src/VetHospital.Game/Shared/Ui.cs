@@ -30,6 +30,13 @@ public static class Ui
         return obj;
     }
 
+    /// <summary>Lets the scene's own furniture and figures at its edges show past the design area (they still take the pointer only inside it).</summary>
+    public static SceneObject ShowBeyond(SceneObject obj)
+    {
+        obj.Transform.ShowsBeyond = true;
+        return obj;
+    }
+
     private static float NearEdge(float at, float length) => MathF.Abs(at) > length / 4f ? MathF.Sign(at) : 0f;
 
     /// <summary>The main camera every scene has.</summary>
