@@ -245,7 +245,7 @@ public sealed class Game
         t.LocalPosition = source.Transform.LocalPosition;
         t.LocalRotation = source.Transform.LocalRotation;
         t.LocalScale = source.Transform.LocalScale;
-        t.Size = source.Transform.Size;
+        t.CopyLayoutFrom(source.Transform);
         if (!source.ActiveSelf) copy.SetActive(false);
         foreach (var c in source.Components)
         {
