@@ -17,11 +17,8 @@ public class PatientPhotoTests
     public void A_photo_shows_the_patient_and_the_room_and_none_of_the_buttons_or_the_counter()
     {
         using var computer = new FakeComputer();
-        var level = LevelFixture.Open(services: computer.Services());
+        var (level, camera) = CuredPatient(computer);
         var host = level.Host;
-        var camera = host.Game.FindObjectOfType<PatientCamera>()!;
-        level.StartTreatment();
-        while (!level.HandIsUp) level.FinishItemAsAToolWould();
         host.Tap(level.HandButton);
         var counter = level.Level.starAnimationHolder!.FindRequired(LevelClips.CounterPath);
         Assert.True(host.RunUntil(() => camera.Showing && counter.ActiveInHierarchy, 3), "the counter never showed beside the camera");
@@ -64,11 +61,8 @@ public class PatientPhotoTests
     public void A_photos_pixels_are_freed_once_its_popup_is_gone_and_no_save_needs_them(string end, bool saved)
     {
         using var computer = new FakeComputer();
-        var level = LevelFixture.Open(services: computer.Services());
+        var (level, camera) = CuredPatient(computer);
         var host = level.Host;
-        var camera = host.Game.FindObjectOfType<PatientCamera>()!;
-        level.StartTreatment();
-        while (!level.HandIsUp) level.FinishItemAsAToolWould();
         Assert.True(host.RunUntil(() => camera.Showing, 3), "the camera never came up");
         host.Tap(camera.button!);
         host.RunSeconds(1.5);
@@ -110,6 +104,16 @@ public class PatientPhotoTests
             using var png = SkiaSharp.SKBitmap.Decode(file);
             Assert.Equal(FakeScreen.Pixels(), png.Copy(SkiaSharp.SKColorType.Rgba8888).Bytes);
         }
+    }
+
+    /// <summary>The level with its first patient treated, the hand up for the high five.</summary>
+    private static (LevelFixture Level, PatientCamera Camera) CuredPatient(FakeComputer computer)
+    {
+        var level = LevelFixture.Open(services: computer.Services());
+        var camera = level.Host.Game.FindObjectOfType<PatientCamera>()!;
+        level.StartTreatment();
+        while (!level.HandIsUp) level.FinishItemAsAToolWould();
+        return (level, camera);
     }
 
     private static HashSet<string> Sprites(DrawList list)
