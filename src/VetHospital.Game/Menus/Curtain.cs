@@ -15,7 +15,9 @@ public static class Curtain
 {
     public const string Appear = "LoadingAppear";
     public const string Depart = "LoadingDepart";
-    private static readonly Vector3 Up = new(0, 1200, 0);
+    // High enough that the whole sheet, with the cloth it has above and below for taller windows (180 each),
+    // hangs clear of every window shape.
+    private static readonly Vector3 Up = new(0, 1500, 0);
     // The badge, the word below it and the hopping paws below that, each clear of the next.
     private static readonly Vector2 BadgeAt = new(0, 120);
     private static readonly Vector2 TextAt = new(0, -225);
