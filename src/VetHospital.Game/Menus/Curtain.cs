@@ -30,7 +30,7 @@ public static class Curtain
     {
         var loading = Ui.Node(canvas, "Loading");
         var sheet = Ui.Node(loading, "Curtain");
-        var up = HangingAt(canvas.Game.Screen.Beyond.Y);
+        var up = HangingAt(canvas.Game.Screen.Beyond);
         sheet.Transform.LocalPosition = up;
         Ui.Picture(sheet, "Sheet", "LoadingCurtain", Vector2.Zero, Ui.Screen, takesPointer: true);
         Ui.Picture(sheet, "Badge", "LoadingBadge", BadgeAt);
@@ -46,9 +46,13 @@ public static class Curtain
         return loading;
     }
 
-    /// <summary>Where the curtain hangs at rest: above the screen, and on a window taller than 16:9 above the window with its bleed.</summary>
-    public static Vector3 HangingAt(float windowBeyondTop) =>
-        windowBeyondTop <= 0 ? Up : new Vector3(0, MathF.Max(Up.Y, Ui.Screen.Y + windowBeyondTop + SheetBleed), 0);
+    /// <summary>
+    /// Where the curtain hangs at rest: above the screen. A window of another shape shows the bars, where the
+    /// sheet's cloth reaches past its 16:9 picture (180 px below it, too), so there it hangs high enough that
+    /// the cloth clears the window's top: in the side bars of a wide window and above a tall one.
+    /// </summary>
+    public static Vector3 HangingAt(Vector2 windowBeyond) =>
+        windowBeyond == Vector2.Zero ? Up : new Vector3(0, MathF.Max(Up.Y, Ui.Screen.Y + windowBeyond.Y + SheetBleed), 0);
 
     private static AnimationClip AppearClip(Vector3 up)
     {
