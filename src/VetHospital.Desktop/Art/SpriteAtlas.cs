@@ -56,13 +56,15 @@ public sealed class SpriteAtlas : IDisposable
     private readonly DrawingProcess? _drawing;
 
     /// <param name="drawing">draws the pictures the cache lacks outside this process; the atlas owns it</param>
+    /// <param name="shipped">the read-only pictures a package carries, read before the cache</param>
     public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f,
-        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null, DrawingProcess? drawing = null)
+        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null, DrawingProcess? drawing = null,
+        RasterCache? shipped = null)
     {
         _log = log;
         _pool = new PixelBufferPool();
         _drawing = drawing;
-        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log, pool: _pool, drawing: drawing);
+        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder), log, pool: _pool, drawing: drawing, shipped: shipped);
         _store = store ?? new RaylibTextureStore();
         _maxPageSide = maxPageSide;
         Scale = QuantiseScale(scale);

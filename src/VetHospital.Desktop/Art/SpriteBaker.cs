@@ -11,7 +11,8 @@ public readonly record struct BakeStats(int FromCache, int Rasterised, int Faile
 public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem, bool DrawnHere = false);
 
 /// <summary>
-/// Turns sprite names into pixels at a scale, through the disk cache when there is one. A sprite that cannot be
+/// Turns sprite names into pixels at a scale, through the read-only cache a package ships and the user's disk cache
+/// when there are these. A sprite that cannot be
 /// drawn (no file, broken SVG) is logged once by name and never tried again. With a drawing process, a sprite
 /// missing from the cache is drawn there and read back from the cache; without one (or once it is given up) Skia
 /// draws it here. <see cref="BakeOne"/> is safe on any thread; <see cref="Bake"/> and <see cref="Report"/> belong
@@ -32,16 +33,18 @@ public sealed class SpriteBaker
 
     private readonly SvgSizeCatalog _catalog;
     private readonly RasterCache? _cache;
+    private readonly RasterCache? _shipped;
     private readonly ILog _log;
     private readonly ConcurrentDictionary<string, bool> _failed = new(StringComparer.Ordinal);
     private readonly DrawingProcess? _drawing;
 
     public SpriteBaker(SvgSizeCatalog catalog, RasterCache? cache, ILog log,
         int padding = SvgRasterizer.DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight, PixelBufferPool? pool = null,
-        DrawingProcess? drawing = null)
+        DrawingProcess? drawing = null, RasterCache? shipped = null)
     {
         _catalog = catalog;
         _cache = cache;
+        _shipped = shipped;
         _drawing = cache is null ? null : drawing;
         _log = log;
         Padding = padding;
@@ -74,6 +77,12 @@ public sealed class SpriteBaker
             return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
         try
         {
+            if (_shipped is not null || _cache is not null)
+            {
+                var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
+                // The package's own pictures first: a first start ever at a common scale draws nothing.
+                if (_shipped?.TryLoad(key, out var shipped, Pool) == true) return new(name, shipped, true, null);
+            }
             if (_cache is not null)
             {
                 var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);

@@ -241,6 +241,7 @@ public sealed class DesktopHost
         // Escape is the game's back key; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Set(AppContext.BaseDirectory);
         if (_options.Fullscreen) ToggleFullscreen();
 
         var spriteCatalog = _parts.SpriteCatalog(_log);
