@@ -123,7 +123,12 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Like <see cref="StartWarming(IEnumerable{string}, float)"/>, with the names worked out on the worker thread too.</summary>
-    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale) => StartJob(names, QuantiseScale(expectedScale));
+    /// <param name="standIns">
+    /// the first screens: at a scale no cache holds, pictures resampled from the package's nearest scale come at
+    /// once while the drawing process draws the real ones for the scenes after
+    /// </param>
+    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale, bool standIns = false) =>
+        StartJob(names, QuantiseScale(expectedScale), standIns);
 
     /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels.</summary>
     public void Pump(long maxBytes = UploadBytesPerFrame)
@@ -274,9 +279,9 @@ public sealed class SpriteAtlas : IDisposable
         public Sheet?[] Sheets { get; set; } = [];
     }
 
-    private Batch StartJob(Func<IEnumerable<string>> names, float scale)
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool standIns = false)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide).Start());
+        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns).Start());
         _jobs.Add(batch);
         return batch;
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using VetHospital.Desktop.Release;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Services;
 
@@ -71,7 +72,11 @@ public sealed class SpriteBaker
     }
 
     /// <summary>Reads or draws one sprite. Thread-safe; logs nothing (hand a problem to <see cref="Report"/>).</summary>
-    public BakeResult BakeOne(string name, float scale)
+    /// <param name="standIn">
+    /// when the caches lack this scale, resample the package's nearest scale at once and have the drawing process
+    /// draw the real picture in the background (for the first screens, which must not wait for it)
+    /// </param>
+    public BakeResult BakeOne(string name, float scale, bool standIn = false)
     {
         if (!_catalog.TryGetPath(name, out var path))
             return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
@@ -87,6 +92,11 @@ public sealed class SpriteBaker
             {
                 var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
                 if (_cache.TryLoad(key, out var cached, Pool)) return new(name, cached, true, null);
+                if (standIn && StandIn(name, path, scale) is { } resampled)
+                {
+                    DrawLater(new DrawingRequest(key, scale, Padding, Alpha, path));
+                    return new(name, resampled, true, null);
+                }
                 if (_drawing?.Draw(new DrawingRequest(key, scale, Padding, Alpha, path)) is { } answer)
                 {
                     if (answer.Drawn && _cache.TryLoad(key, out var drawn, Pool)) return new(name, drawn, false, null);
@@ -112,6 +122,27 @@ public sealed class SpriteBaker
         {
             return new(name, null, false, Unreadable(name, path, e.Message));
         }
+    }
+
+    /// <summary>
+    /// Asks the drawing process for one picture of a stand-in's scale without waiting for it: once asked, it draws
+    /// the whole catalogue at that scale by itself, so one request per scale is enough.
+    /// </summary>
+    private void DrawLater(DrawingRequest request)
+    {
+        if (_drawing is not { } drawing || !_askedLater.TryAdd(request.Scale, true)) return;
+        new Thread(() => drawing.Draw(request)) { IsBackground = true, Name = "drawing later" }.Start();
+    }
+
+    private readonly ConcurrentDictionary<float, bool> _askedLater = new();
+
+    /// <summary>The picture resampled from the package's nearest scale, or null when the package has none.</summary>
+    private RasterSprite? StandIn(string name, string path, float scale)
+    {
+        if (_shipped is null || StandInPicture.NearestScale(ShippedPictures.Scales, scale) is not { } near) return null;
+        if (!TryGetPixelSize(name, scale, out int width, out int height)) return null;
+        if (!_shipped.TryLoad(RasterCache.Key(ContentHash(path), near, Padding, Alpha), out var source, Pool)) return null;
+        using (source) return StandInPicture.Resize(source, width, height, Padding, Pool);
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public static class RealParts
                 shipped: ShippedPictures.Beside(AppContext.BaseDirectory));
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
-            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected);
+            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected, standIns: true);
         }
         return new HostParts
         {
