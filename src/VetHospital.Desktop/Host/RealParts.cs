@@ -25,7 +25,8 @@ public static class RealParts
 
         var sounds = Task.Run(() =>
         {
-            var bank = ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName));
+            var bank = ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName),
+                ReleaseArt.SoundBankBeside(AppContext.BaseDirectory));
             // Synthesis (a first start) leaves 15 MB of working arrays that would stay resident for the run.
             if (bank.Synthesised) NativeMemoryTuning.ReleaseOneOffWork();
             return bank;
