@@ -23,14 +23,8 @@ trap 'rm -rf "$WORK"' EXIT
 tar -C "$WORK" -xzf "dist/VetHospital-$version-linux-x64.tar.gz"
 GAME="$WORK/VetHospital-$version-linux-x64/VetHospital"
 
-quiet() { grep -v '^ALSA lib' >&2 || true; }
-run() {
-  if [ -n "${DISPLAY:-}" ]; then "$@" 2> >(quiet); else xvfb-run -a -s "-screen 0 1920x1080x24" "$@" 2> >(quiet); fi
-}
-median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
-first_frame() { sed -n 's/.*first frame after \([0-9]*\) ms.*/\1/p' | head -n 1; }
-summary() { grep 'stats summary' | tail -n 1; }
-field() { printf '%s\n' "$1" | sed -n "s/.*$2 \([0-9][0-9.]*\).*/\1/p" | head -n 1; }
+# shellcheck source=bench/window-runs.sh
+source "$ROOT/bench/window-runs.sh"
 fresh() { rm -rf "$1" && cp -r "$OFFLINE_DATA" "$1"; }
 ratio() { awk "BEGIN {printf \"%.2f\", $1 / $2}"; }
 
