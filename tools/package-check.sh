@@ -25,7 +25,16 @@ if ! command -v xvfb-run >/dev/null; then
   apt-get install -y -qq xvfb xauth >/dev/null || fail "xvfb-run is missing and could not be installed"
 fi
 mkdir -p "$tmp/cache" "$tmp/home"
-cp -r offline-data "$tmp/data" 2>/dev/null || cp -r /work/offline-data "$tmp/data"
+# Every address the game knows points at this machine: the check makes no request outside it.
+mkdir -p "$tmp/data"
+cat > "$tmp/data/settings.json" <<'JSON'
+{
+  "StoreHost": "http://127.0.0.1:9/",
+  "SocialPage": "http://127.0.0.1:9/",
+  "AdConfigUrl": "https://127.0.0.1:9/ad_config.json",
+  "ConnectivityTestPage": "http://127.0.0.1:9/"
+}
+JSON
 shot="$tmp/shot.png"
 # Only the system's own folders on PATH: no dotnet. The launcher is what a double-click runs.
 set +e

@@ -241,7 +241,6 @@ public sealed class DesktopHost
         // Escape is the game's back key; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        WindowIcon.Set(AppContext.BaseDirectory);
         if (_options.Fullscreen) ToggleFullscreen();
 
         var spriteCatalog = _parts.SpriteCatalog(_log);
@@ -387,6 +386,8 @@ public sealed class DesktopHost
                 firstFrame = false;
                 using var self = Process.GetCurrentProcess();
                 _log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms"));
+                // Nothing the first frame needs waits for the icon.
+                WindowIcon.Set(AppContext.BaseDirectory);
             }
             else
             {
