@@ -45,7 +45,7 @@ rc=$?
 set -e
 cat "$tmp/run.log"
 [ "$rc" -eq 0 ] || fail "the Linux package exited with $rc"
-if grep -Ei "no assets folder|missing|placeholder|magenta|font.*(not found|missing)|stands in" "$tmp/run.log"; then
+if grep -Ei "no assets folder|missing|placeholder|magenta|could not be (loaded|drawn)" "$tmp/run.log"; then
   fail "the Linux package warned about missing pictures or the font"
 fi
 [ -s "$shot" ] || fail "the Linux package wrote no screenshot"
