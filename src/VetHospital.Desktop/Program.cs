@@ -1,5 +1,6 @@
 using VetHospital.Desktop.Art;
 using VetHospital.Desktop.Host;
+using VetHospital.Desktop.Release;
 
 namespace VetHospital.Desktop;
 
@@ -9,6 +10,8 @@ public static class Program
     {
         // The game's own drawing process: no window, no log, no preferences.
         if (args.Length > 0 && args[0] == DrawingServer.Flag) return DrawingServer.Run(args);
+        // Making a package: the pictures and icons it carries.
+        if (args.Length > 0 && args[0] == ReleaseArt.Flag) return ReleaseArt.Run(args);
         var parsed = CommandLine.Parse(args);
         if (parsed.ShowHelp)
         {

@@ -58,10 +58,13 @@ public sealed class BakeJob
     private readonly Lock _gate = new();
     private volatile bool _cancelled;
     private volatile bool _bakingDone;
+    private readonly bool _standIns;
 
     /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
-    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide)
+    /// <param name="standIns">a scale the caches lack is resampled from the package's nearest at once (<see cref="SpriteBaker.BakeOne"/>)</param>
+    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false)
     {
+        _standIns = standIns;
         _baker = baker;
         _budget = budget;
         _names = names;
@@ -135,7 +138,7 @@ public sealed class BakeJob
                 BakeResult result;
                 try
                 {
-                    result = _baker.BakeOne(Names[i], Scale);
+                    result = _baker.BakeOne(Names[i], Scale, _standIns);
                 }
                 catch (Exception e)
                 {

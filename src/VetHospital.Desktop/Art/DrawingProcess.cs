@@ -42,8 +42,9 @@ public sealed class DrawingConnection(TextWriter requests, TextReader answers, T
     }
 
     /// <summary>
-    /// The command that runs <paramref name="program"/> (this assembly's file) as a drawing process: the program
-    /// itself when it runs from its own launcher, the .NET host with the assembly when it runs as <c>dotnet X.dll</c>.
+    /// The command that runs this program as a drawing process: the program itself when it runs from its own
+    /// executable (the launcher, or the ahead-of-time build), the .NET host with <paramref name="program"/> (the
+    /// game's assembly file) when it runs as <c>dotnet X.dll</c>.
     /// </summary>
     public static ProcessStartInfo CommandFor(string host, string program, string cacheFolder, string spriteFolder)
     {
@@ -103,7 +104,9 @@ public sealed class DrawingProcess : IDisposable
     /// <summary>This program as its drawing process, or null when its own file cannot be found.</summary>
     public static DrawingProcess? ForThisProgram(string cacheFolder, string spriteFolder, ILog log)
     {
-        if (Environment.ProcessPath is not { } host || typeof(DrawingServer).Assembly.Location is not { Length: > 0 } program) return null;
+        if (Environment.ProcessPath is not { } host) return null;
+        // Under the .NET host the game is its assembly file beside this one; a compiled executable is the program itself.
+        var program = Path.Combine(AppContext.BaseDirectory, typeof(DrawingServer).Assembly.GetName().Name + ".dll");
         return new DrawingProcess(() => DrawingConnection.Start(DrawingConnection.CommandFor(host, program, cacheFolder, spriteFolder)), log);
     }
 

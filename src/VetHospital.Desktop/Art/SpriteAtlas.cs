@@ -60,13 +60,15 @@ public sealed class SpriteAtlas : IDisposable
     private readonly DrawingProcess? _drawing;
 
     /// <param name="drawing">draws the pictures the cache lacks outside this process; the atlas owns it</param>
+    /// <param name="shipped">the read-only pictures a package carries, read before the cache</param>
     public SpriteAtlas(SvgSizeCatalog catalog, string? cacheFolder, ILog log, float scale = 1f,
-        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null, DrawingProcess? drawing = null)
+        int maxPageSide = AtlasLayout.DefaultMaxPageSide, ITextureStore? store = null, DrawingProcess? drawing = null,
+        RasterCache? shipped = null)
     {
         _log = log;
         _pool = new PixelBufferPool();
         _drawing = drawing;
-        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder, log), log, pool: _pool, drawing: drawing);
+        _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder, log), log, pool: _pool, drawing: drawing, shipped: shipped);
         _store = store ?? new RaylibTextureStore();
         _maxPageSide = maxPageSide;
         Scale = QuantiseScale(scale);
@@ -125,7 +127,12 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Like <see cref="StartWarming(IEnumerable{string}, float)"/>, with the names worked out on the worker thread too.</summary>
-    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale) => StartJob(names, QuantiseScale(expectedScale));
+    /// <param name="standIns">
+    /// the first screens: at a scale no cache holds, pictures resampled from the package's nearest scale come at
+    /// once while the drawing process draws the real ones for the scenes after
+    /// </param>
+    public void StartWarming(Func<IEnumerable<string>> names, float expectedScale, bool standIns = false) =>
+        StartJob(names, QuantiseScale(expectedScale), standIns);
 
     /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels.</summary>
     public void Pump(long maxBytes = UploadBytesPerFrame)
@@ -276,9 +283,9 @@ public sealed class SpriteAtlas : IDisposable
         public Sheet?[] Sheets { get; set; } = [];
     }
 
-    private Batch StartJob(Func<IEnumerable<string>> names, float scale)
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool standIns = false)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide).Start());
+        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns).Start());
         _jobs.Add(batch);
         return batch;
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using VetHospital.Desktop.Release;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Storage;
 using VetHospital.Engine.Services;
@@ -12,7 +13,8 @@ public readonly record struct BakeStats(int FromCache, int Rasterised, int Faile
 public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem, bool DrawnHere = false);
 
 /// <summary>
-/// Turns sprite names into pixels at a scale, through the disk cache when there is one. A sprite that cannot be
+/// Turns sprite names into pixels at a scale, through the read-only cache a package ships and the user's disk cache
+/// when there are these. A sprite that cannot be
 /// drawn (no file, broken SVG) is logged once by name and never tried again. With a drawing process, a sprite
 /// missing from the cache is drawn there and read back from the cache; without one (or once it is given up) Skia
 /// draws it here. <see cref="BakeOne"/> is safe on any thread; <see cref="Bake"/> and <see cref="Report"/> belong
@@ -33,16 +35,18 @@ public sealed class SpriteBaker
 
     private readonly SvgSizeCatalog _catalog;
     private readonly RasterCache? _cache;
+    private readonly RasterCache? _shipped;
     private readonly ILog _log;
     private readonly ConcurrentDictionary<string, bool> _failed = new(StringComparer.Ordinal);
     private readonly DrawingProcess? _drawing;
 
     public SpriteBaker(SvgSizeCatalog catalog, RasterCache? cache, ILog log,
         int padding = SvgRasterizer.DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight, PixelBufferPool? pool = null,
-        DrawingProcess? drawing = null)
+        DrawingProcess? drawing = null, RasterCache? shipped = null)
     {
         _catalog = catalog;
         _cache = cache;
+        _shipped = shipped;
         _drawing = cache is null ? null : drawing;
         _log = log;
         Padding = padding;
@@ -69,16 +73,31 @@ public sealed class SpriteBaker
     }
 
     /// <summary>Reads or draws one sprite. Thread-safe; logs nothing (hand a problem to <see cref="Report"/>).</summary>
-    public BakeResult BakeOne(string name, float scale)
+    /// <param name="standIn">
+    /// when the caches lack this scale, resample the package's nearest scale at once and have the drawing process
+    /// draw the real picture in the background (for the first screens, which must not wait for it)
+    /// </param>
+    public BakeResult BakeOne(string name, float scale, bool standIn = false)
     {
         if (!_catalog.TryGetPath(name, out var path))
             return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
         try
         {
+            if (_shipped is not null || _cache is not null)
+            {
+                var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
+                // The package's own pictures first: a first start ever at a common scale draws nothing.
+                if (_shipped?.TryLoad(key, out var shipped, Pool) == true) return new(name, shipped, true, null);
+            }
             if (_cache is not null)
             {
                 var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
                 if (_cache.TryLoad(key, out var cached, Pool)) return new(name, cached, true, null);
+                if (standIn && StandIn(name, path, scale) is { } resampled)
+                {
+                    DrawLater(new DrawingRequest(key, scale, Padding, Alpha, path));
+                    return new(name, resampled, true, null);
+                }
                 if (_drawing?.Draw(new DrawingRequest(key, scale, Padding, Alpha, path)) is { } answer)
                 {
                     if (answer.Drawn && _cache.TryLoad(key, out var drawn, Pool)) return new(name, drawn, false, null);
@@ -104,6 +123,27 @@ public sealed class SpriteBaker
         {
             return new(name, null, false, Unreadable(name, path, e.Message));
         }
+    }
+
+    /// <summary>
+    /// Asks the drawing process for one picture of a stand-in's scale without waiting for it: once asked, it draws
+    /// the whole catalogue at that scale by itself, so one request per scale is enough.
+    /// </summary>
+    private void DrawLater(DrawingRequest request)
+    {
+        if (_drawing is not { } drawing || !_askedLater.TryAdd(request.Scale, true)) return;
+        new Thread(() => drawing.Draw(request)) { IsBackground = true, Name = "drawing later" }.Start();
+    }
+
+    private readonly ConcurrentDictionary<float, bool> _askedLater = new();
+
+    /// <summary>The picture resampled from the package's nearest scale, or null when the package has none.</summary>
+    private RasterSprite? StandIn(string name, string path, float scale)
+    {
+        if (_shipped is null || StandInPicture.NearestScale(ShippedPictures.Scales, scale) is not { } near) return null;
+        if (!TryGetPixelSize(name, scale, out int width, out int height)) return null;
+        if (!_shipped.TryLoad(RasterCache.Key(ContentHash(path), near, Padding, Alpha), out var source, Pool)) return null;
+        using (source) return StandInPicture.Resize(source, width, height, Padding, Pool);
     }
 
     /// <summary>

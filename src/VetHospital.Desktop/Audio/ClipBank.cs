@@ -50,10 +50,13 @@ public sealed class ClipBank
     }
 
     /// <summary>The clips from <paramref name="cacheFile"/> when it holds this build's, else rendered and stored there.</summary>
-    public static ClipBank Load(ClipCatalog catalog, string cacheFile)
+    /// <param name="shippedFile">the bank a package carries, read-only and read first (made by the same program, so its key matches)</param>
+    public static ClipBank Load(ClipCatalog catalog, string cacheFile, string? shippedFile = null)
     {
         long started = Stopwatch.GetTimestamp();
         byte[] key = ClipBankFile.KeyFor(catalog);
+        if (shippedFile is not null && File.Exists(shippedFile) && ClipBankFile.TryRead(shippedFile, catalog, key, out _) is { } shipped)
+            return new ClipBank(shipped, Stopwatch.GetElapsedTime(started).TotalMilliseconds, "read from the package");
         if (ClipBankFile.TryRead(cacheFile, catalog, key, out string problem) is { } cached)
             return new ClipBank(cached, Stopwatch.GetElapsedTime(started).TotalMilliseconds, "read from the cache");
         var bank = Render(catalog);

@@ -1,9 +1,11 @@
 using System.IO.Hashing;
 using System.Collections;
-using System.Collections.Concurrent;
+using System.Collections.Frozen;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using VetHospital.Engine.Audio.Synthesis;
 
 namespace VetHospital.Desktop.Audio;
 
@@ -17,7 +19,15 @@ public static class DefinitionHash
     /// <summary>Definitions are shallow trees; anything deeper is a cycle, which no definition has.</summary>
     private const int MaxDepth = 16;
 
-    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Properties = new();
+    /// <summary>
+    /// Every kind of definition value and its public properties, listed by type rather than found from the value,
+    /// so the ahead-of-time build keeps exactly these properties.
+    /// </summary>
+    internal static readonly FrozenDictionary<Type, PropertyInfo[]> Parts = new[]
+    {
+        Part<SoundEffect>(), Part<MusicLoop>(), Part<Layer>(), Part<PitchPoint>(), Part<Envelope>(),
+        Part<Instrument>(), Part<Track>(), Part<Note>(),
+    }.ToFrozenDictionary();
 
     public static void Append(XxHash128 hash, object? value) => Append(hash, value, 0);
 
@@ -49,24 +59,26 @@ public static class DefinitionHash
                 foreach (var item in items) Append(hash, item, depth + 1);
                 Add(hash, "]");
                 break;
-            default:
-                var type = value.GetType();
-                Add(hash, "{" + type.FullName);
-                foreach (var property in Properties.GetOrAdd(type, PublicProperties))
+            case IDefinitionPart part when Parts.TryGetValue(part.GetType(), out var properties):
+                Add(hash, "{" + part.GetType().FullName);
+                foreach (var property in properties)
                 {
                     Add(hash, property.Name + "=");
                     Append(hash, property.GetValue(value), depth + 1);
                 }
                 Add(hash, "}");
                 break;
+            default:
+                throw new InvalidOperationException($"A clip definition holds a {value.GetType().Name}, which is not a listed definition part: its values would not reach the hash.");
         }
     }
 
-    private static PropertyInfo[] PublicProperties(Type type) =>
-        type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+    private static KeyValuePair<Type, PropertyInfo[]> Part<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] T>()
+        where T : IDefinitionPart =>
+        new(typeof(T), typeof(T).GetProperties(BindingFlags.Public | BindingFlags.Instance)
             .Where(p => p.CanRead && p.GetIndexParameters().Length == 0)
             .OrderBy(p => p.Name, StringComparer.Ordinal)
-            .ToArray();
+            .ToArray());
 
     private static void Add(XxHash128 hash, string text) => hash.Append(Encoding.UTF8.GetBytes(text + "\u001f"));
 }

@@ -429,6 +429,8 @@ public sealed class DesktopHost
                 firstFrame = false;
                 using var self = Process.GetCurrentProcess();
                 _log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms"));
+                // Nothing the first frame needs waits for the icon.
+                WindowIcon.Set(AppContext.BaseDirectory);
             }
             else
             {

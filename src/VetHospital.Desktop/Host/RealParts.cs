@@ -1,6 +1,7 @@
 using Raylib_cs;
 using VetHospital.Desktop.Art;
 using VetHospital.Desktop.Audio;
+using VetHospital.Desktop.Release;
 using VetHospital.Desktop.Text;
 using VetHospital.Engine.Audio;
 using VetHospital.Engine.Core;
@@ -24,7 +25,8 @@ public static class RealParts
 
         var sounds = Task.Run(() =>
         {
-            var bank = ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName));
+            var bank = ClipBank.Load(SoundBank.Catalog, Path.Combine(CacheFolders.For(CacheFolders.Sounds), ClipBankFile.FileName),
+                ReleaseArt.SoundBankBeside(AppContext.BaseDirectory));
             // Synthesis (a first start) leaves 15 MB of working arrays that would stay resident for the run.
             if (bank.Synthesised) NativeMemoryTuning.ReleaseOneOffWork();
             return bank;
@@ -35,10 +37,11 @@ public static class RealParts
         if (catalog is SvgSizeCatalog svg)
         {
             var cache = CacheFolders.For(CacheFolders.Sprites);
-            atlas = new SpriteAtlas(svg, cache, log, drawing: DrawingProcess.ForThisProgram(cache, svg.Root, log));
+            atlas = new SpriteAtlas(svg, cache, log, drawing: DrawingProcess.ForThisProgram(cache, svg.Root, log),
+                shipped: ShippedPictures.Beside(AppContext.BaseDirectory));
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
-            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected);
+            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected, standIns: true);
         }
         return new HostParts
         {

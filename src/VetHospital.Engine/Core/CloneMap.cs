@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace VetHospital.Engine.Core;
@@ -44,8 +45,9 @@ public sealed class CloneMap
                     for (int i = 0; i < newArray.Length; i++) newArray.SetValue(newArray.GetValue(i) is { } item ? Map(item) : null, i);
                     field.SetValue(copy, newArray);
                     break;
-                case IList list when value.GetType().IsGenericType && IsSceneType(value.GetType().GetGenericArguments()[0]):
-                    var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                case IList list when SceneListElement(value.GetType()) is { } element:
+                    var newList = EmptyListLike(list) ?? throw new NotSupportedException(
+                        $"{copy.GetType().Name}.{field.Name}: a list of {element.Name} cannot be copied; keep parts in a List<SceneObject>, List<Transform>, List<Component> or an array.");
                     foreach (var item in list) newList.Add(item is null ? null : Map(item));
                     field.SetValue(copy, newList);
                     break;
@@ -53,39 +55,41 @@ public sealed class CloneMap
         }
     }
 
-    private static readonly MethodInfo ShallowCopy = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static Type? SceneListElement(Type listType) =>
+        listType.IsGenericType && listType.GetGenericArguments() is [var element] && IsSceneType(element) ? element : null;
+
+    /// <summary>A new list of the same type, made without reflection so the ahead-of-time build has nothing to guess.</summary>
+    private static IList? EmptyListLike(IList list) => list switch
+    {
+        List<SceneObject> l => new List<SceneObject>(l.Count),
+        List<Transform> l => new List<Transform>(l.Count),
+        List<Component> l => new List<Component>(l.Count),
+        _ => null,
+    };
 
     /// <summary>
     /// The copy of an action bound to the copied subtree: a method of one of its components runs on that
-    /// component's copy, and a lambda that captured parts of it gets its own captures pointing at the copies
-    /// (a copied button would otherwise keep pressing the original's parts). Other actions stay as they are.
+    /// component's copy (a copied button would otherwise keep pressing the original's parts). Other actions,
+    /// lambdas included, stay as they are: a lambda's captures are compiler-made fields that the ahead-of-time
+    /// build does not describe, so what must follow the copy is handed over as a target
+    /// (<see cref="UI.Button.AddClick{T}(T, Action{T})"/>).
     /// </summary>
     public T MapDelegate<T>(T action) where T : Delegate
     {
         if (action.Target is not { } target || action.GetInvocationList().Length != 1) return action;
-        if (_map.TryGetValue(target, out var copy)) return (T)Delegate.CreateDelegate(typeof(T), copy, action.Method);
-        if (!IsClosure(target.GetType())) return action;
-        object? closure = null;
-        foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (field.GetValue(target) is not { } value || !_map.TryGetValue(value, out var mapped)) continue;
-            closure ??= ShallowCopy.Invoke(target, null)!;
-            field.SetValue(closure, mapped);
-        }
-        return closure is null ? action : (T)Delegate.CreateDelegate(typeof(T), closure, action.Method);
+        return _map.TryGetValue(target, out var copy) ? (T)Delegate.CreateDelegate(typeof(T), copy, action.Method) : action;
     }
-
-    private static bool IsClosure(Type t) => t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
 
     private static bool IsSceneType(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t);
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
+        if (FieldsByType.TryGetValue(type, out var known)) return known;
         var fields = new List<FieldInfo>();
-        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
+        for (Type? x = type; x is not null && x != typeof(Component); x = x.BaseType)
             fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly));
-        return fields.ToArray();
-    });
+        return FieldsByType.GetOrAdd(type, fields.ToArray());
+    }
 }

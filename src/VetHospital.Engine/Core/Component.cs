@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using VetHospital.Engine.Input;
 using VetHospital.Engine.Sequences;
 
@@ -8,8 +9,14 @@ namespace VetHospital.Engine.Core;
 /// A behaviour attached to a scene object. Override the lifecycle steps you need; the engine calls only
 /// the steps a type overrides (found once per type), so an empty component costs nothing per frame.
 /// </summary>
+// Every component type keeps its fields and methods for the ahead-of-time build: the engine finds a type's steps
+// and named operations by reflection and remaps a copy's fields (the annotation reaches every derived type).
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>What the engine reads of every component type by reflection.</summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers = DynamicallyAccessedMemberTypes.All;
+
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;

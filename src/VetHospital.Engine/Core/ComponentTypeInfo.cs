@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace VetHospital.Engine.Core;
@@ -8,9 +9,10 @@ internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
     private readonly ConcurrentDictionary<string, MethodInfo?> _operations = new(StringComparer.Ordinal);
+    [DynamicallyAccessedMembers(Component.ReflectedMembers)]
     private readonly Type _type;
 
-    private ComponentTypeInfo(Type type)
+    private ComponentTypeInfo([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         _type = type;
         HasUpdate = Overrides(type, "Update");
@@ -26,16 +28,20 @@ internal sealed class ComponentTypeInfo
     public bool HasAdvance { get; }
     public bool HasTrigger { get; }
 
-    public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+    public static ComponentTypeInfo For([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type) =>
+        Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, new ComponentTypeInfo(type));
 
     /// <summary>A method by name taking no argument or one string, int, float or bool argument.</summary>
-    public MethodInfo? FindOperation(string name) => _operations.GetOrAdd(name, static (n, type) =>
+    public MethodInfo? FindOperation(string name) =>
+        _operations.TryGetValue(name, out var known) ? known : _operations.GetOrAdd(name, FindOperation(_type, name));
+
+    private static MethodInfo? FindOperation([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
     {
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != n || m.ContainsGenericParameters) continue;
+                if (m.Name != name || m.ContainsGenericParameters) continue;
                 // Lifecycle steps are the engine's to call, never an operation by name.
                 if (m.GetBaseDefinition().DeclaringType == typeof(Component)) continue;
                 var ps = m.GetParameters();
@@ -46,9 +52,9 @@ internal sealed class ComponentTypeInfo
             }
         }
         return null;
-    }, _type);
+    }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -12,7 +12,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     public const float PressedScale = 0.92f;
 
-    private List<Action> _onClick = new();
+    private List<ClickAction> _onClick = new();
     private bool _pressed;
 
     /// <summary>Whether the button takes input.</summary>
@@ -23,12 +23,21 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool AcceptsPointer => Interactable && OpacityGroup.AllowsInteraction(Object);
 
-    /// <summary>The click actions, bound by the scene builder.</summary>
-    public IReadOnlyList<Action> OnClick => _onClick;
-
+    /// <summary>
+    /// Adds a click action. On a copy of the button, an action that is a method of a component of the copied
+    /// part runs on that component's copy; a lambda keeps what it captured, so a lambda that must reach the
+    /// copy's parts takes them through <see cref="AddClick{T}(T, Action{T})"/>.
+    /// </summary>
     public Button AddClick(Action action)
     {
-        _onClick.Add(action);
+        _onClick.Add(new PlainClick(action));
+        return this;
+    }
+
+    /// <summary>A click action on <paramref name="target"/>; a copy of the button runs it on the target's copy when the target was copied with it.</summary>
+    public Button AddClick<T>(T target, Action<T> action) where T : class
+    {
+        _onClick.Add(new TargetedClick<T>(target, action));
         return this;
     }
 
@@ -41,11 +50,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         foreach (var action in _onClick.ToArray()) Invoke(action);
     }
 
-    private void Invoke(Action a)
+    private void Invoke(ClickAction a)
     {
         try
         {
-            a();
+            a.Run();
         }
         catch (Exception ex)
         {
@@ -71,7 +80,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnCloned(CloneMap map)
     {
-        _onClick = _onClick.ConvertAll(map.MapDelegate);
+        _onClick = _onClick.ConvertAll(a => a.CopyFor(map));
         _pressed = false;
         Transform.VisualScale = 1f;
     }
@@ -82,4 +91,23 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         _pressed = false;
         Transform.VisualScale = 1f;
     }
+}
+
+/// <summary>One click action and how a copy of its button gets its own.</summary>
+internal abstract class ClickAction
+{
+    public abstract void Run();
+    public abstract ClickAction CopyFor(CloneMap map);
+}
+
+internal sealed class PlainClick(Action action) : ClickAction
+{
+    public override void Run() => action();
+    public override ClickAction CopyFor(CloneMap map) => new PlainClick(map.MapDelegate(action));
+}
+
+internal sealed class TargetedClick<T>(T target, Action<T> action) : ClickAction where T : class
+{
+    public override void Run() => action(target);
+    public override ClickAction CopyFor(CloneMap map) => new TargetedClick<T>(map.Map(target), action);
 }

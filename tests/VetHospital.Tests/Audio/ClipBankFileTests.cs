@@ -97,6 +97,18 @@ public class ClipBankFileTests
     }
 
     [Fact]
+    public void Every_kind_of_definition_value_is_in_the_hash_s_table_so_its_values_reach_the_key()
+    {
+        // A value kind missing from the table would throw on every start, or, read by reflection from the value,
+        // lose its properties in the ahead-of-time build.
+        var parts = typeof(IDefinitionPart).Assembly.GetTypes()
+            .Where(t => typeof(IDefinitionPart).IsAssignableFrom(t) && !t.IsInterface && !t.IsAbstract).ToList();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, t => Assert.True(DefinitionHash.Parts.ContainsKey(t), t.Name));
+        Assert.NotEqual(default, ClipBankFile.KeyFor(VetHospital.Game.Audio.Sounds.SoundBank.Catalog));
+    }
+
+    [Fact]
     public void Any_change_to_what_the_clips_are_made_of_gives_another_key()
     {
         var longer = new ClipCatalog([Catalog.Clips.First(), new("hum", ((SoundEffect)Catalog.Clips["hum"]).Looping(0.2f))]);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Collections;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Sequences;
@@ -222,7 +223,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_copied_button_presses_the_copy_s_parts_whether_bound_to_a_method_or_a_lambda()
+    public void A_copied_button_presses_the_copy_s_parts_whether_bound_to_a_method_or_handed_its_target()
     {
         // Patients are copies of templates: a tool's button bound to the template's own part used to finish
         // the template's part, which stayed finished, so the third patient's tool never answered.
@@ -235,16 +236,53 @@ public class LifecycleTests
             var button = template.AddComponent<VetHospital.Engine.UI.Button>();
             var far = outside.AddComponent<Counter>();
             button.AddClick(counter.Count);
-            button.AddClick(() => counter.Count());
+            button.AddClick(counter, c => c.Count());
             button.AddClick(far.Count);
+            button.AddClick(far, f => f.Count());
         });
         var copy = host.Game.Instantiate(template);
         copy.RequireComponent<VetHospital.Engine.UI.Button>().Click();
         Assert.Equal(2, copy.RequireComponent<Counter>().Times);
         Assert.Equal(0, template.RequireComponent<Counter>().Times);
-        Assert.Equal(1, outside.RequireComponent<Counter>().Times);
+        Assert.Equal(2, outside.RequireComponent<Counter>().Times);
         template.RequireComponent<VetHospital.Engine.UI.Button>().Click();
         Assert.Equal(2, template.RequireComponent<Counter>().Times);
+        Assert.Equal(4, outside.RequireComponent<Counter>().Times);
+    }
+
+    [Fact]
+    public void Every_component_keeps_its_parts_in_fields_a_copy_can_point_at_its_own_parts()
+    {
+        // Lists of parts are made anew for a copy without reflection (the ahead-of-time build), for these list types only.
+        Type[] copyable = [typeof(List<SceneObject>), typeof(List<Transform>), typeof(List<Component>)];
+        bool IsPart(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t);
+        var uncopyable =
+            from assembly in new[] { typeof(Component).Assembly, typeof(VetHospital.Game.VetHospitalGame).Assembly }
+            from type in assembly.GetTypes()
+            where typeof(Component).IsAssignableFrom(type)
+            from field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            where !field.IsInitOnly && field.FieldType.IsGenericType && typeof(System.Collections.IList).IsAssignableFrom(field.FieldType)
+                  && field.FieldType.GetGenericArguments() is [var element] && IsPart(element) && !copyable.Contains(field.FieldType)
+            select $"{type.Name}.{field.Name}";
+        Assert.Empty(uncopyable);
+    }
+
+    [Fact]
+    public void A_copy_of_a_component_with_a_list_of_parts_it_cannot_copy_says_which_field()
+    {
+        SceneObject template = null!;
+        var host = Run(scene =>
+        {
+            template = scene.CreateRoot("Patient");
+            template.AddComponent<ButtonList>(l => l.Buttons = [template.AddComponent<VetHospital.Engine.UI.Button>()]);
+        });
+        var e = Assert.Throws<NotSupportedException>(() => host.Game.Instantiate(template));
+        Assert.Contains("ButtonList.Buttons", e.Message);
+    }
+
+    private sealed class ButtonList : Component
+    {
+        public List<VetHospital.Engine.UI.Button> Buttons = new();
     }
 
     private sealed class Counter : Component

@@ -4,7 +4,7 @@ namespace VetHospital.Engine.Audio.Synthesis;
 /// Attack, decay, sustain, release of one layer: times in seconds, sustain as a level 0..1. The attack is
 /// never shorter than <see cref="MinAttack"/> so no sound starts with a click.
 /// </summary>
-public readonly record struct Envelope
+public readonly record struct Envelope : IDefinitionPart
 {
     public const float MinAttack = 0.005f;
 

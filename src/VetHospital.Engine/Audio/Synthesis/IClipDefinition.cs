@@ -1,7 +1,7 @@
 namespace VetHospital.Engine.Audio.Synthesis;
 
 /// <summary>A clip described as data: the desktop renders it, the headless game only needs its length.</summary>
-public interface IClipDefinition
+public interface IClipDefinition : IDefinitionPart
 {
     /// <summary>Length in seconds, known without rendering.</summary>
     float Duration { get; }

@@ -1,14 +1,14 @@
 namespace VetHospital.Engine.Audio.Synthesis;
 
 /// <summary>A point of a pitch curve: <see cref="Time"/> seconds after the layer starts, the pitch is <see cref="Hz"/>.</summary>
-public readonly record struct PitchPoint(float Time, float Hz);
+public readonly record struct PitchPoint(float Time, float Hz) : IDefinitionPart;
 
 /// <summary>
 /// One oscillator of a sound: a waveform at a pitch (with an optional sweep or curve), shaped by an envelope,
 /// coloured by filters and placed at <see cref="Start"/> seconds in the sound. As an instrument of a music
 /// track the pitches are written for A4 (440 Hz) and move with each note.
 /// </summary>
-public sealed record Layer(Waveform Wave, float Pitch)
+public sealed record Layer(Waveform Wave, float Pitch) : IDefinitionPart
 {
     /// <summary>Pitch the layer reaches at the end of its gate (exponential sweep); 0 keeps <see cref="Pitch"/>.</summary>
     public float PitchEnd { get; init; }

@@ -5,7 +5,7 @@ namespace VetHospital.Engine.Audio.Synthesis;
 /// whose <see cref="Layer.Length"/> is 0 holds for <see cref="Legato"/> of the note; any other length is fixed
 /// (drums ring the same whatever the note value).
 /// </summary>
-public sealed record Instrument(params Layer[] Layers)
+public sealed record Instrument(params Layer[] Layers) : IDefinitionPart
 {
     public const float ReferenceHz = 440f;
 
@@ -27,7 +27,7 @@ public sealed record Instrument(params Layer[] Layers)
 }
 
 /// <summary>One part of a tune. Its notes repeat until the loop is full, so a one-bar drum pattern is enough.</summary>
-public sealed record Track
+public sealed record Track : IDefinitionPart
 {
     public Track(Instrument instrument, string notes, float gain = 1)
     {

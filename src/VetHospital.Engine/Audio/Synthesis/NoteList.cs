@@ -3,7 +3,7 @@ using System.Globalization;
 namespace VetHospital.Engine.Audio.Synthesis;
 
 /// <summary>One note of a track: start and length in beats, pitch in Hz.</summary>
-public readonly record struct Note(float Start, float Beats, float Hz);
+public readonly record struct Note(float Start, float Beats, float Hz) : IDefinitionPart;
 
 /// <summary>
 /// Reads compact note lists: "C5 q, E5 q, G5 h". Pitches are a letter, an optional # or b and an octave
