@@ -18,6 +18,7 @@ public sealed class GrownUpsCorner : Component
 
     public SceneObject? settingsPopup;
     public SceneObject? cornerPopup;
+    public SceneObject? settingsPage;
 
     public void AskGrownUp() => StartSequence(AskThenOpen(), nameof(AskThenOpen));
 
@@ -36,11 +37,12 @@ public sealed class GrownUpsCorner : Component
             yield break;
         }
         if (Game.Find("Canvas")?.GetComponent<MenuManager>() is not { } menus || cornerPopup is null) yield break;
-        if (settingsPopup is { ActiveInHierarchy: true } settings)
-        {
-            menus.ClosePopUpMenu(settings);
-            yield return Wait.While(() => menus.popupOpened);
-        }
-        menus.ShowPopUpMenu(cornerPopup);
+        menus.SwitchPopUpMenu(settingsPopup, cornerPopup);
+    }
+
+    /// <summary>From the share buttons to the grown-ups' settings (the question was answered on the way in).</summary>
+    public void OpenSettingsPage()
+    {
+        if (Game.Find("Canvas")?.GetComponent<MenuManager>() is { } menus && settingsPage is not null) menus.SwitchPopUpMenu(cornerPopup, settingsPage);
     }
 }
