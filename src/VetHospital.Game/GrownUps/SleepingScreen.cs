@@ -23,7 +23,7 @@ public sealed class SleepingScreen : Component
     public SceneObject? askButton;
     public SceneObject? choices;
 
-    private static readonly Color Night = Color.FromHex("#141a45");
+    private static readonly Color Night = Color.FromHex("#141a45"), Moonlight = Color.FromHex("#b8c0e8");
 
     public static SleepingScreen Build(Scene scene)
     {
@@ -31,11 +31,11 @@ public sealed class SleepingScreen : Component
         root.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
         root.Transform.Size = Ui.Screen;
         Ui.Veil(root, "Night", Night with { A = 0.94f });
-        Ui.Picture(root, "Moon", "PotionBottleMoon", new Vector2(-640, 300));
+        Ui.Picture(root, "Moon", "Moon", new Vector2(-640, 300));
         for (int i = 0; i < 3; i++) Ui.Picture(root, "Star" + i, "StarSmall", new Vector2(380 + i * 170, 330 - (i % 2) * 90));
-        var kitten = Ui.Picture(root, "Kitten", "MenuKitten", new Vector2(-420, -120));
-        var puppy = Ui.Picture(root, "Puppy", "MenuPuppy", new Vector2(0, -160));
-        var bunny = Ui.Picture(root, "Bunny", "MenuBunny", new Vector2(420, -150), new Vector2(169, 321));
+        var kitten = Ui.Picture(root, "Kitten", "MenuKitten", new Vector2(-420, -120), color: Moonlight);
+        var puppy = Ui.Picture(root, "Puppy", "MenuPuppy", new Vector2(0, -160), color: Moonlight);
+        var bunny = Ui.Picture(root, "Bunny", "MenuBunny", new Vector2(420, -150), new Vector2(169, 321), Moonlight);
         foreach (var animal in new[] { kitten, puppy, bunny }) Ui.Animate(animal, Clips.Breathe(3.2f));
         Ui.Label(root, "Zzz", "Z z z", new Vector2(140, 170), new Vector2(400, 140), 96, Palette.Cream, outlined: true);
 
