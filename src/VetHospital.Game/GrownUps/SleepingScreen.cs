@@ -55,14 +55,10 @@ public sealed class SleepingScreen : Component
 
     private IEnumerator AskThenOffer()
     {
-        if (Game.GetService<IParentalGate>() is not { } gate)
-        {
-            Game.Log.Info("Sleeping screen: no grown-up's question on this device; the patients sleep on");
-            yield break;
-        }
-        var question = gate.Ask(Purpose);
-        if (!question.IsAnswered) yield return Wait.Until(() => question.IsAnswered);
-        if (!question.Passed) yield break;
+        bool? passed = null;
+        yield return GrownUpQuestion.Ask(Game, Purpose, answer => passed = answer);
+        if (passed is null) Game.Log.Info("Sleeping screen: no grown-up's question on this device; the patients sleep on");
+        if (passed is not true) yield break;
         askButton?.SetActive(false);
         choices?.SetActive(true);
     }

@@ -24,14 +24,14 @@ public sealed class GrownUpsCorner : Component
 
     private IEnumerator AskThenOpen()
     {
-        if (Game.GetService<IParentalGate>() is not { } gate)
+        bool? passed = null;
+        yield return GrownUpQuestion.Ask(Game, Purpose, answer => passed = answer);
+        if (passed is null)
         {
             Game.Log.Info("Grown-ups' corner: no grown-up's question on this device; the corner stays shut");
             yield break;
         }
-        var question = gate.Ask(Purpose);
-        if (!question.IsAnswered) yield return Wait.Until(() => question.IsAnswered);
-        if (!question.Passed)
+        if (passed is false)
         {
             Game.Log.Info("Grown-ups' corner: the grown-up's question was not answered; the corner stays shut");
             yield break;
