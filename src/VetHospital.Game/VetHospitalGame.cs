@@ -4,6 +4,7 @@ using VetHospital.Game.Ads;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Audio.Sounds;
 using VetHospital.Game.BonusStar;
+using VetHospital.Game.GrownUps;
 using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
 using VetHospital.Game.Menus;
@@ -25,7 +26,7 @@ public static class VetHospitalGame
     /// <summary>The builder of each scene of <see cref="GameScenes"/> that the game has so far.</summary>
     public static IReadOnlyList<(GameScene Scene, Action<Scene> Build)> Builders { get; } =
     [
-        (GameScenes.StartUp, StartUpScene.Build),
+        (GameScenes.StartUp, BuildStartUp),
         (GameScenes.MainScene, BuildMainScene),
         (GameScenes.HospitalSelect, HospitalSelectScene.Build),
         (GameScenes.Level, LevelAssembly.Build),
@@ -36,6 +37,13 @@ public static class VetHospitalGame
         (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
     ];
+
+    /// <summary>The start-up scene with the play-time clock, which lives for the whole run.</summary>
+    private static void BuildStartUp(Scene scene)
+    {
+        StartUpScene.Build(scene);
+        scene.CreateRoot("Bedtime").AddComponent<Bedtime>();
+    }
 
     /// <summary>The main menu with the grown-ups' corner of its settings (sharing knows the menus, not the other way round).</summary>
     private static void BuildMainScene(Scene scene)
@@ -61,6 +69,8 @@ public static class VetHospitalGame
     public static EngineGame Create(GameServices services, SceneCatalog? catalog = null)
     {
         GlobalVariables.ResetStatics();
+        GrownUpSettings.ResetStatics();
+        PlayClock.ResetStatics();
         Rate.ResetStatics();
         HospitalSelectManager.ResetStatics();
         NavigationButtons.ResetStatics();

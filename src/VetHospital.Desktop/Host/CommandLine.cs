@@ -45,6 +45,9 @@ public sealed record HostOptions
     public bool GateDemo { get; init; }
     /// <summary>Developer check: the scene's "share a picture" runs after the first second, so the share sheet shows.</summary>
     public bool ShareDemo { get; init; }
+
+    /// <summary>Developer: open the grown-ups' settings page after the first second (window only).</summary>
+    public bool CornerDemo { get; init; }
     /// <summary>The demo player photographs every cured patient and saves the photo (into the pictures folder).</summary>
     public bool SavePhotos { get; init; }
     /// <summary>Developer: taps the object at this path once the scene has settled (screenshots of popups).</summary>
@@ -96,6 +99,7 @@ public static class CommandLine
           --check-png FILE    print the size and number of distinct colours of a PNG, then exit
           --gate-demo         developer: show the parental gate after the first second (window only)
           --share-demo        developer: share a picture after the first second, so the share sheet shows (window only)
+          --corner-demo       developer: open the grown-ups' settings page after the first second (window only)
           --save-photos       with --autoplay: photograph every cured patient and save the photo in the pictures folder
           --tap PATH          developer: tap the object at PATH once the scene has settled
           --swipe DX          developer: then press the screen's middle and hold it dragged DX design px
@@ -247,6 +251,9 @@ public static class CommandLine
                 case "--share-demo":
                     o = o with { ShareDemo = Switch() };
                     break;
+                case "--corner-demo":
+                    o = o with { CornerDemo = Switch() };
+                    break;
                 case "--save-photos":
                     o = o with { SavePhotos = Switch() };
                     break;
@@ -281,6 +288,8 @@ public static class CommandLine
             return Fail("--tap and --swipe drive the pointer themselves; they cannot be combined with --autoplay");
         if (o.Monkey && (o.Autoplay || o.Tap is not null || o.Swipe is not null))
             return Fail("--monkey drives the pointer itself; it cannot be combined with --autoplay, --tap or --swipe");
+        if (o.Headless && o.CornerDemo)
+            return Fail("--corner-demo needs a window; it cannot be combined with --headless");
         if (o.Headless && o.ShareDemo)
             return Fail("--share-demo needs a window; it cannot be combined with --headless");
         if (o.SavePhotos && !o.Autoplay)

@@ -308,6 +308,7 @@ public sealed class DesktopHost
         var device = new DesktopDevice(_log, asks ? gate : null);
         bool gateDemoPending = _options.GateDemo;
         bool shareDemoPending = _options.ShareDemo;
+        bool cornerDemoPending = _options.CornerDemo;
         var capture = new RaylibScreenCapture(_log);
         var audio = _parts.Audio(_log);
         StartupMark("audio");
@@ -406,6 +407,7 @@ public sealed class DesktopHost
             }
             // The first scene with share operations (after the start-up scene) shares once.
             if (shareDemoPending && game.Time.Time >= GateDemoAfterSeconds && GameEntry.ShareDemo(game)) shareDemoPending = false;
+            if (cornerDemoPending && game.Time.Time >= GateDemoAfterSeconds && GameEntry.CornerDemo(game)) cornerDemoPending = false;
             bool last = game.HasQuit || device.QuitRequested || TimeIsUp(game);
 
             long logicEnd = Stopwatch.GetTimestamp();

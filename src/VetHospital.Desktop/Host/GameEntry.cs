@@ -64,6 +64,15 @@ public static class GameEntry
         return true;
     }
 
+    /// <summary>--corner-demo: the grown-ups' settings page, as the corner opens it after the right answer.</summary>
+    public static bool CornerDemo(Game game)
+    {
+        if (game.FindObjectOfType<VetHospital.Game.GrownUps.CornerSettings>(includeInactive: true) is not { menus: { } menus, page: { } page })
+            return false;
+        menus.ShowPopUpMenu(page);
+        return true;
+    }
+
     /// <summary>
     /// The sprites of the first screens a player sees (the start-up scene and the one it opens), found by
     /// building those scenes without loading them, so they can be made ready while the window opens.

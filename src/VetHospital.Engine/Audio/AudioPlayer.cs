@@ -9,6 +9,7 @@ namespace VetHospital.Engine.Audio;
 public sealed class AudioPlayer : Component
 {
     private float _volume = 1f;
+    private float _gain = 1f;
     private bool _mute;
     private int _voice;
 
@@ -25,7 +26,21 @@ public sealed class AudioPlayer : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice != 0) Game.Audio.SetVolume(_voice, _volume);
+            if (_voice != 0) Game.Audio.SetVolume(_voice, _volume * _gain);
+        }
+    }
+
+    /// <summary>
+    /// A listener's volume over the player's own (a volume setting, 0 to 1): what is heard is Volume × Gain, so
+    /// fades that move <see cref="Volume"/> keep the listener's choice. Takes effect at once, on a playing voice too.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            _gain = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (_voice != 0) Game.Audio.SetVolume(_voice, _volume * _gain);
         }
     }
 
@@ -61,7 +76,7 @@ public sealed class AudioPlayer : Component
         }
         Time = 0f;
         IsPlaying = true;
-        _voice = Game.Audio.Start(Clip!, _volume, Loop, _mute);
+        _voice = Game.Audio.Start(Clip!, _volume * _gain, Loop, _mute);
     }
 
     public void Stop()

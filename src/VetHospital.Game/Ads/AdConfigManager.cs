@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using VetHospital.Engine.Core;
+using VetHospital.Engine.Sequences;
 using VetHospital.Game.Platform;
 
 namespace VetHospital.Game.Ads;
@@ -59,14 +60,28 @@ public sealed class AdConfigManager : Component
 
     private IEnumerator Fetch()
     {
-        if (Game.GetService<IWebRequests>() is not { } web)
+        if (Game.GetService<IWebRequests>() is null)
         {
-            // A host without web requests (the headless tests): nothing to fetch, and nothing has failed.
+            // A host without web requests (the headless tests, an offline run): nothing to fetch, and nothing has failed.
             Game.Log.Info(NoWebLine);
             yield break;
         }
+        if (!Connection.Online)
+        {
+            // Put offline by the grown-ups: the same path, and the fetch waits until they put the game online again.
+            Game.Log.Info(NoWebLine);
+            yield return Wait.Until(() => Connection.Online);
+        }
+        if (Connection.Web(Game) is not { } web) yield break;
         var request = web.Get(configUrl);
-        yield return request.Done;
+        yield return Wait.Until(() => request.IsDone || !Connection.Online);
+        if (!request.IsDone)
+        {
+            // Put offline while the configuration was on its way: the request stops and the ads keep their own identifiers.
+            request.Abort();
+            Game.Log.Info(NoWebLine);
+            yield break;
+        }
         if (request.Result != WebResult.Success)
         {
             Game.Log.Error(LoggedText.Of(request.Error));

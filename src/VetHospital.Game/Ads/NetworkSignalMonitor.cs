@@ -8,7 +8,8 @@ namespace VetHospital.Game.Ads;
 /// <summary>
 /// Keeps asking whether the internet can be reached and shows the no-connection badge while it cannot. A check
 /// asks the platform for a network, then sends a HEAD request to the test page; the badge shows when either
-/// fails and hides when the page answers. Checks are paced rather than back to back: a few seconds apart while
+/// fails and hides when the page answers. While the grown-ups have the game offline it checks nothing and
+/// shows nothing. Checks are paced rather than back to back: a few seconds apart while
 /// connected, a second apart while the device has no network at all (that check costs nothing), and backing off
 /// while a network is there but the page does not answer, so a child's game never keeps a server busy.
 /// </summary>
@@ -41,8 +42,10 @@ public sealed class NetworkSignalMonitor : Component
 
     private float _retryInterval;
     private WebRequest? _request;
-    private IWebRequests? _web;
-    private INetworkStatus? _network;
+    private readonly NoNetwork _offline = new();
+    private IWebRequests? _hostWeb;
+    private INetworkStatus? _hostNetwork;
+    private WaitUntil? _untilOnline, _untilDoneOrOffline;
 
     internal static void ResetStatics() => noConnectionShown = false;
 
@@ -54,10 +57,12 @@ public sealed class NetworkSignalMonitor : Component
 
     protected override void Start()
     {
-        var offline = new NoNetwork();
-        _web = Game.GetService<IWebRequests>() ?? offline;
-        _network = Game.GetService<INetworkStatus>() ?? offline;
+        // Looked up once: a service lookup walks the host's list, which is not free every second.
+        _hostWeb = Game.GetService<IWebRequests>();
+        _hostNetwork = Game.GetService<INetworkStatus>();
         _request = new WebRequest(WebRequest.HeadMethod, testPage);
+        _untilOnline = Wait.Until(() => Connection.Online);
+        _untilDoneOrOffline = Wait.Until(() => _request!.IsDone || !Connection.Online);
         _retryInterval = firstRetryInterval;
         StartSequence(KeepChecking);
     }
@@ -71,8 +76,15 @@ public sealed class NetworkSignalMonitor : Component
         {
             // Switched off: no new check starts until the component is on again.
             while (!Enabled) yield return null;
+            if (!Connection.Online)
+            {
+                // The grown-ups have the game offline: no check, no badge, until they put it online again.
+                SetIndicator(false);
+                yield return _untilOnline;
+                continue;
+            }
             isCheckingConnectivity = true;
-            var reachability = _network!.Reachability;
+            var reachability = Network.Reachability;
             float pause;
             if (reachability == NetworkReachability.NotReachable)
             {
@@ -81,8 +93,16 @@ public sealed class NetworkSignalMonitor : Component
             }
             else
             {
-                _web!.Send(_request!);
-                yield return _request!.Done;
+                Web.Send(_request!);
+                yield return _untilDoneOrOffline;
+                if (!_request!.IsDone)
+                {
+                    // Put offline while the check was under way: it stops at once, and a new one starts when online again.
+                    _request.Abort();
+                    _request = new WebRequest(WebRequest.HeadMethod, testPage);
+                    isCheckingConnectivity = false;
+                    continue;
+                }
                 if (_request.Result == WebResult.Success)
                 {
                     if (reachability == NetworkReachability.ViaCarrierData) SignalLevel = ReadSignalLevel();
@@ -107,7 +127,7 @@ public sealed class NetworkSignalMonitor : Component
     {
         try
         {
-            return Math.Clamp(_network!.ReadSignalLevel(), 0, 4);
+            return Math.Clamp(Network.ReadSignalLevel(), 0, 4);
         }
         catch (Exception e)
         {
@@ -115,6 +135,10 @@ public sealed class NetworkSignalMonitor : Component
             return 0;
         }
     }
+
+    /// <summary>The host's services while online, the quiet stand-in otherwise (as on a host without them).</summary>
+    private IWebRequests Web => (Connection.Online ? _hostWeb : null) ?? _offline;
+    private INetworkStatus Network => (Connection.Online ? _hostNetwork : null) ?? _offline;
 
     private void SetIndicator(bool shown)
     {

@@ -56,4 +56,5 @@ public static class Sfx
 
     public const string MenuMusic = "menuMusic";
     public const string GameplayMusic = "gameplayMusic";
+    public const string Lullaby = "lullaby";
 }

@@ -34,6 +34,7 @@ public sealed class SoundManager : Component
 
     public AudioPlayer? menuMusic => Player(Sfx.MenuMusic);
     public AudioPlayer? gameplayMusic => Player(Sfx.GameplayMusic);
+    public AudioPlayer? lullaby => Player(Sfx.Lullaby);
 
     /// <summary>Played directly by the hospital selection when a lock opens.</summary>
     public AudioPlayer? unlockHospital => Player(Sfx.UnlockHospital);
@@ -86,14 +87,46 @@ public sealed class SoundManager : Component
             prefs.SetInt(PrefKeys.MusicOn, 1);
             soundOn = musicOn = 1;
         }
+        ApplyVolumes();
         Game.Device.KeepScreenOn(true);
         Game.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>The grown-ups' music and effects volumes, on every player at once (a playing one too).</summary>
+    public void ApplyVolumes()
+    {
+        SetGain(musicObjectsHolder, GrownUpSettings.MusicVolume);
+        SetGain(fxObjectsHolder, GrownUpSettings.EffectsVolume);
+    }
+
+    private static void SetGain(SceneObject? holder, float gain)
+    {
+        if (holder is null) return;
+        foreach (var child in holder.Children)
+            if (child.GetComponent<AudioPlayer>() is { } player) player.Gain = gain;
+    }
+
+    /// <summary>Bedtime: the scene's tune stops and the lullaby plays (a switched-off music stays silent, muted).</summary>
+    public void PlayLullaby()
+    {
+        menuMusic?.Stop();
+        gameplayMusic?.Stop();
+        if (lullaby is { IsPlaying: false } l) l.Play();
+    }
+
+    /// <summary>Morning: the lullaby stops and the tune of the scene that is open plays again.</summary>
+    public void StopLullaby()
+    {
+        if (lullaby is not { IsPlaying: true } l) return;
+        l.Stop();
+        OnSceneLoaded(Game.Scenes.Active);
+    }
+
     protected override void OnDestroy() => Game.Scenes.SceneLoaded -= OnSceneLoaded;
 
-    private void OnSceneLoaded(Scene scene)
+    private void OnSceneLoaded(Scene? scene)
     {
+        if (scene is null || lullaby is { IsPlaying: true }) return;
         switch (GameScenes.ByBuildIndex(scene.BuildIndex)?.Music)
         {
             case SceneMusic.Menu:

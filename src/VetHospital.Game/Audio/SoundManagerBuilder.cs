@@ -5,7 +5,7 @@ using VetHospital.Game.Audio.Sounds;
 
 namespace VetHospital.Game.Audio;
 
-/// <summary>The sound manager's object: one player per effect under "FX", the two music players under "Music".</summary>
+/// <summary>The sound manager's object: one player per effect under "FX", the music players under "Music".</summary>
 public static class SoundManagerBuilder
 {
     /// <summary>Effects sit a little under full volume; music is mixed quieter still.</summary>
@@ -26,6 +26,7 @@ public static class SoundManagerBuilder
             manager.SetPlayer(clip, Player(fx, clip, EffectVolume, looping.Contains(clip), playOnAwake: false));
         manager.SetPlayer(Sfx.MenuMusic, Player(music, Sfx.MenuMusic, MusicVolume, loop: true, playOnAwake: true));
         manager.SetPlayer(Sfx.GameplayMusic, Player(music, Sfx.GameplayMusic, MusicVolume, loop: true, playOnAwake: false));
+        manager.SetPlayer(Sfx.Lullaby, Player(music, Sfx.Lullaby, MusicVolume, loop: true, playOnAwake: false));
         return root;
     }
 

@@ -40,6 +40,14 @@ public sealed class RacunanjeVremena : Component
         countdownStarted = false;
     }
 
+    /// <summary>A fresh start: a whole countdown to wait, as on a first start ever.</summary>
+    public static void StartAfresh()
+    {
+        VremeBrojaca = waitTimeInSeconds;
+        Vreme = null;
+        UkupnoSekundi = 0;
+    }
+
     private CultureInfo Culture => Game.Clock.Culture;
 
     protected override void Awake()

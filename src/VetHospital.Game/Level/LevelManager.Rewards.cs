@@ -101,11 +101,13 @@ public sealed partial class LevelManager
     /// <summary>Hospital N's page picture, the one the selection screen shows.</summary>
     public static string HospitalPicture(int hospital) => HospitalPictures[hospital - 1];
 
-    /// <summary>The cured patient opens its mouth, and half a second later walks out while the next one walks in.</summary>
+    /// <summary>The cured patient opens its mouth, and half a second later walks out while the next one walks in (after bedtime, when the play time is up).</summary>
     public IEnumerator ChangePatients()
     {
         CurrentPatient?.CharacterHappy();
         yield return BeforeWalk;
+        // The day's play time ran out during this patient: it was finished, and now the hospital goes to sleep.
+        if (PlayClock.TimeIsUp) yield return LevelBedtime.Sleep(this, [patient, nextPatient]);
         if (CurrentPatient is { } leaving) leaving.StartSequence(leaving.CharacterLeaving());
         if (nextPatient?.GetComponent<Patient>() is { } coming) coming.StartSequence(coming.CharacterComing());
         SoundManager.Instance?.PlayCatWalkingSound();

@@ -163,6 +163,19 @@ public sealed class MenuManager : Component
         if (popupOpened) popupFullyOpened = true;
     }
 
+    /// <summary>Closes <paramref name="from"/> (when it is open) and, once it has gone, opens <paramref name="to"/>.</summary>
+    public void SwitchPopUpMenu(SceneObject? from, SceneObject to) => StartSequence(SwitchPopUp(from, to), nameof(SwitchPopUp));
+
+    private IEnumerator SwitchPopUp(SceneObject? from, SceneObject to)
+    {
+        if (from is { ActiveInHierarchy: true })
+        {
+            ClosePopUpMenu(from);
+            yield return Wait.While(() => popupOpened);
+        }
+        ShowPopUpMenu(to);
+    }
+
     public void ClosePopUpMenu(SceneObject menu) => StartSequence(HidePopUp(menu), nameof(HidePopUp));
 
     public IEnumerator HidePopUp(SceneObject menu)

@@ -70,7 +70,7 @@ public sealed class Rate : Component
         }
         else if (number is 4 or 5)
         {
-            Game.Device.OpenUrl(rateURL);
+            Connection.OpenUrl(Game, rateURL);
             yield return HalfSecond;
             HideRateMenu(Object);
             yield return HalfSecond;

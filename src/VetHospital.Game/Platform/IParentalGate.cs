@@ -54,3 +54,23 @@ public interface IGateKeypad
     void PressOk();
     void PressClose();
 }
+
+/// <summary>The one way the game asks a grown-up and waits for the answer.</summary>
+public static class GrownUpQuestion
+{
+    /// <summary>
+    /// Asks the game's gate and waits in the calling sequence; <paramref name="answered"/> is told true for the
+    /// right answer, false for any other, and null when the device has no one to ask.
+    /// </summary>
+    public static System.Collections.IEnumerator Ask(Engine.Core.Game game, string purpose, Action<bool?> answered)
+    {
+        if (game.GetService<IParentalGate>() is not { } gate)
+        {
+            answered(null);
+            yield break;
+        }
+        var question = gate.Ask(purpose);
+        if (!question.IsAnswered) yield return Engine.Sequences.Wait.Until(() => question.IsAnswered);
+        answered(question.Passed);
+    }
+}

@@ -18,29 +18,31 @@ public sealed class GrownUpsCorner : Component
 
     public SceneObject? settingsPopup;
     public SceneObject? cornerPopup;
+    public SceneObject? settingsPage;
 
     public void AskGrownUp() => StartSequence(AskThenOpen(), nameof(AskThenOpen));
 
     private IEnumerator AskThenOpen()
     {
-        if (Game.GetService<IParentalGate>() is not { } gate)
+        bool? passed = null;
+        yield return GrownUpQuestion.Ask(Game, Purpose, answer => passed = answer);
+        if (passed is null)
         {
             Game.Log.Info("Grown-ups' corner: no grown-up's question on this device; the corner stays shut");
             yield break;
         }
-        var question = gate.Ask(Purpose);
-        if (!question.IsAnswered) yield return Wait.Until(() => question.IsAnswered);
-        if (!question.Passed)
+        if (passed is false)
         {
             Game.Log.Info("Grown-ups' corner: the grown-up's question was not answered; the corner stays shut");
             yield break;
         }
         if (Game.Find("Canvas")?.GetComponent<MenuManager>() is not { } menus || cornerPopup is null) yield break;
-        if (settingsPopup is { ActiveInHierarchy: true } settings)
-        {
-            menus.ClosePopUpMenu(settings);
-            yield return Wait.While(() => menus.popupOpened);
-        }
-        menus.ShowPopUpMenu(cornerPopup);
+        menus.SwitchPopUpMenu(settingsPopup, cornerPopup);
+    }
+
+    /// <summary>From the share buttons to the grown-ups' settings (the question was answered on the way in).</summary>
+    public void OpenSettingsPage()
+    {
+        if (Game.Find("Canvas")?.GetComponent<MenuManager>() is { } menus && settingsPage is not null) menus.SwitchPopUpMenu(cornerPopup, settingsPage);
     }
 }

@@ -14,5 +14,5 @@ public sealed class OpenFacebookButton : Component
         if (facebookUrl.Length == 0) facebookUrl = (Game.GetService<GameSettings>() ?? new GameSettings()).SocialPage;
     }
 
-    public void OpenFacebook() => Game.Device.OpenUrl(facebookUrl);
+    public void OpenFacebook() => Connection.OpenUrl(Game, facebookUrl);
 }

@@ -83,12 +83,12 @@ public static class SharingPopups
         ("Our page", page.OpenFacebook),
     ];
 
-    /// <summary>"PopUps/PopUpGrownUps": the share buttons, three by two, and the close X.</summary>
-    public static SceneObject GrownUpsPopup(SceneObject popups, MenuManager menus, ClickHandler share, OpenFacebookButton page)
+    /// <summary>"PopUps/PopUpGrownUps": the share buttons, three by two, the way to the settings and the close X.</summary>
+    public static SceneObject GrownUpsPopup(SceneObject popups, MenuManager menus, ClickHandler share, OpenFacebookButton page, GrownUpsCorner corner)
     {
-        var (popup, body) = Popups.Panel(popups, GrownUpsCorner.PopupName, "For grown-ups", new Vector2(1480, 820));
-        Ui.Label(body, "Heading", "Share Vet Hospital with friends and family", new Vector2(0, 210), new Vector2(1200, 90), 50);
-        var grid = Ui.Node(body, "Buttons", new Vector2(0, -80), new Vector2(1400, 400));
+        var (popup, body) = Popups.Panel(popups, GrownUpsCorner.PopupName, "For grown-ups", new Vector2(1480, 900));
+        Ui.Label(body, "Heading", "Share Vet Hospital with friends and family", new Vector2(0, 290), new Vector2(1200, 90), 50);
+        var grid = Ui.Node(body, "Buttons", new Vector2(0, 45), new Vector2(1400, 400));
         var buttons = CornerButtons(share, page);
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -96,6 +96,8 @@ public static class SharingPopups
             var button = Ui.Button(grid, "Button" + (i + 1), "ButtonPill", at, buttons[i].Press, Popups.ButtonSizes.Pill);
             Ui.ButtonLabel(button, buttons[i].Caption, new Vector2(0, 4), new Vector2(360, 100), 48, Palette.Cream, outlined: true);
         }
+        var settings = Ui.Button(body, "SettingsButton", "ButtonPill", new Vector2(0, -300), corner.OpenSettingsPage, Popups.ButtonSizes.Pill);
+        Ui.ButtonLabel(settings, "Settings", new Vector2(0, 4), new Vector2(360, 100), 48, Palette.Cream, outlined: true);
         Popups.CloseButton(body, popup, menus);
         return popup;
     }

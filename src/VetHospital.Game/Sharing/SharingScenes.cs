@@ -2,6 +2,7 @@ using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.UI;
+using VetHospital.Game.GrownUps;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Shared;
 using VetHospital.Game.State;
@@ -44,7 +45,8 @@ public static class SharingScenes
 
         if (camera) AddCamera(canvas);
         // In drawing order: the share sheet opens over the grown-ups' corner, the message over them all.
-        corner.cornerPopup = SharingPopups.GrownUpsPopup(popups, menus, share, page);
+        corner.cornerPopup = SharingPopups.GrownUpsPopup(popups, menus, share, page, corner);
+        corner.settingsPage = CornerSettingsPopups.Add(popups, menus).Object;
         SharingPopups.SavePictureDialog(popups, manager);
         SharingPopups.ShareSheetPopup(popups);
         corner.settingsPopup = popups.Find("PopUpSettings");

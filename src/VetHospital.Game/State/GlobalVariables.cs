@@ -55,10 +55,18 @@ public sealed class GlobalVariables : Component
     protected override void Awake()
     {
         // The engine reports one pointer only: multi-touch is off for the whole game.
-        var prefs = Game.Prefs;
+        ReadProgress(Game.Prefs, Game.Log);
+        GrownUpSettings.Load(Game.Prefs, Game.Log);
+        StartOfRun();
+        Game.Scenes.KeepAcrossLoads(Object);
+    }
+
+    /// <summary>Reads the star count and makes sure the hospital keys exist (at start, and after a fresh start).</summary>
+    public static void ReadProgress(Engine.Storage.IPreferenceStore prefs, Engine.Services.ILog? log = null)
+    {
         if (prefs.HasKey(PrefKeys.StarsNumber))
         {
-            numberOfStars = Counters.Stars.Read(prefs, Game.Log);
+            numberOfStars = Counters.Stars.Read(prefs, log);
         }
         else
         {
@@ -69,8 +77,6 @@ public sealed class GlobalVariables : Component
             if (!prefs.HasKey(PrefKeys.UnlockAnimationPlayed(n))) prefs.SetInt(PrefKeys.UnlockAnimationPlayed(n), 0);
         foreach (int n in Hospitals.Locked)
             if (!prefs.HasKey(PrefKeys.HospitalUnlocked(n))) prefs.SetString(PrefKeys.HospitalUnlocked(n), Hospitals.NotUnlocked);
-        StartOfRun();
-        Game.Scenes.KeepAcrossLoads(Object);
     }
 
     /// <summary>Switches the diagnostic log off for the rest of the run; the message is ignored.</summary>

@@ -31,6 +31,30 @@ public static class PrefKeys
     /// <summary>1 after a pause or quit, 0 after the bonus star was collected (integer).</summary>
     public const string BonusCheckTime = "ProveriVreme";
 
+    /// <summary>The grown-ups' daily play-time limit in minutes, 0 for none (integer).</summary>
+    public const string PlayTimeLimitMinutes = "PlayTimeLimitMinutes";
+
+    /// <summary>The music's volume, 0 to 1 (float).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The sound effects' volume, 0 to 1 (float).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>1 when the games are played without countdowns and with forgiving drops (integer).</summary>
+    public const string GentlePlay = "GentlePlay";
+
+    /// <summary>1 when the game moves less: no shaking or flashing, fewer sparkles (integer).</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>1 when the game may make requests to the internet, 0 when it makes none (integer).</summary>
+    public const string Online = "Online";
+
+    /// <summary>Seconds played on the day of <see cref="PlayTimeDay"/> (float).</summary>
+    public const string PlayTimeSeconds = "PlayTimeSeconds";
+
+    /// <summary>The day the play time counts for, as "yyyy-MM-dd" (string).</summary>
+    public const string PlayTimeDay = "PlayTimeDay";
+
     /// <summary>Hospital <paramref name="hospital"/>'s unlock state: "0", or its unlock marker once opened (string).</summary>
     public static string HospitalUnlocked(int hospital) => HospitalUnlockedKeys[hospital - Hospitals.FirstLocked];
 

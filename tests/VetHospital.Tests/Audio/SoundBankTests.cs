@@ -23,10 +23,10 @@ public class SoundBankTests
     public static TheoryData<string> Effects => new(EffectNames);
 
     [Fact]
-    public void The_bank_holds_exactly_the_named_effects_and_both_tunes()
+    public void The_bank_holds_exactly_the_named_effects_and_the_tunes()
     {
         Assert.Equal(EffectNames, SoundBank.Effects.Select(e => e.Key));
-        Assert.Equal(EffectNames.Append("menuMusic").Append("gameplayMusic").Order(), SoundBank.Catalog.Names.Order());
+        Assert.Equal(EffectNames.Append("menuMusic").Append("gameplayMusic").Append("lullaby").Order(), SoundBank.Catalog.Names.Order());
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class SoundBankTests
     [Fact]
     public void Exactly_the_held_tool_sounds_and_the_tunes_loop()
     {
-        Assert.Equal(HeldToolSounds.Append("menuMusic").Append("gameplayMusic").Order(), SoundBank.LoopingClips.Order());
+        Assert.Equal(HeldToolSounds.Append("menuMusic").Append("gameplayMusic").Append("lullaby").Order(), SoundBank.LoopingClips.Order());
     }
 
     [Fact]

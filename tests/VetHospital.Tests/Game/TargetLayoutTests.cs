@@ -167,6 +167,26 @@ public class TargetLayoutTests
         return area.MinX <= window.MinX + e && area.MaxX >= window.MaxX - e && area.MinY <= window.MinY + e && area.MaxY >= window.MaxY - e;
     }
 
+    [Theory]
+    [InlineData("MainScene")]
+    [InlineData("Hospital")]
+    public void The_sleeping_screen_keeps_its_targets_big_and_apart_before_and_after_the_question(string sceneName)
+    {
+        var host = BootWithArt();
+        host.Game.Scenes.Open(sceneName);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == sceneName, 5), $"{sceneName} never opened");
+        host.RunSeconds(0.8);
+        var screen = VetHospital.Game.GrownUps.SleepingScreen.Build(host.Game.Scenes.Active!);
+        host.RunSeconds(0.5);
+        var problems = new List<string>();
+        Check(host, $"{sceneName} asleep", problems);
+        screen.askButton!.SetActive(false);
+        screen.choices!.SetActive(true);
+        host.RunSeconds(0.5);
+        Check(host, $"{sceneName} asleep, the grown-up answered", problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     public static TheoryData<int> Hospitals() => [.. Enumerable.Range(1, VetHospital.Game.State.Hospitals.Count)];
 
     [Theory]

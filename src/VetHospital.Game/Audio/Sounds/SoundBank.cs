@@ -64,6 +64,7 @@ public static class SoundBank
     [
         new(Sfx.MenuMusic, MenuMusic.Loop),
         new(Sfx.GameplayMusic, GameplayMusic.Loop),
+        new(Sfx.Lullaby, Lullaby.Loop),
     ];
 
     /// <summary>Every clip, effects then music.</summary>
@@ -71,7 +72,7 @@ public static class SoundBank
         Effects.Select(e => new KeyValuePair<string, IClipDefinition>(e.Key, e.Value))
             .Concat(Music.Select(m => new KeyValuePair<string, IClipDefinition>(m.Key, m.Value))));
 
-    /// <summary>The clips written to loop: the held-tool sounds and both tunes. Their players set the loop flag.</summary>
+    /// <summary>The clips written to loop: the held-tool sounds and the tunes. Their players set the loop flag.</summary>
     public static IReadOnlyList<string> LoopingClips { get; } =
         Catalog.Clips.Where(c => c.Value.Loops).Select(c => c.Key).ToArray();
 

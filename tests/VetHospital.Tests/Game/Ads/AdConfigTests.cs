@@ -3,6 +3,7 @@ using VetHospital.Engine.Scenes;
 using VetHospital.Game;
 using VetHospital.Game.Ads;
 using VetHospital.Game.Platform;
+using VetHospital.Game.State;
 using VetHospital.Tests.Desktop;
 using static VetHospital.Tests.Game.Ads.AdsFixture;
 
@@ -180,5 +181,21 @@ public sealed class AdConfigTests : IDisposable
         Assert.Contains(AdConfigManager.NoWebLine, host.Log.Lines);
         Assert.Empty(Errors(host));
         Assert.Equal(DefaultsOnly, _ads.Requests);
+    }
+
+    [Fact]
+    public void Offline_by_the_grown_ups_the_configuration_is_not_asked_for_until_the_game_is_online_again()
+    {
+        _server.Answer(Path, 200, "{}");
+        var host = Boot(_ads, Settings);
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.OnlineAccess, 0);
+        host.RunSeconds(3);
+        Assert.Contains(AdConfigManager.NoWebLine, host.Log.Lines);
+        Assert.Empty(_server.Requests);
+        Assert.Empty(Errors(host));
+
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.OnlineAccess, 1);
+        RunUntil(host, () => _server.Requests.Count == 1, "the configuration was asked for");
+        Assert.Equal(["GET " + Path], _server.Requests);
     }
 }

@@ -6,6 +6,7 @@ using VetHospital.Game.Ads;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Platform;
 using VetHospital.Game.Shared;
+using VetHospital.Game.State;
 using VetHospital.Tests.Desktop;
 using static VetHospital.Tests.Game.Ads.AdsFixture;
 
@@ -221,6 +222,33 @@ public sealed class NetworkSignalMonitorTests : IDisposable
         host.Game.Scenes.Open("HospitalSelect");
         host.Frame();
         Assert.Equal("HospitalSelect", host.Game.Scenes.ActiveName);
+        Assert.True(BadgeShown(host));
+    }
+
+    [Fact]
+    public void Put_offline_the_check_under_way_stops_the_badge_goes_and_checks_start_again_once_online()
+    {
+        var page = new InstantPage(503);
+        var host = Open(new GameSettings(), page, new FixedNetwork(NetworkReachability.ViaLocalArea));
+        host.RunSeconds(1);
+        Assert.True(BadgeShown(host));
+        page.Hold = true;
+        host.RunSeconds(3);
+        Assert.NotNull(page.Waiting);
+
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.OnlineAccess, 0);
+        host.Frames(2);
+        Assert.True(page.Aborted);
+        Assert.False(BadgeShown(host));
+        int sent = page.SentAt.Count;
+        host.RunSeconds(120);
+        Assert.Equal(sent, page.SentAt.Count);
+        Assert.False(BadgeShown(host));
+
+        page.Hold = false;
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.OnlineAccess, 1);
+        host.RunSeconds(0.5);
+        Assert.Equal(sent + 1, page.SentAt.Count);
         Assert.True(BadgeShown(host));
     }
 }
