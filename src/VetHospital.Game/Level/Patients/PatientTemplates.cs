@@ -82,6 +82,8 @@ public static class PatientTemplates
         string look = kind.Name + colouring;
         var root = Ui.Node(holder, look, Vector2.Zero, PatientSkeleton.CharacterSize);
         var p = root.AddComponent<Patient>();
+        p.kindName = kind.Name;
+        p.colouring = colouring;
         root.AddComponent<SwapPatientsControl>();
         var animator = root.AddComponent<Animator>();
         animator.AddState(PatientClips.Idle()).AddState(PatientClips.Walking());
