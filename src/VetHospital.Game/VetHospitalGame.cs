@@ -1,4 +1,5 @@
 using VetHospital.Engine.Core;
+using VetHospital.Game.Album;
 using VetHospital.Engine.Scenes;
 using VetHospital.Game.Ads;
 using VetHospital.Game.Audio;
@@ -35,6 +36,7 @@ public static class VetHospitalGame
         (GameScenes.MatchIt, MatchItScene.Build),
         (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
+        (GameScenes.Album, AlbumScene.Build),
     ];
 
     /// <summary>The main menu with the grown-ups' corner of its settings (sharing knows the menus, not the other way round).</summary>
