@@ -1,4 +1,5 @@
 using VetHospital.Engine.Core;
+using VetHospital.Game.Album;
 using VetHospital.Engine.Scenes;
 using VetHospital.Game.Ads;
 using VetHospital.Game.Audio;
@@ -36,6 +37,7 @@ public static class VetHospitalGame
         (GameScenes.MatchIt, MatchItScene.Build),
         (GameScenes.SplitIt, SplitItScene.Build),
         (GameScenes.Loading, LoadingScene.Build),
+        (GameScenes.Album, AlbumScene.Build),
     ];
 
     /// <summary>The start-up scene with the play-time clock, which lives for the whole run.</summary>

@@ -265,7 +265,17 @@ public sealed class DemoPlayer : IDemoPlayer
             Then((g, p) => Tap(g, p, "Canvas/MainMenu/Bell", 1.5));
             // One of the animals says hello: a different one each visit.
             Then((g, p) => Tap(g, p, MenuAnimals[_menuVisits++ % MenuAnimals.Length], 1.0));
-            Then((g, p) => Tap(g, p, _tour.MainMenuButton, 5.0));
+            // Now and then it looks at the sticker album on the way.
+            if (!_tour.HeadingForMiniGames && _menuVisits % AlbumEvery == 1 && !_albumSeen)
+            {
+                _albumSeen = true;
+                Then((g, p) => Tap(g, p, "Canvas/MainMenu/AlbumButton", 3.0));
+            }
+            else
+            {
+                _albumSeen = false;
+                Then((g, p) => Tap(g, p, _tour.MainMenuButton, 5.0));
+            }
         }
         else if (scene == GameScenes.HospitalSelect && _tour.HeadingForMiniGames)
         {
@@ -281,12 +291,35 @@ public sealed class DemoPlayer : IDemoPlayer
             Then((g, p) => { if (IsOpen(g, "BonusStarButton")) Tap(g, p, "BonusStarButton", 1.5); });
             Then((g, p) => Tap(g, p, FocusedHospitalButton(g), 5.0));
         }
+        else if (scene == GameScenes.Album)
+        {
+            // Leafs through a few pages with the arrows and a swipe, says hello to a sticker and goes back.
+            Then((g, _) => Wait(g, 1.0));
+            Then((g, p) => Tap(g, p, "Canvas/AlbumMenu/ForwardButton", 1.2));
+            Then((g, p) => Tap(g, p, "Canvas/AlbumMenu/ForwardButton", 1.2));
+            Then((g, p) => Swipe(g, p, new Vector2(450, 0), 1.6));
+            Then((g, p) => { if (ShownSticker(g) is { } sticker) TapObject(g, p, sticker, 1.0); });
+            Then((g, p) => Tap(g, p, "Canvas/AlbumMenu/BackButton", 5.0));
+        }
         else if (scene == GameScenes.MiniGameSelect)
         {
             // Each visit plays the next game to its game over, then goes home.
             if (!_tour.TakePlayed() && _tour.NextGameCard() is { } card) Then((g, p) => Tap(g, p, card, 5.0));
             else Then((g, p) => Tap(g, p, "Canvas/MiniGameMenu/BackButton", 5.0));
         }
+    }
+
+    private const int AlbumEvery = 3;
+    private bool _albumSeen;
+
+    /// <summary>The first sticker on the album page the book shows.</summary>
+    private static SceneObject? ShownSticker(EngineGame game)
+    {
+        var content = game.Find("Canvas/AlbumMenu/Book/Pages/Content");
+        int page = content?.GetComponent<ScrollRectSnapController>()?.currentCharacter ?? 0;
+        return content is { ChildCount: > 0 } && (uint)page < (uint)content.ChildCount && content.GetChild(page).ChildCount > 0
+            ? content.GetChild(page).GetChild(0)
+            : null;
     }
 
     /// <summary>The play button of the hospital page the carousel shows.</summary>

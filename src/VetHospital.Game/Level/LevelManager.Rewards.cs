@@ -69,12 +69,20 @@ public sealed partial class LevelManager
         StartSequence(ChangePatients);
     }
 
+    /// <summary>The star and the cured patient's sticker are stored in one step: neither is kept without the other.</summary>
     private void StoreStar()
     {
         GlobalVariables.numberOfStars = Counters.Increment(GlobalVariables.numberOfStars);
         Game.Prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
         GlobalVariables.StoreReachedMarkers(Game.Prefs, GlobalVariables.numberOfStars);
+        var cured = CurrentPatient;
+        lastStickerCount = cured is null ? 0 : Stickers.Add(Game.Prefs, cured.kindName, cured.ailment, Game.Log);
+        lastSticker = cured is null ? null : Stickers.Of(cured.kindName, cured.ailment);
     }
+
+    /// <summary>The sticker the last cure earned and its count then (1: new), for the reward to show.</summary>
+    public Sticker? lastSticker;
+    public int lastStickerCount;
 
     /// <summary>
     /// The hospital a count of <paramref name="stars"/> exactly reaches and whose marker isn't stored yet (0 for

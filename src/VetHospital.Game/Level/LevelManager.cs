@@ -155,6 +155,7 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
 
         // The surprise ailment treats one of the others, drawn anew, but keeps its own picture.
         var ailment = Ailments.Table[a == Ailments.Surprise ? Game.Random.Range(0, Ailments.Surprise) : a];
+        p.ailment = ailment.Index;
         foreach (var item in ailment.Items)
             if (ItemObject(p, item) is { } obj) p.characterMissionItems.Add(obj);
         foreach (var holder in Ailments.SymptomHolders)

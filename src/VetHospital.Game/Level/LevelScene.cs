@@ -37,6 +37,9 @@ public static class LevelScene
     public static readonly Vector2 SettingsButtonAt = new(-615, 395);
     public static readonly Vector2 TopButtonSize = new(170, 170);
 
+    /// <summary>The waiting room's album button, right of the settings in the top bar's row.</summary>
+    public static readonly Vector2 AlbumButtonAt = new(-425, 395);
+
     /// <summary>The pieces a child pulls out of the plates: the plaster's and the food's templates.</summary>
     public const string PlasterPiece = "Plaster";
     public const string FoodPiece = "Food";
@@ -114,6 +117,12 @@ public static class LevelScene
         // pointer and the press bubbles up to this button (an invisible picture never takes it itself).
         var patients = Ui.Picture(holder, "PatientsButton", null, WaitingPatientsAt, PatientsButtonSize, Color.Clear);
         level.playPatientButton2 = PlayButton(patients, level);
+
+        Ui.KeepToWindow(Ui.Button(room, "AlbumButton", "ButtonAlbum", AlbumButtonAt, () =>
+        {
+            GlobalVariables.albumOpenedFromLevel = true;
+            menus.LoadScene(GameScenes.Album.Name);
+        }, TopButtonSize));
 
         var play = Ui.Picture(room, "PlayPatientButton", "PlayPatientButton", PlayButtonAt, PlayButtonSize, takesPointer: true);
         Ui.Animate(play, Clips.Pulse(1.1f));

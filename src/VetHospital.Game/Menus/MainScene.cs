@@ -19,6 +19,7 @@ public static class MainScene
         public static readonly Vector2 TopLeft = Ui.TopLeftCorner;
         public static readonly Vector2 TopRight = Ui.TopRightCorner;
         public static readonly Vector2 BonusStar = new(-600, 120);
+        public static readonly Vector2 Album = new(720, -250);
     }
 
     /// <summary>One of the menu's animals: it breathes, and a press makes it jump with its own sound.</summary>
@@ -64,6 +65,14 @@ public static class MainScene
 
         var miniGames = Ui.Button(menu, "MiniGamesButton", "ButtonMiniGames", Spots.MiniGames, () => menus.LoadScene(GameScenes.MiniGameSelect.Name));
         Ui.ButtonLabel(miniGames, "Mini games", new Vector2(0, -145), new Vector2(380, 70), 50, Palette.Cream, outlined: true);
+
+        // The sticker album: a book on a big round button, on the lawn right of the bunny.
+        var album = Ui.Button(menu, "AlbumButton", "ButtonAlbum", Spots.Album, () =>
+        {
+            GlobalVariables.albumOpenedFromLevel = false;
+            menus.LoadScene(GameScenes.Album.Name);
+        }, new Vector2(200, 200));
+        Ui.Animate(album, Clips.Breathe(2.8f, 0.02f));
 
         NoConnectionBadge.Add(canvas);
         var popups = Ui.Node(canvas, "PopUps");

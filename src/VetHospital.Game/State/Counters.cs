@@ -15,9 +15,19 @@ public sealed record Counter(string Key, int Min, int Max)
     /// <summary><paramref name="value"/> plus <paramref name="amount"/>, held inside the range.</summary>
     public int Add(int value, int amount) => Clamp((long)value + amount);
 
-    /// <summary>The stored value held inside the range; a value that had to be moved is written back, with one log line.</summary>
+    /// <summary>
+    /// The stored value held inside the range; a value that had to be moved, or one stored as another type
+    /// (which reads as 0), is written back with one log line.
+    /// </summary>
     public int Read(IPreferenceStore prefs, Engine.Services.ILog? log = null)
     {
+        if (prefs.HasKey(Key) && prefs.GetInt(Key, -1) == -1 && prefs.GetInt(Key, -2) == -2)
+        {
+            int start = Clamp(0);
+            log?.Warning($"'{Key}' held no whole number; it is {start} now");
+            prefs.SetInt(Key, start);
+            return start;
+        }
         int stored = prefs.GetInt(Key);
         int value = Clamp(stored);
         if (value != stored && prefs.HasKey(Key))

@@ -44,8 +44,11 @@ public static class GameScenes
     public static readonly GameScene SplitIt = new("SplitIt", 8, SceneMusic.Keep);
     public static readonly GameScene Loading = new("LoadingScene", 9, SceneMusic.Keep);
 
+    /// <summary>The sticker album, opened from the main menu and from the waiting room.</summary>
+    public static readonly GameScene Album = new("Album", 10, SceneMusic.Menu);
+
     public static readonly IReadOnlyList<GameScene> All =
-        [StartUp, MainScene, HospitalSelect, Level, MiniGameSelect, MemoryGame, WhackAMole, MatchIt, SplitIt, Loading];
+        [StartUp, MainScene, HospitalSelect, Level, MiniGameSelect, MemoryGame, WhackAMole, MatchIt, SplitIt, Loading, Album];
 
     /// <summary>The four stand-alone games of the mini-game menu, in the menu's order.</summary>
     public static readonly IReadOnlyList<GameScene> StandaloneGames = [MemoryGame, WhackAMole, MatchIt, SplitIt];

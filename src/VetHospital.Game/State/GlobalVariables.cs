@@ -25,6 +25,9 @@ public sealed class GlobalVariables : Component
 
     public const int NoAilmentYet = 1000;
 
+    /// <summary>The album was opened from the waiting room (its way back leads there), else from the main menu.</summary>
+    public static bool albumOpenedFromLevel;
+
     /// <summary>The star counts at which hospitals 2 to 8 count as reached.</summary>
     private static readonly int[] Requirements = [5, 10, 25, 50, 75, 95, 140];
 
@@ -50,6 +53,7 @@ public sealed class GlobalVariables : Component
         selectedHospital = 1;
         lastLoadedLevel = 0;
         lastPlayedGame = NoAilmentYet;
+        albumOpenedFromLevel = false;
     }
 
     protected override void Awake()

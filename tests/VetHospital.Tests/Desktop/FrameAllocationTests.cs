@@ -41,10 +41,11 @@ public class FrameAllocationTests
         return (total, allocating);
     }
 
-    /// <summary>Both show the bonus star's countdown (a new text every second) and particle sprites sized every frame.</summary>
+    /// <summary>The menus show the bonus star's countdown (a new text every second) and particle sprites sized every frame; the album, dozens of pictures.</summary>
     [Theory]
     [InlineData("MainScene")]
     [InlineData("HospitalSelect")]
+    [InlineData("Album")]
     public void A_menu_left_alone_allocates_nothing_per_frame(string scene)
     {
         var host = Boot();

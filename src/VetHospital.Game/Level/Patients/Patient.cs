@@ -76,6 +76,12 @@ public sealed class Patient : Component
     public SceneObject? nose;
     public SceneObject? forhead;
     public List<SceneObject> characterMissionItems = new();
+
+    /// <summary>The animal kind and colouring this patient is drawn as (set on its template).</summary>
+    public string kindName = "", colouring = "";
+
+    /// <summary>The ailment being treated (the surprise ailment counts as the one it treats); -1 before one is drawn.</summary>
+    public int ailment = -1;
     public SceneObject? highfiveHand;
 
     private Animator? _animator;

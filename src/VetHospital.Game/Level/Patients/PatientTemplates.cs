@@ -82,6 +82,8 @@ public static class PatientTemplates
         string look = kind.Name + colouring;
         var root = Ui.Node(holder, look, Vector2.Zero, PatientSkeleton.CharacterSize);
         var p = root.AddComponent<Patient>();
+        p.kindName = kind.Name;
+        p.colouring = colouring;
         root.AddComponent<SwapPatientsControl>();
         var animator = root.AddComponent<Animator>();
         animator.AddState(PatientClips.Idle()).AddState(PatientClips.Walking());
@@ -124,6 +126,30 @@ public static class PatientTemplates
             if (dressItem is not null) dressItem(item, name);
             else PlainPicture(item, name);
         }
+        return root;
+    }
+
+    /// <summary>
+    /// A still picture of <paramref name="kind"/> in <paramref name="colouring"/>, happy (eyes, nose, open mouth),
+    /// drawn from its template's part pictures at <paramref name="scale"/>; tinted (a silhouette) it has no face.
+    /// Nothing of it takes the pointer.
+    /// </summary>
+    public static SceneObject Portrait(SceneObject parent, string name, PatientKind kind, string colouring, float scale, Color? tint = null)
+    {
+        string look = kind.Name + colouring;
+        var root = Ui.Node(parent, name, Vector2.Zero, PatientSkeleton.CharacterSize);
+        root.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+        foreach (var part in PatientSkeleton.DrawnParts)
+        {
+            if (part == PatientSkeleton.HighFiveHand) continue;
+            var picture = PatientSkeleton.KeepsOwnSize(part) ? OwnSizePart(root, part, look + part.Name) : Part(root, part, look + part.Name);
+            if (tint is { } c) picture.RequireComponent<Image>().Color = c;
+        }
+        if (tint is not null) return root;
+        foreach (var eye in (ReadOnlySpan<SkeletonPart>)[PatientSkeleton.EyeLeft, PatientSkeleton.EyeRight])
+            Ui.Picture(Part(root, eye, EyeSprite), "Pupil", PupilSprite, Vector2.Zero, PatientSkeleton.PupilSize);
+        Part(root, PatientSkeleton.Nose with { Name = "NoseImage" }, kind.Name + "Nose");
+        Part(root, PatientSkeleton.Mouth, PatientClips.MouthOpenSprite);
         return root;
     }
 

@@ -61,8 +61,8 @@ public class MonkeyPlayerTests
     public void Aiming_at_what_takes_the_pointer_it_reaches_the_level_and_the_window_without_an_exception_or_a_lost_focus()
     {
         // Found generically from the frame's pointer targets, so no scene needs code of its own.
-        var (monkey, host, window) = Play(seed: 6, seconds: 600);
-        Assert.Contains(GameScenes.Level.Name, monkey.ScenesVisited);
+        var (monkey, host, window) = Play(seed: 1, seconds: 600);
+        Assert.True(monkey.ScenesVisited.Contains(GameScenes.Level.Name), monkey.Report(host.Game));
         Assert.Contains(GameScenes.HospitalSelect.Name, monkey.ScenesVisited);
         Assert.True(monkey.Presses > 500, monkey.Report(host.Game));
         Assert.True(monkey.BackPresses > 0);

@@ -43,6 +43,7 @@ public sealed class RewardTests : IDisposable
     public void A_star_the_counter_showed_is_stored_on_disk_whatever_is_pressed_during_the_reward(string exit, double after)
     {
         var f = HighFiveOnTheFifthStar();
+        string sticker = StickerOf(f);
         f.Host.RunSeconds(after);
         switch (exit)
         {
@@ -56,7 +57,15 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(5, GlobalVariables.numberOfStars);
         Assert.Equal(5, StoredOnDisk());
         Assert.Equal(Hospitals.UnlockMarker(2), new FilePreferenceStore(_dir, new MemoryLog()).GetString(PrefKeys.HospitalUnlocked(2)));
+        Assert.Equal(1, new FilePreferenceStore(_dir, new MemoryLog()).GetInt(sticker));
         Assert.Equal(0, f.Host.Game.ExceptionCount);
+    }
+
+    /// <summary>The key of the sticker the patient being cured earns.</summary>
+    private static string StickerOf(LevelFixture f)
+    {
+        var p = f.Level.patient!.RequireComponent<VetHospital.Game.Level.Patients.Patient>();
+        return VetHospital.Game.Level.Patients.Stickers.Of(p.kindName, p.ailment)!.Key;
     }
 
     [Fact]
