@@ -3,6 +3,7 @@ using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
 using VetHospital.Game.BonusStar;
 using VetHospital.Game.Menus;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
 
 namespace VetHospital.Game.GrownUps;
@@ -83,7 +84,7 @@ public sealed class CornerSettings : Component
     /// <summary>The second press: the progress goes, the settings stay, and the game starts again at its main menu.</summary>
     public void StartAfresh()
     {
-        Progress.StartAfresh(Game.Prefs, Game.Log);
+        Progress.StartAfresh(Game.Prefs, Game.Log, Stickers.Keys);
         RacunanjeVremena.StartAfresh();
         menus?.LoadScene(GameScenes.MainScene.Name);
     }

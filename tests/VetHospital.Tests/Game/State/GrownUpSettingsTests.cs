@@ -78,8 +78,10 @@ public class GrownUpSettingsTests
         var kept = new[] { PrefKeys.PlayTimeLimitMinutes, PrefKeys.MusicVolume, PrefKeys.Online, PrefKeys.SoundOn, PrefKeys.PlayTimeSeconds, PrefKeys.AppStartedNumber };
         foreach (var key in kept) prefs.SetInt(key, 0);
         GlobalVariables.numberOfStars = 60;
+        var sticker = VetHospital.Game.Level.Patients.Stickers.All[0];
+        prefs.SetInt(sticker.Key, 3);
 
-        Progress.StartAfresh(prefs, new MemoryLog());
+        Progress.StartAfresh(prefs, new MemoryLog(), VetHospital.Game.Level.Patients.Stickers.Keys);
 
         Assert.Equal((0, 0), (GlobalVariables.numberOfStars, prefs.GetInt(PrefKeys.StarsNumber, -1)));
         foreach (int n in Hospitals.Locked)
@@ -88,6 +90,7 @@ public class GrownUpSettingsTests
             Assert.Equal(0, prefs.GetInt(PrefKeys.UnlockAnimationPlayed(n), -1));
         }
         Assert.False(prefs.HasKey(PrefKeys.BonusQuitTime));
+        Assert.False(prefs.HasKey(sticker.Key));
         Assert.All(kept, key => Assert.True(prefs.HasKey(key), key));
     }
 }
