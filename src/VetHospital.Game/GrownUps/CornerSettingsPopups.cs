@@ -81,7 +81,7 @@ public static class CornerSettingsPopups
     /// <summary>A wide bar that takes the pointer, its fill, the big handle and the percentage on it.</summary>
     private static VolumeSlider Slider(SceneObject body, string name, float row, Action<float> changed, Action? sample)
     {
-        var bar = Ui.Picture(body, name, "PanelRound", new Vector2(ControlsX, row), SliderSize, takesPointer: true);
+        var bar = Ui.Picture(body, name, "SliderPanel", new Vector2(ControlsX, row), SliderSize, takesPointer: true);
         var track = Ui.Picture(bar, "Track", "ProgressBarFrame", new Vector2(-80, 0), new Vector2(900, 64));
         var fill = Ui.Picture(track, "Fill", "ProgressBarFill", Vector2.Zero, new Vector2(880, 50));
         fill.RequireComponent<Image>().FillMethod = FillMethod.Horizontal;
