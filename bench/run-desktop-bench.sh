@@ -4,9 +4,14 @@
 #   managed bytes per frame and collections over AUTOPLAY_SECONDS of window autoplay,
 #   peak memory (VmHWM) in the menus, over the autoplay, and on a first start with an empty sprite cache,
 #   the longest frame at a scene change, peak memory after RESIZES window resizes (needs xdotool),
-#   the frame time of QUADS textured quads, and ten minutes of headless game time.
+#   the frame time of QUADS textured quads, ten minutes of headless game time and the level's hour headless;
+#   then, at each window size of SIZES beside the bare program at that size: peak memory in the menus, over
+#   LEVEL_SECONDS of the level (hospital 8, every cured patient photographed and saved) and over LEVEL_SECONDS
+#   of autoplay from the main menu, the level's textures, the longest scene-change frame, full collections,
+#   the main thread's bytes per frame beside every thread's bytes per second, and a storm of STORM resizes.
 # Usage: bench/run-desktop-bench.sh [QUADS=2000] [RUNS=5]
-#   AUTOPLAY_SECONDS=300 (shorter for a quick look), FIRST_START_SECONDS=60, RESIZES=100, FRAME_SECONDS=8
+#   AUTOPLAY_SECONDS=300 (shorter for a quick look), FIRST_START_SECONDS=60, RESIZES=100, FRAME_SECONDS=8,
+#   SIZES="1280x720 1920x1080", LEVEL_SECONDS=1200, SPEED=1 (game time runs SPEED times faster), STORM=50
 # Uses Xvfb when there is no display; under Xvfb the GPU is Mesa's llvmpipe, so texture memory is process memory.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,6 +22,10 @@ FRAME_SECONDS="${FRAME_SECONDS:-8}"
 AUTOPLAY_SECONDS="${AUTOPLAY_SECONDS:-300}"
 FIRST_START_SECONDS="${FIRST_START_SECONDS:-60}"
 RESIZES="${RESIZES:-100}"
+SIZES="${SIZES:-1280x720 1920x1080}"
+LEVEL_SECONDS="${LEVEL_SECONDS:-1200}"
+SPEED="${SPEED:-1}"
+STORM="${STORM:-50}"
 
 dotnet build "$ROOT/src/VetHospital.Desktop" -c Release -nologo -v quiet >/dev/null
 dotnet build "$ROOT/bench/RaylibBare" -c Release -nologo -v quiet >/dev/null
@@ -26,14 +35,17 @@ BARE="$ROOT/bench/RaylibBare/bin/Release/net10.0/RaylibBare.dll"
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT
 DATA="$WORK/data"
-mkdir -p "$DATA"
 
 quiet() { grep -v '^ALSA lib' >&2 || true; }
 run() {
   # The native audio library reports every missing sound card on stderr; a headless machine has none.
-  if [ -n "${DISPLAY:-}" ]; then "$@" 2> >(quiet); else xvfb-run -a -s "-screen 0 1920x1080x24" "$@" 2> >(quiet); fi
+  if [ -n "${DISPLAY:-}" ]; then "$@" 2> >(quiet); else xvfb-run -a -s "-screen 0 2600x1500x24" "$@" 2> >(quiet); fi
 }
 
+in_display() { if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 2600x1500x24" "$@"; fi; }
+# fresh DIR: a fresh copy of the offline data folder (every address on this machine) at DIR
+fresh() { rm -rf "$1"; if [ -d /work/offline-data ]; then cp -r /work/offline-data "$1"; else mkdir -p "$1"; fi; }
+fresh "$DATA"
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2}'; }
 first_frame() { sed -n 's/.*first frame after \([0-9]*\) ms.*/\1/p' | head -n 1; }
 summary() { grep 'stats summary' | tail -n 1; }
@@ -65,7 +77,7 @@ echo "game: $autoplay"
 grep -E 'stats: (long frame|scene )' "$WORK/autoplay.log" | sort | uniq -c | sort -rn | head -n 12 || true
 
 echo "== first start with an empty sprite cache, $FIRST_START_SECONDS s of autoplay"
-mkdir -p "$WORK/empty-cache" "$WORK/first-data"
+mkdir -p "$WORK/empty-cache"; fresh "$WORK/first-data"
 first=$(XDG_CACHE_HOME="$WORK/empty-cache" run dotnet "$APP" --offline --autoplay --seconds "$FIRST_START_SECONDS" --stats --data-dir "$WORK/first-data" | tee "$WORK/first.log" | summary)
 echo "game: $first (first frame after $(first_frame < "$WORK/first.log") ms)"
 grep -E 'stats: long frame|on the spot' "$WORK/first.log" | head -n 8 || true
@@ -82,7 +94,7 @@ window=\$(xdotool search --name "Vet Hospital" | head -n 1)
 for ((i = 0; i < $RESIZES; i++)); do xdotool windowsize "\$window" \$((640 + (i * 97) % 641)) \$((360 + (i * 53) % 361)); sleep 0.25; done
 wait \$game
 EOF
-  if [ -n "${DISPLAY:-}" ]; then bash "$WORK/resize.sh"; else xvfb-run -a -s "-screen 0 1920x1080x24" bash "$WORK/resize.sh"; fi
+  in_display bash "$WORK/resize.sh"
   resized=$(summary < "$WORK/resize.log")
   echo "game: $resized ($(grep -c 'Sprites redrawn' "$WORK/resize.log") redraws)"
 fi
@@ -97,6 +109,56 @@ echo "== headless, 600 s of game time"
 start=$(date +%s%N)
 dotnet "$APP" --offline --headless --seconds 600 --stats --data-dir "$DATA" | grep -E '^Headless|stats summary'
 echo "wall time with process start: $(( ($(date +%s%N) - start) / 1000000 )) ms"
+
+echo "== headless, the level's hour in hospital 8"
+fresh "$WORK/hour-data"
+hour=$(dotnet "$APP" --offline --headless --autoplay --scene Hospital --hospital 8 --seconds 3600 --seed 5 --data-dir "$WORK/hour-data" | grep '^Headless' | tail -n 1)
+echo "$hour"
+
+# max_of "REGEX": the largest number captured by REGEX's one group over stdin lines
+max_of() { sed -n "s/$1/\1/p" | sort -g | tail -n 1; }
+declare -A SZ
+for size in $SIZES; do
+  w=${size%x*}; h=${size#*x}
+  echo "== $size: the menus for $FRAME_SECONDS s, and the bare window as long"
+  fresh "$WORK/menus-$size"
+  SZ[$size,menus]=$(run dotnet "$APP" --offline --width "$w" --height "$h" --seconds "$FRAME_SECONDS" --stats --data-dir "$WORK/menus-$size" | summary)
+  SZ[$size,bare]=$(run dotnet "$BARE" --width "$w" --height "$h" --seconds "$FRAME_SECONDS" --stats | summary)
+  echo "game: ${SZ[$size,menus]}"; echo "bare: ${SZ[$size,bare]}"
+
+  echo "== $size: $LEVEL_SECONDS s of the level in hospital 8, every cured patient photographed (speed $SPEED)"
+  fresh "$WORK/level-$size"
+  run dotnet "$APP" --offline --width "$w" --height "$h" --autoplay --scene Hospital --hospital 8 --save-photos --seed 5 \
+    --seconds "$LEVEL_SECONDS" --speed "$SPEED" --stats --data-dir "$WORK/level-$size" > "$WORK/level-$size.log"
+  SZ[$size,level]=$(summary < "$WORK/level-$size.log")
+  SZ[$size,photos]=$(grep -c 'Camera: a photo' "$WORK/level-$size.log" || true)
+  SZ[$size,textures]=$(grep -E "stats: (scene 'Hospital' sprites ready|pictures on demand in 'Hospital')" "$WORK/level-$size.log" | max_of '.*textures, \([0-9.]*\) MB.*')
+  echo "game: ${SZ[$size,level]} (${SZ[$size,photos]} photos, textures up to ${SZ[$size,textures]} MB)"
+
+  echo "== $size: $LEVEL_SECONDS s of autoplay from the main menu (speed $SPEED)"
+  fresh "$WORK/menu-autoplay-$size"
+  SZ[$size,autoplay]=$(run dotnet "$APP" --offline --width "$w" --height "$h" --autoplay --seed 5 --seconds "$LEVEL_SECONDS" --speed "$SPEED" \
+    --stats --data-dir "$WORK/menu-autoplay-$size" | summary)
+  echo "game: ${SZ[$size,autoplay]}"
+
+  SZ[$size,storm]=""; SZ[$size,stormpeak]=""
+  if command -v xdotool >/dev/null && [ "$STORM" -gt 0 ]; then
+    echo "== $size: a storm of $STORM resizes in $((STORM / 5)) s, between 640 x 360 and $size"
+    fresh "$WORK/storm-$size"
+    {
+      echo "dotnet '$APP' --offline --width $w --height $h --seconds $((STORM / 5 + 8)) --stats --data-dir '$WORK/storm-$size' > '$WORK/storm-$size.log' 2>&1 &"
+      echo 'game=$!; sleep 4'
+      echo 'window=$(xdotool search --name "Vet Hospital" | head -n 1)'
+      echo "echo resizing >> '$WORK/storm-$size.log'"
+      echo "for ((i = 0; i < $STORM; i++)); do xdotool windowsize \"\$window\" \$((640 + (i * 97) % ($w - 639))) \$((360 + (i * 53) % ($h - 359))); sleep 0.2; done"
+      echo 'wait $game'
+    } > "$WORK/storm.sh"
+    in_display bash "$WORK/storm.sh"
+    SZ[$size,storm]=$(sed -n '/^resizing/,$p' "$WORK/storm-$size.log" | max_of '.*long frame, work \([0-9.]*\) ms.*')
+    SZ[$size,stormpeak]=$(field "$(summary < "$WORK/storm-$size.log")" 'peak memory')
+    echo "longest frame work while resizing: ${SZ[$size,storm]:-none over 1/60 s} ms, peak ${SZ[$size,stormpeak]} MB"
+  fi
+done
 
 echo
 echo "== the figures"
@@ -116,3 +178,37 @@ row "longest scene-change frame (work), autoplay / first start" \
 row "frame p95 / longest frame, autoplay" "$(field "$autoplay" 'frame p95') / $(field "$autoplay" 'longest frame') ms" ""
 row "$QUADS quads, frame median (no vsync)" "$(field "$quads" 'frame median') ms" "$(field "$bare_quads" 'frame median') ms"
 row "$QUADS quads, peak memory" "$(field "$quads" 'peak memory') MB" "$(field "$bare_quads" 'peak memory') MB"
+row "the level's hour headless, hospital 8" "$(printf '%s\n' "$hour" | sed -n 's/.* \([0-9]*\) times real time.*/\1/p') x real time" ""
+
+# The figures at each window size, as a Markdown table for docs/performance.md.
+gen2() { field "$1" 'start-up gen0 [0-9]* gen1 [0-9]* gen2'; }
+# per_second "LINE" SECONDS: every thread's allocation in KB per second of game time
+per_second() { awk "BEGIN {printf \"%.0f\", $(field "$1" 'allocated on every thread') * 1024 / $2}"; }
+peak_level() { echo "$(field "${SZ[$1,level]}" 'peak memory') MB"; }
+peak_autoplay() { echo "$(field "${SZ[$1,autoplay]}" 'peak memory') MB"; }
+peak_menus() { echo "$(field "${SZ[$1,menus]}" 'peak memory') MB"; }
+textures() { echo "${SZ[$1,textures]:-?} MB"; }
+scene_change() { echo "$(field "${SZ[$1,autoplay]}" 'longest scene change work') ms"; }
+storm() { echo "${SZ[$1,storm]:-none over 16.7} ms, peak ${SZ[$1,stormpeak]:-?} MB"; }
+gcs() { echo "gen2 $(gen2 "${SZ[$1,level]}") (${SZ[$1,photos]} photos), committed $(printf '%s\n' "${SZ[$1,level]}" | sed -n 's/.*(committed \([0-9.]*\) MB).*/\1/p') MB"; }
+alloc() { echo "$(field "${SZ[$1,autoplay]}" 'managed') B/frame main thread, $(per_second "${SZ[$1,autoplay]}" "$LEVEL_SECONDS") KB/s every thread"; }
+bare_cell() {
+  case "$1" in
+    peak_level | peak_autoplay | peak_menus) echo "$(field "${SZ[$2,bare]}" 'peak memory') MB (idle window)" ;;
+    gcs) echo "gen2 $(field "${SZ[$2,bare]}" 'start gen0 [0-9]* gen1 [0-9]* gen2')" ;;
+    *) echo "—" ;;
+  esac
+}
+echo
+echo "== at each window size (level and autoplay: $LEVEL_SECONDS s of game time at speed $SPEED)"
+printf '| Figure |'; for size in $SIZES; do printf ' %s | bare %s |' "$size" "$size"; done; echo
+printf '|---|'; for size in $SIZES; do printf -- '---:|---:|'; done; echo
+for figure in "peak memory, the level:peak_level" "peak memory, autoplay from the main menu:peak_autoplay" \
+  "peak memory, menus:peak_menus" "textures held in the level:textures" \
+  "longest scene-change work, menu autoplay:scene_change" "longest frame work in a resize storm:storm" \
+  "full collections after start-up, the level:gcs" "allocation, menu autoplay:alloc"; do
+  printf '| %s |' "${figure%%:*}"
+  for size in $SIZES; do printf ' %s | %s |' "$("${figure#*:}" "$size")" "$(bare_cell "${figure#*:}" "$size")"; done
+  echo
+done
+

@@ -3,12 +3,14 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-// The least a Raylib-cs program does to show what the game's drawing benchmark shows: a 1280 × 720 window,
+// The least a Raylib-cs program does to show what the game's drawing benchmark shows: a window (1280 × 720
+// unless --width/--height say otherwise),
 // the 16:9 design area letterboxed, and N spinning textured quads on the same grid as --bench-quads N.
 // Prints the same "first frame after" and "stats summary" lines as the game, for bench/run-desktop-bench.sh.
 
 int quads = 0;
 double seconds = 1;
+int width = 1280, height = 720;
 bool stats = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -16,8 +18,10 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--quads": quads = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--seconds": seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--width": width = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--height": height = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--stats": stats = true; break;
-        default: Console.Error.WriteLine($"RaylibBare: unknown option '{args[i]}' (--quads N, --seconds S, --stats)"); return 2;
+        default: Console.Error.WriteLine($"RaylibBare: unknown option '{args[i]}' (--quads N, --seconds S, --width W, --height H, --stats)"); return 2;
     }
 }
 
@@ -27,7 +31,7 @@ var flags = ConfigFlags.ResizableWindow;
 if (quads == 0) flags |= ConfigFlags.VSyncHint;
 Raylib.SetConfigFlags(flags);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(1280, 720, "Raylib bare");
+Raylib.InitWindow(width, height, "Raylib bare");
 Raylib.SetExitKey(KeyboardKey.Null);
 
 var img = Raylib.GenImageChecked(64, 64, 16, 16, new Color(255, 204, 153, 255), new Color(179, 157, 219, 255));

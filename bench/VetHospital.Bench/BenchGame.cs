@@ -21,6 +21,8 @@ internal static class BenchGame
             o.ClipLength = VetHospitalGame.ClipLength;
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
         });
+        // Measured as a window ticks: every frame's draw list built.
+        host.Game.DrawsEveryTick = true;
         VetHospitalGame.Start(host.Game);
         host.Frame();
         return host;

@@ -36,6 +36,8 @@ public class CarouselStepBench
             o.ClipLength = VetHospitalGame.ClipLength;
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
         });
+        // Measured as a window ticks: every frame's draw list built.
+        _host.Game.DrawsEveryTick = true;
         VetHospitalGame.Start(_host.Game);
         _host.Frame();
         _host.Game.Scenes.Open(GameScenes.HospitalSelect.Name);

@@ -48,7 +48,10 @@ internal static class SyntheticScene
         var movers = new List<Mover>();
         int objects = 0;
         var catalog = new SceneCatalog().Add(SceneName, 0, scene => objects = Build(scene, options, movers));
-        var host = new HeadlessHost(catalog).Start(SceneName);
+        var host = new HeadlessHost(catalog);
+        // Measured as a window ticks: every frame's draw list built.
+        host.Game.DrawsEveryTick = true;
+        host.Start(SceneName);
         return new Built(host, movers.ToArray(), objects);
     }
 

@@ -5,11 +5,15 @@ using VetHospital.Engine.Services;
 
 namespace VetHospital.Desktop.Art;
 
-/// <summary>A sprite's place in the atlas: its texture, source rectangle in texels, and natural size in design pixels.</summary>
-public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Vector2 designSize)
+/// <summary>
+/// A sprite's place in the atlas: its texture, the source rectangle of its design part in texels, the whole
+/// picture's rectangle (the same unless the picture has bleed) and the whole picture's size in design pixels.
+/// </summary>
+public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Rectangle whole, Vector2 designSize)
 {
     public Texture2D Texture { get; } = texture;
     public Rectangle Source { get; } = source;
+    public Rectangle Whole { get; } = whole;
     public Vector2 DesignSize { get; } = designSize;
 }
 
@@ -199,7 +203,7 @@ public sealed class SpriteAtlas : IDisposable
             Prepare([name]);
             if (!_entries.TryGetValue(name, out entry)) return false;
         }
-        region = new SpriteRegion(entry.Sheet.Texture, entry.Source, entry.DesignSize);
+        region = new SpriteRegion(entry.Sheet.Texture, entry.Source, entry.Whole, entry.DesignSize);
         return true;
     }
 
@@ -247,7 +251,7 @@ public sealed class SpriteAtlas : IDisposable
         public long LiveArea { get; set; }
     }
 
-    private readonly record struct Entry(Sheet Sheet, Rectangle Source, Vector2 DesignSize, long Area);
+    private readonly record struct Entry(Sheet Sheet, Rectangle Source, Rectangle Whole, Vector2 DesignSize, long Area);
 
     private string[] Missing(IEnumerable<string> names)
     {
@@ -383,9 +387,10 @@ public sealed class SpriteAtlas : IDisposable
                 // Large sprites, and any whose pixels came out another size than planned, get a texture of their own.
                 sheet = AddSheet(_store.CreateFrom(sprite), sprite.Width, sprite.Height, own: true);
             }
-            var source = new Rectangle(x + sprite.Padding, y + sprite.Padding, sprite.ContentWidth, sprite.ContentHeight);
+            var whole = new Rectangle(x + sprite.Padding, y + sprite.Padding, sprite.ContentWidth, sprite.ContentHeight);
+            var source = DesignPart(whole, sprite, _baker.Catalog.TryGetBleed(result.Name, out var bleed) ? bleed : default);
             long area = (long)sprite.Width * sprite.Height;
-            _entries[result.Name] = new Entry(sheet, source, sprite.DesignSize, area);
+            _entries[result.Name] = new Entry(sheet, source, whole, sprite.DesignSize, area);
             sheet.Live++;
             sheet.LiveArea += area;
             if (result.FromCache) _fromCache++; else _rasterised++;
@@ -395,6 +400,15 @@ public sealed class SpriteAtlas : IDisposable
         {
             job.Done(index, result);
         }
+    }
+
+    /// <summary>The design rectangle inside a picture drawn whole: its bleed cut off each side, in texels.</summary>
+    internal static Rectangle DesignPart(Rectangle whole, RasterSprite sprite, SpriteBleed bleed)
+    {
+        if (bleed.IsNone) return whole;
+        float kx = whole.Width / sprite.DesignSize.X, ky = whole.Height / sprite.DesignSize.Y;
+        return new Rectangle(whole.X + bleed.Left * kx, whole.Y + bleed.Top * ky,
+            whole.Width - (bleed.Left + bleed.Right) * kx, whole.Height - (bleed.Top + bleed.Bottom) * ky);
     }
 
     private Sheet AddSheet(Texture2D texture, int width, int height, bool own)

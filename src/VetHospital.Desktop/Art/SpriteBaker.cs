@@ -62,8 +62,8 @@ public sealed class SpriteBaker
     public bool TryGetPixelSize(string name, float scale, out int width, out int height)
     {
         width = height = 0;
-        if (!_catalog.TryGetSize(name, out var design)) return false;
-        var (w, h) = SvgRasterizer.ContentPixels(design, scale);
+        if (!_catalog.TryGetFrame(name, out var frame)) return false;
+        var (w, h) = SvgRasterizer.ContentPixels(frame.Whole, scale);
         (width, height) = (w + 2 * Padding, h + 2 * Padding);
         return true;
     }

@@ -32,6 +32,7 @@ public sealed class RasterSprite : IDisposable
     public int Padding { get; }
     public int ContentWidth => Width - 2 * Padding;
     public int ContentHeight => Height - 2 * Padding;
+    /// <summary>The whole picture's size in design pixels (a background's bleed included).</summary>
     public Vector2 DesignSize { get; }
     public int ByteCount => Width * Height * 4;
     public Span<byte> Pixels => _buffer.Span;
@@ -61,7 +62,7 @@ public static class SvgRasterizer
         new SvgDocumentLoadOptions { ExternalResources = SvgExternalResourcePolicy.Disabled });
 
     /// <summary>
-    /// Renders the SVG so that its design size times <paramref name="scale"/> fills the content area.
+    /// Renders the SVG so that its whole picture (design size and bleed) times <paramref name="scale"/> fills the content area.
     /// </summary>
     /// <exception cref="InvalidDataException">The SVG cannot be parsed or has no natural size.</exception>
     public static RasterSprite Rasterize(byte[] svg, float scale, int padding = DefaultPadding, RasterAlpha alpha = RasterAlpha.Straight,
@@ -74,8 +75,10 @@ public static class SvgRasterizer
         try
         {
             using var sizeStream = new MemoryStream(svg, writable: false);
-            if (!SvgSizeCatalog.TryReadSize(sizeStream, out design))
+            // The whole picture, bleed and all: the atlas cuts the design rectangle out of it.
+            if (!SvgSizeCatalog.TryReadFrame(sizeStream, out var frame))
                 throw new InvalidDataException("the <svg> element has no usable viewBox or width/height");
+            design = frame.Whole;
         }
         catch (System.Xml.XmlException e)
         {

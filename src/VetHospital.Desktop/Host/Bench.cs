@@ -94,6 +94,17 @@ public sealed class BenchSpriteTextures : ISpriteTextures
         return _inner.TryGet(name, out texture, out source);
     }
 
+    public bool TryGet(string name, out Texture2D texture, out Rectangle source, out Rectangle whole)
+    {
+        if (name == BenchScene.SpriteName)
+        {
+            bool found = TryGet(name, out texture, out source);
+            whole = source;
+            return found;
+        }
+        return _inner.TryGet(name, out texture, out source, out whole);
+    }
+
     public void Prepare(IEnumerable<string> names) => _inner.Prepare(names);
 
     public void Retain(IReadOnlySet<string> keep) => _inner.Retain(keep);

@@ -325,6 +325,8 @@ public sealed class DesktopHost
         }, _log, settings, gate: asks ? gate : null,
             sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)), offline: _options.Offline);
         running = game;
+        // The window draws every tick's list as the tick left it.
+        game.DrawsEveryTick = true;
         var window = new DesktopWindowControls(ToggleFullscreen);
         var demo = DemoPlayer(setup.Seed, window);
         var stats = new FrameStats(_log, _options.Stats);

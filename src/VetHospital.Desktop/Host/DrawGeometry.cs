@@ -200,12 +200,67 @@ public static class TextLayout
 }
 
 /// <summary>
-/// The bars beside or above and below the 16:9 design area. A picture that covers the whole design area
-/// (a background, a veil, the closed curtain) carries on into them as mirror images of itself, so the
-/// bars show the scene's own colours and meet the picture without a seam.
+/// The bars beside or above and below the 16:9 design area. A picture with bleed shows its bleed there; a
+/// picture without any that covers the whole design area (a veil, a background not yet drawn wider) carries
+/// on into them as mirror images of itself, so the bars show the scene's own colours without a seam.
 /// </summary>
 public static class Letterbox
 {
+    /// <summary>At most this many bars: left and right, or above and below (four if the window is odd).</summary>
+    public const int MaxBars = 4;
+
+    /// <summary>The parts of the window outside the design area, as rectangles; returns how many it wrote.</summary>
+    public static int Bars(PixelRect viewport, int windowWidth, int windowHeight, Span<PixelRect> bars)
+    {
+        int n = 0;
+        if (viewport.IsEmpty) return 0;
+        int right = viewport.X + viewport.Width, bottom = viewport.Y + viewport.Height;
+        if (viewport.X > 0) bars[n++] = new PixelRect(0, 0, viewport.X, windowHeight);
+        if (right < windowWidth) bars[n++] = new PixelRect(right, 0, windowWidth - right, windowHeight);
+        if (viewport.Y > 0) bars[n++] = new PixelRect(viewport.X, 0, viewport.Width, viewport.Y);
+        if (bottom < windowHeight) bars[n++] = new PixelRect(viewport.X, bottom, viewport.Width, windowHeight - bottom);
+        return n;
+    }
+
+    /// <summary>
+    /// The bleed of a picture whose design part is <paramref name="source"/> within <paramref name="whole"/>,
+    /// as fractions of the design part's width and height.
+    /// </summary>
+    public static SpriteBleed BleedOf(in Raylib_cs.Rectangle source, in Raylib_cs.Rectangle whole)
+    {
+        if (source.Width <= 0 || source.Height <= 0) return default;
+        return new SpriteBleed(
+            (source.X - whole.X) / source.Width,
+            (source.Y - whole.Y) / source.Height,
+            (whole.X + whole.Width - source.X - source.Width) / source.Width,
+            (whole.Y + whole.Height - source.Y - source.Height) / source.Height);
+    }
+
+    /// <summary>
+    /// The whole picture in an element's centred local space (y up), its bleed given as fractions of the design
+    /// part: the element's size sets the bleed's size too. A flip mirrors which side each bleed lies on.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) WholeRect(Vector2 half, SpriteBleed bleed, bool flipX, bool flipY)
+    {
+        float left = flipX ? bleed.Right : bleed.Left, right = flipX ? bleed.Left : bleed.Right;
+        float top = flipY ? bleed.Bottom : bleed.Top, bottom = flipY ? bleed.Top : bleed.Bottom;
+        var size = 2f * half;
+        return (new Vector2(-half.X - left * size.X, -half.Y - bottom * size.Y), new Vector2(half.X + right * size.X, half.Y + top * size.Y));
+    }
+
+    /// <summary>Whether an element's local → window matrix keeps it upright (no rotation or shear).</summary>
+    public static bool IsUpright(in Matrix3x2 m) => MathF.Abs(m.M12) <= 1e-4f && MathF.Abs(m.M21) <= 1e-4f;
+
+    /// <summary>The window pixels an upright element's local rectangle [min, max] covers.</summary>
+    public static PixelRect PixelBounds(in Matrix3x2 m, Vector2 min, Vector2 max)
+    {
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(max, m);
+        int x0 = (int)MathF.Round(MathF.Min(a.X, b.X)), x1 = (int)MathF.Round(MathF.Max(a.X, b.X));
+        int y0 = (int)MathF.Round(MathF.Min(a.Y, b.Y)), y1 = (int)MathF.Round(MathF.Max(a.Y, b.Y));
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>A picture this close to the design area's edges (window pixels) counts as covering it.</summary>
     private const float CoverTolerance = 1.5f;
 
@@ -215,7 +270,7 @@ public static class Letterbox
     /// <summary>Whether an element (local → window matrix <paramref name="m"/>, centred rectangle <paramref name="size"/>) covers the whole design area, upright.</summary>
     public static bool CoversViewport(in Matrix3x2 m, Vector2 size, PixelRect viewport)
     {
-        if (viewport.IsEmpty || MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        if (viewport.IsEmpty || !IsUpright(m)) return false;
         var b = WorldRect.Bounds(m, size);
         return b.MinX <= viewport.X + CoverTolerance && b.MaxX >= viewport.X + viewport.Width - CoverTolerance
             && b.MinY <= viewport.Y + CoverTolerance && b.MaxY >= viewport.Y + viewport.Height - CoverTolerance;

@@ -41,6 +41,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _clipDepth;
     private readonly Matrix3x2[] _copies = new Matrix3x2[2 * Letterbox.MaxCopiesPerSide];
     private int _barCopies;
+    private readonly PixelRect[] _bars = new PixelRect[Letterbox.MaxBars];
+    private int _barCount;
+    private PixelRect _window;
+    /// <summary>The outermost clip is the whole window (for what keeps to the window), not the design area.</summary>
+    private bool _atWindow;
 
     public RaylibRenderer(ISpriteTextures sprites, IFontSource fonts, RawTextureRegistry raw)
     {
@@ -83,15 +88,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         // The bars take the camera's colour; pictures that cover the design area carry on into them (see Letterbox).
         Raylib.ClearBackground(ToRaylib(background));
-        _barCopies = Letterbox.Copies(_viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _copies);
+        _window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _barCopies = Letterbox.Copies(_viewport, _window.Width, _window.Height, _copies);
+        _barCount = Letterbox.Bars(_viewport, _window.Width, _window.Height, _bars);
         // Nothing spills into the bars: the design area is the outermost clip.
         SetScissor(_viewport);
+        _atWindow = false;
         _clipDepth = 0;
 
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (_clipDepth == 0 && item.Kind != DrawKind.PushClip && item.Kind != DrawKind.PopClip) OuterClip(item.ReachesWindow);
             switch (item.Kind)
             {
                 case DrawKind.Sprite: DrawSprite(item); break;
@@ -106,12 +115,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     if (_clipDepth > 0) _clipDepth--;
                     // A pop carries the clip that was in force before the push.
                     SetScissor(_clipDepth == 0 ? _viewport : ViewMath.ClipToWindow(item.Clip, _view, _viewport));
+                    _atWindow = false;
                     break;
             }
         }
         // Every quad sets its own texture; leave none bound for whatever Raylib draws next.
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The window or the design area as the outermost clip, switched only when it changes.</summary>
+    private void OuterClip(bool window)
+    {
+        if (window == _atWindow) return;
+        _atWindow = window;
+        SetScissor(window ? _window : _viewport);
     }
 
     private static void SetScissor(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
@@ -122,13 +140,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var uvMin = Vector2.Zero;
         var uvSize = Vector2.One;
         var tint = item.Color;
+        var bleed = default(SpriteBleed);
         if (item.Sprite is { } name)
         {
-            if (_sprites.TryGet(name, out var tex, out var src) && tex.Width > 0 && tex.Height > 0)
+            if (_sprites.TryGet(name, out var tex, out var src, out var whole) && tex.Width > 0 && tex.Height > 0)
             {
                 texture = tex.Id;
                 uvMin = new Vector2(src.X / tex.Width, src.Y / tex.Height);
                 uvSize = new Vector2(src.Width / tex.Width, src.Height / tex.Height);
+                bleed = Letterbox.BleedOf(src, whole);
             }
             else
             {
@@ -139,12 +159,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var m = item.Matrix * _view;
         var half = item.Size / 2f;
         var color = ToRaylib(tint);
-        if (_barCopies > 0 && _clipDepth == 0 && item.Fill == FillMethod.None && Letterbox.CoversViewport(m, item.Size, _viewport))
+        // What keeps to the window already covers it; the rest reaches the bars only through bleed or mirrors.
+        bool outermost = _barCount > 0 && _clipDepth == 0 && item.Fill == FillMethod.None && !item.ReachesWindow;
+        if (outermost && !bleed.IsNone && Letterbox.IsUpright(m))
+            DrawBleed(texture, m, half, item, bleed, uvMin, uvSize, color);
+        else if (outermost && Letterbox.CoversViewport(m, item.Size, _viewport))
         {
             Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             for (int i = 0; i < _barCopies; i++)
                 Quad(texture, m * _copies[i], -half, half, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
             SetScissor(_viewport);
+            _atWindow = false;
         }
         switch (item.Fill)
         {
@@ -162,6 +187,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Quad(texture, m, -half, half, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The whole of a picture with bleed, drawn only in the bars (the design area shows its design part, as
+    /// every other picture). A window beyond the bleed's reach sees the whole picture mirrored at its edges.
+    /// </summary>
+    private void DrawBleed(uint texture, in Matrix3x2 m, Vector2 half, in DrawItem item, SpriteBleed bleed, Vector2 uvMin, Vector2 uvSize, RColor color)
+    {
+        var (min, max) = Letterbox.WholeRect(half, bleed, item.FlipX, item.FlipY);
+        Span<Matrix3x2> copies = stackalloc Matrix3x2[2 * Letterbox.MaxCopiesPerSide];
+        int n = 0;
+        var wholeOnScreen = Letterbox.PixelBounds(m, min, max);
+        if (Letterbox.CoversViewport(m, item.Size, _viewport))
+            n = Letterbox.Copies(wholeOnScreen, _window.Width, _window.Height, copies);
+        for (int b = 0; b < _barCount; b++)
+        {
+            SetScissor(_bars[b]);
+            Quad(texture, m, min, max, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
+            for (int i = 0; i < n; i++)
+                Quad(texture, m * copies[i], min, max, half, item.FlipX, item.FlipY, uvMin, uvSize, color);
+        }
+        SetScissor(_viewport);
+        _atWindow = false;
     }
 
     private void DrawSoftCircle(in DrawItem item)

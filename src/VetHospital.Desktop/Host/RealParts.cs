@@ -65,16 +65,19 @@ public static class RealParts
 /// <summary>The texture atlas behind the renderer's sprite seam.</summary>
 public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, IDisposable
 {
-    public bool TryGet(string name, out Texture2D texture, out Rectangle source)
+    public bool TryGet(string name, out Texture2D texture, out Rectangle source) => TryGet(name, out texture, out source, out _);
+
+    public bool TryGet(string name, out Texture2D texture, out Rectangle source, out Rectangle whole)
     {
         if (atlas.TryGet(name, out var region))
         {
             texture = region.Texture;
             source = region.Source;
+            whole = region.Whole;
             return true;
         }
         texture = default;
-        source = default;
+        source = whole = default;
         return false;
     }
 

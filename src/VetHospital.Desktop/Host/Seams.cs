@@ -11,6 +11,14 @@ public interface ISpriteTextures
 {
     bool TryGet(string name, out Texture2D texture, out Rectangle source);
 
+    /// <summary>As <see cref="TryGet(string, out Texture2D, out Rectangle)"/>, with the whole picture's rectangle (its bleed included).</summary>
+    bool TryGet(string name, out Texture2D texture, out Rectangle source, out Rectangle whole)
+    {
+        bool found = TryGet(name, out texture, out source);
+        whole = source;
+        return found;
+    }
+
     /// <summary>Makes these sprites ready before a scene shows them.</summary>
     void Prepare(IEnumerable<string> names);
 

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
+using VetHospital.Game.Platform;
 
 namespace VetHospital.Desktop.Sharing;
 
 /// <summary>
-/// Reads the drawn frame straight into a managed array with the GL driver's own <c>glReadPixels</c>. Raylib's
+/// Reads the drawn frame straight into a native buffer with the GL driver's own <c>glReadPixels</c>. Raylib's
 /// screen reading makes two native copies of the frame first (the rows as read, then flipped), and a photo of a
 /// 1080p window then costs three screens of memory at its peak instead of one.
 /// </summary>
@@ -16,13 +18,13 @@ internal static unsafe class GlScreenReader
     public static bool Available => ReadPixels != null;
 
     /// <summary>The frame as straight RGBA rows from the top, opaque; false when the driver's function is not found.</summary>
-    public static bool TryRead(int width, int height, out byte[] rgba)
+    public static bool TryRead(int width, int height, [NotNullWhen(true)] out NativeBuffer? rgba)
     {
-        rgba = [];
+        rgba = null;
         if (ReadPixels == null || width <= 0 || height <= 0) return false;
-        rgba = new byte[checked(width * height * 4)];
-        fixed (byte* pixels = rgba) ReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, pixels);
-        FlipRowsAndMakeOpaque(rgba, width, height);
+        rgba = new NativeBuffer(checked(width * height * 4));
+        fixed (byte* pixels = rgba.Span) ReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, pixels);
+        FlipRowsAndMakeOpaque(rgba.Span, width, height);
         return true;
     }
 

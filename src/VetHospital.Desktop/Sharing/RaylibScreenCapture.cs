@@ -46,29 +46,32 @@ public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
         if (!_pending.Exists(r => r.WithoutInterface == withoutInterface)) return;
         // Queued quads are not in the framebuffer until the batch is drawn.
         Rlgl.DrawRenderBatchActive();
-        bool read = ReadFrame(out int width, out int height, out var rgba);
-        if (!read) log.Warning("The screen could not be read for a picture.");
+        var rgba = ReadFrame(out int width, out int height);
+        if (rgba is null) log.Warning("The screen could not be read for a picture.");
+        int left = 0;
+        foreach (var r in _pending) if (r.WithoutInterface == withoutInterface) left++;
         foreach (var r in _pending)
         {
             if (r.WithoutInterface != withoutInterface) continue;
-            if (read) r.Complete(width, height, rgba);
-            else r.Fail();
+            // Each request owns its pixels: the last one served takes the read itself, any before it a copy.
+            if (rgba is null) r.Fail();
+            else r.Complete(width, height, --left == 0 ? rgba : NativeBuffer.CopyOf(rgba.Span));
         }
     }
 
-    private static bool ReadFrame(out int width, out int height, out byte[] rgba)
+    /// <summary>The frame as RGBA rows from the top, outside the managed heap; null when it cannot be read.</summary>
+    private static NativeBuffer? ReadFrame(out int width, out int height)
     {
         width = Raylib.GetRenderWidth();
         height = Raylib.GetRenderHeight();
-        if (GlScreenReader.TryRead(width, height, out rgba)) return true;
+        if (GlScreenReader.TryRead(width, height, out var rgba)) return rgba;
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.IsImageValid(image)) return false;
+            if (!Raylib.IsImageValid(image)) return null;
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             (width, height) = (image.Width, image.Height);
-            rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
-            return true;
+            return NativeBuffer.CopyOf(new ReadOnlySpan<byte>(image.Data, width * height * 4));
         }
         finally
         {

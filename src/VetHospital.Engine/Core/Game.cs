@@ -24,6 +24,8 @@ public sealed class Game
     private readonly FrameBuilder _frame;
     /// <summary>Made for the first picture of the scene alone; steady frames never touch it.</summary>
     private FrameBuilder? _sceneOnly;
+    /// <summary>The frame's lists are not built yet for the state the last tick left.</summary>
+    private bool _frameStale;
     private double _fixedAccumulator;
     private Camera? _mainCamera;
     private readonly IReadOnlyList<object> _extra;
@@ -65,8 +67,36 @@ public sealed class Game
     internal Scheduler Scheduler { get; }
     internal TriggerSystem Triggers { get; }
 
+    /// <summary>
+    /// True when every tick is drawn (a window): the draw list is built at the tick's drawing step. Otherwise
+    /// (headless) nobody draws, and the lists are built only when something asks for them: the pointer's routing
+    /// when it presses or lets go, a hit test, a reader of <see cref="DrawList"/>. A headless tick spent most of
+    /// its time building a list nobody read.
+    /// </summary>
+    public bool DrawsEveryTick { get; set; }
+
+    /// <summary>How many times the frame's lists were built (each build walks the whole hierarchy).</summary>
+    public int FrameBuilds { get; private set; }
+
     /// <summary>The drawing of the last frame, in hierarchy order.</summary>
-    public DrawList DrawList => _frame.DrawList;
+    public DrawList DrawList => Frame.DrawList;
+
+    /// <summary>The frame's lists, built first if the last tick left them for whoever asks.</summary>
+    private FrameBuilder Frame
+    {
+        get
+        {
+            if (_frameStale) BuildFrame();
+            return _frame;
+        }
+    }
+
+    private void BuildFrame()
+    {
+        _frameStale = false;
+        FrameBuilds++;
+        _frame.Build(this);
+    }
 
     /// <summary>
     /// The drawing of the scene as it stands, without its interface (every <see cref="UI.InterfaceLayer"/>): what a
@@ -131,7 +161,7 @@ public sealed class Game
 
         // 1-2. input and pointer events (targets come from the last drawn frame)
         Input.Sample();
-        Input.Route(_frame.Hits);
+        Input.Route();
 
         // 3. fixed steps, each followed by its contact tests
         Lifecycle.RunPendingStarts();
@@ -174,8 +204,9 @@ public sealed class Game
         Audio.Update(deltaTime);
         Scenes.AdvanceBackground();
 
-        // 8. draw
-        _frame.Build(this);
+        // 8. draw (a tick nobody draws leaves the lists to whoever asks)
+        if (DrawsEveryTick) BuildFrame();
+        else _frameStale = true;
 
         // 9. end of frame
         InEndOfFrame = true;
@@ -245,7 +276,7 @@ public sealed class Game
         t.LocalPosition = source.Transform.LocalPosition;
         t.LocalRotation = source.Transform.LocalRotation;
         t.LocalScale = source.Transform.LocalScale;
-        t.Size = source.Transform.Size;
+        t.CopyLayoutFrom(source.Transform);
         if (!source.ActiveSelf) copy.SetActive(false);
         foreach (var c in source.Components)
         {
@@ -344,7 +375,7 @@ public sealed class Game
         MainCamera?.WorldToScreen(world) ?? Camera.WorldToScreen(Screen, Vector2.Zero, Camera.DefaultHalfHeight, world);
 
     /// <summary>The topmost pointer target of the last drawn frame at a world point.</summary>
-    public SceneObject? HitTest(Vector2 world) => _frame.Hits.TopmostAt(world);
+    public SceneObject? HitTest(Vector2 world) => Frame.Hits.TopmostAt(world);
 
     /// <summary>
     /// Fills <paramref name="into"/> with the last drawn frame's pointer targets, bottom to top: what a player
@@ -353,11 +384,11 @@ public sealed class Game
     public void PointerTargets(List<PointerTarget> into)
     {
         into.Clear();
-        _frame.Hits.CopyTargets(into);
+        Frame.Hits.CopyTargets(into);
     }
 
     /// <summary>The last frame's pointer targets (for layout checks).</summary>
-    internal HitList Hits => _frame.Hits;
+    internal HitList Hits => Frame.Hits;
 
     // ---- application --------------------------------------------------------------------------------
 

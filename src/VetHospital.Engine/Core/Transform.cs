@@ -14,6 +14,8 @@ public sealed class Transform
     private Matrix3x2 _world = Matrix3x2.Identity;
     private float _worldZ;
     private bool _dirty = true;
+    private Vector2 _windowEdge;
+    private int _screenVersion = -1;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -40,8 +42,28 @@ public sealed class Transform
         set { _localScale = value; MarkDirty(); }
     }
 
-    /// <summary>Size of the element's rectangle in local units (design pixels under the canvas).</summary>
-    public Vector2 Size { get; set; }
+    /// <summary>
+    /// Size of the element's rectangle in local units (design pixels under the canvas), grown by
+    /// <see cref="WindowGrow"/> on a window wider or taller than the design area. Setting it sets the 16:9 size.
+    /// </summary>
+    public Vector2 Size
+    {
+        get => _windowGrow == Vector2.Zero ? _size : _size + 2f * _windowGrow * Object.Game.Screen.Beyond;
+        set => _size = value;
+    }
+
+    private Vector2 _size;
+    private Vector2 _windowGrow;
+
+    /// <summary>
+    /// How much the rectangle grows with the window, per axis: 1 takes in all the window reaches beyond the design
+    /// area on both sides (a veil that dims the whole window), 0 none.
+    /// </summary>
+    public Vector2 WindowGrow
+    {
+        get => _windowGrow;
+        set => _windowGrow = value;
+    }
 
     /// <summary>Position of the element's centre relative to its parent's centre.</summary>
     public Vector2 AnchoredPosition
@@ -50,13 +72,45 @@ public sealed class Transform
         set => LocalPosition = new Vector3(value.X, value.Y, _localPosition.Z);
     }
 
+    /// <summary>
+    /// The window edge the element keeps to, per axis: -1 left or bottom, 1 right or top, 0 none. Its place is
+    /// laid out for the 16:9 design area and moves out by as much as the window reaches beyond it
+    /// (<see cref="Input.Screen.Beyond"/>), so a corner button stays in the window's corner at any shape. The
+    /// move is in the parent's units, which are design pixels for an element under the canvas; the local
+    /// position stays the 16:9 one (animations and builders write that).
+    /// </summary>
+    public Vector2 WindowEdge
+    {
+        get => _windowEdge;
+        set { _windowEdge = value; MarkDirty(); }
+    }
+
+    /// <summary>
+    /// Drawn past the 16:9 design area where a wider or taller window shows it (the scene's own furniture and
+    /// figures standing at its edges), where everything else is clipped to that area; it still takes the pointer
+    /// only inside it. It does not move: a window of another shape simply sees all of it.
+    /// </summary>
+    public bool ShowsBeyond { get; set; }
+
+    /// <summary>A copy's rectangle and its ties to the window are the original's (its 16:9 size, not the grown one).</summary>
+    internal void CopyLayoutFrom(Transform source)
+    {
+        _size = source._size;
+        _windowGrow = source._windowGrow;
+        WindowEdge = source._windowEdge;
+        ShowsBeyond = source.ShowsBeyond;
+    }
+
+    /// <summary>How far <see cref="WindowEdge"/> moves the element now.</summary>
+    public Vector2 WindowShift => _windowEdge == Vector2.Zero ? Vector2.Zero : _windowEdge * Object.Game.Screen.Beyond;
+
     /// <summary>A draw-only scale (button squash); it never changes the object's logical transform.</summary>
     public float VisualScale { get; set; } = 1f;
 
     public Matrix3x2 LocalMatrix =>
         Matrix3x2.CreateScale(_localScale.X, _localScale.Y) *
         Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f)) *
-        Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        Matrix3x2.CreateTranslation(new Vector2(_localPosition.X, _localPosition.Y) + WindowShift);
 
     public Matrix3x2 WorldMatrix
     {
@@ -79,11 +133,11 @@ public sealed class Transform
             var parent = Parent;
             if (parent is null)
             {
-                LocalPosition = value;
+                LocalPosition = value - new Vector3(WindowShift, 0);
                 return;
             }
             Matrix3x2.Invert(parent.WorldMatrix, out var inverse);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse) - WindowShift;
             LocalPosition = new Vector3(local, value.Z - parent.Position.Z);
         }
     }
@@ -132,7 +186,10 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!_dirty) return;
+        // A change of the window's shape moves window-anchored elements and everything under them.
+        int screen = Object.Game.Screen.Version;
+        if (!_dirty && _screenVersion == screen) return;
+        _screenVersion = screen;
         var parent = Parent;
         if (parent is null)
         {

@@ -20,7 +20,7 @@ public sealed class Camera : Component
 
     public Vector2 WorldToScreen(Vector2 world) => WorldToScreen(Game.Screen, Center, OrthographicSize, world);
 
-    private Vector2 Center => Object.IsLive ? new Vector2(Transform.Position.X, Transform.Position.Y) : Vector2.Zero;
+    internal Vector2 Center => Object.IsLive ? new Vector2(Transform.Position.X, Transform.Position.Y) : Vector2.Zero;
 
     public static Vector2 ScreenToWorld(Screen screen, Vector2 center, float halfHeight, Vector2 pixel)
     {

@@ -61,7 +61,10 @@ public sealed class InputSystem
         _now = Source.Read();
     }
 
-    internal void Route(HitList hits)
+    /// <summary>The frame's pointer targets, asked for only when a press begins or ends (a headless tick builds them then).</summary>
+    private HitList Hits => _game.Hits;
+
+    internal void Route()
     {
         // Every press and release of the frame in turn, each where it happened: a tap that began and ended
         // between two frames still presses, and a second tap in the same frame is a second press.
@@ -69,12 +72,12 @@ public sealed class InputSystem
         {
             var t = _now.Transitions[i];
             // A press while one is still open means its release was never seen: that one ends first.
-            if (Pressing) Release(hits, t.Position);
-            if (t.Down) BeginPress(hits, t.Position);
+            if (Pressing) Release(Hits, t.Position);
+            if (t.Down) BeginPress(Hits, t.Position);
         }
         if (!Pressing) return;
         if (_now.Position != _lastScreen) Move(_now.Position);
-        if (!_now.Held) EndPress(hits, _now.Position);
+        if (!_now.Held) EndPress(Hits, _now.Position);
     }
 
     private bool Pressing => _downTarget is not null || _dragTarget is not null;

@@ -26,12 +26,23 @@ public sealed class Screen
 
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>
+    /// How far the window reaches beyond the design area on each side, in design pixels: (180, 0) for a
+    /// 21:9 window at 1080 design px high, (0, 0) at 16:9. Window-anchored elements move out by this much.
+    /// </summary>
+    public Vector2 Beyond { get; private set; }
+
+    /// <summary>Moves on at every change of size, so what depends on the window's shape knows to look again.</summary>
+    public int Version { get; private set; }
+
     public void Resize(float width, float height)
     {
         Size = new Vector2(width, height);
         float scale = MathF.Min(width / DesignWidth, height / DesignHeight);
         ViewportSize = new Vector2(DesignWidth * scale, DesignHeight * scale);
         ViewportOrigin = (Size - ViewportSize) / 2f;
+        Beyond = scale > 0 ? Vector2.Max(Vector2.Zero, ViewportOrigin / scale) : Vector2.Zero;
+        Version++;
     }
 
     /// <summary>Window pixels to design pixels (origin top-left of the design area).</summary>

@@ -346,6 +346,7 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
             item.Color = (q.Color * tint).WithAlpha(alpha);
             item.Sprite = Sprite;
             item.Clip = frame.Clip;
+            item.ReachesWindow = frame.DrawsBeyond;
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class BoxTrigger : TriggerArea
     }
 
     private protected override void AddHit(FrameContext frame, in Matrix3x2 world) =>
-        frame.Hits.AddRect(Object, world, Size, Offset, frame.Clip);
+        frame.Hits.AddRect(Object, world, Size, Offset, frame.PointerClip);
 }
 
 /// <summary>A round trigger area; non-uniform scale takes the larger axis.</summary>
@@ -62,5 +62,5 @@ public sealed class CircleTrigger : TriggerArea
     }
 
     private protected override void AddHit(FrameContext frame, in Matrix3x2 world) =>
-        frame.Hits.AddCircle(Object, world, Radius, Offset, frame.Clip);
+        frame.Hits.AddCircle(Object, world, Radius, Offset, frame.PointerClip);
 }

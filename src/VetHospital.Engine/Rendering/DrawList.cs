@@ -86,6 +86,8 @@ public struct DrawItem
     public bool FlipX;
     public bool FlipY;
     public WorldRect Clip;
+    /// <summary>The element keeps to the window (<see cref="Core.Transform.WindowEdge"/>, <see cref="Core.Transform.WindowGrow"/>) or shows beyond the design area (<see cref="Core.Transform.ShowsBeyond"/>): it may show outside that area.</summary>
+    public bool ReachesWindow;
     public string? Texture;
     /// <summary>The part of the raw image to show, in 0-1 texture coordinates (x, y, width, height).</summary>
     public Vector4 UvRect;

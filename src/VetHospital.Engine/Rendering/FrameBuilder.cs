@@ -18,6 +18,18 @@ internal sealed class FrameContext
     public float Alpha = 1f;
     public WorldRect Clip = WorldRect.Infinite;
     public bool BlocksRaycasts = true;
+    public bool ReachesWindow;
+    /// <summary>Drawn past the design area where the window shows it, though it takes the pointer only inside (<see cref="Core.Transform.ShowsBeyond"/>).</summary>
+    public bool ShowsBeyond;
+
+    /// <summary>Whether what is drawn now may show outside the design area.</summary>
+    public bool DrawsBeyond => ReachesWindow || ShowsBeyond;
+
+    /// <summary>The 16:9 design area in world units: only what keeps to the window takes the pointer outside it.</summary>
+    public WorldRect DesignArea = WorldRect.Infinite;
+
+    /// <summary>Where the pointer may find a target: the clip, and the design area unless it keeps to the window (the rest is never drawn there).</summary>
+    public WorldRect PointerClip => ReachesWindow ? Clip : Clip.Intersect(DesignArea);
 
     public Vector2 SpriteSize(string? sprite) =>
         sprite is not null && Sprites.TryGetSize(sprite, out var size) ? size : new Vector2(100, 100);
@@ -34,6 +46,7 @@ internal sealed class FrameContext
         item.Color = visual.Color.WithAlpha(alpha);
         item.Sprite = visual.Sprite;
         item.Clip = Clip;
+        item.ReachesWindow = DrawsBeyond;
         return ref item;
     }
 }
@@ -64,6 +77,9 @@ internal sealed class FrameBuilder
         _ctx.Alpha = 1f;
         _ctx.Clip = WorldRect.Infinite;
         _ctx.BlocksRaycasts = true;
+        _ctx.ReachesWindow = false;
+        _ctx.ShowsBeyond = false;
+        _ctx.DesignArea = DesignArea(game);
         if (game.Scenes.Active is { } scene)
         {
             var roots = scene.RootList;
@@ -71,6 +87,14 @@ internal sealed class FrameBuilder
         }
         var persistent = game.Scenes.Persistent.RootList;
         for (int i = 0; i < persistent.Count; i++) Walk(persistent[i], Matrix3x2.Identity);
+    }
+
+    private static WorldRect DesignArea(Game game)
+    {
+        float half = game.MainCamera?.OrthographicSize ?? Input.Camera.DefaultHalfHeight;
+        var c = game.MainCamera?.Center ?? Vector2.Zero;
+        float halfWidth = half * Input.Screen.DesignWidth / Input.Screen.DesignHeight;
+        return new WorldRect(c.X - halfWidth, c.Y - half, c.X + halfWidth, c.Y + half);
     }
 
     private void Walk(SceneObject obj, in Matrix3x2 parent)
@@ -84,6 +108,9 @@ internal sealed class FrameBuilder
         float savedAlpha = _ctx.Alpha;
         var savedClip = _ctx.Clip;
         bool savedBlocks = _ctx.BlocksRaycasts;
+        bool savedWindow = _ctx.ReachesWindow, savedBeyond = _ctx.ShowsBeyond;
+        if (t.WindowEdge != Vector2.Zero || t.WindowGrow != Vector2.Zero) _ctx.ReachesWindow = true;
+        if (t.ShowsBeyond) _ctx.ShowsBeyond = true;
         bool clipped = false;
 
         // Groups and masks apply to the whole object, whatever the order of its components.
@@ -123,6 +150,8 @@ internal sealed class FrameBuilder
         _ctx.Alpha = savedAlpha;
         _ctx.Clip = savedClip;
         _ctx.BlocksRaycasts = savedBlocks;
+        _ctx.ReachesWindow = savedWindow;
+        _ctx.ShowsBeyond = savedBeyond;
     }
 
     private static bool IsInterface(SceneObject obj)

@@ -6,4 +6,11 @@ namespace VetHospital.Engine.Rendering;
 public interface ISpriteCatalog
 {
     bool TryGetSize(string spriteName, out Vector2 designPixels);
+
+    /// <summary>The picture's reach beyond its design size; false when it has none.</summary>
+    bool TryGetBleed(string spriteName, out SpriteBleed bleed)
+    {
+        bleed = default;
+        return false;
+    }
 }

@@ -24,7 +24,7 @@ public sealed class SvgSizeCatalog : ISpriteCatalog
     };
 
     private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Lazy<Vector2?>> _sizes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<SpriteFrame?>> _sizes = new(StringComparer.Ordinal);
     private readonly ILog? _log;
     private readonly Lock _logLock = new();
 
@@ -72,26 +72,40 @@ public sealed class SvgSizeCatalog : ISpriteCatalog
 
     public bool TryGetSize(string spriteName, out Vector2 designPixels)
     {
-        designPixels = default;
+        bool known = TryGetFrame(spriteName, out var frame);
+        designPixels = frame.Size;
+        return known;
+    }
+
+    public bool TryGetBleed(string spriteName, out SpriteBleed bleed)
+    {
+        bool known = TryGetFrame(spriteName, out var frame);
+        bleed = frame.Bleed;
+        return known && !bleed.IsNone;
+    }
+
+    /// <summary>The sprite's design size and the bleed its picture carries around it.</summary>
+    public bool TryGetFrame(string spriteName, out SpriteFrame frame)
+    {
+        frame = default;
         if (!_paths.TryGetValue(spriteName, out var path)) return false;
         // Asked every frame for images without a size of their own: the known case must not build a factory
         // (a lambda here would allocate its captured state on every call).
         if (!_sizes.TryGetValue(spriteName, out var lazy)) lazy = AddSize(spriteName, path);
-        var size = lazy.Value;
-        if (size is not { } s) return false;
-        designPixels = s;
+        if (lazy.Value is not { } f) return false;
+        frame = f;
         return true;
     }
 
-    private Lazy<Vector2?> AddSize(string name, string path) =>
-        _sizes.GetOrAdd(name, n => new Lazy<Vector2?>(() => ReadFile(n, path)));
+    private Lazy<SpriteFrame?> AddSize(string name, string path) =>
+        _sizes.GetOrAdd(name, n => new Lazy<SpriteFrame?>(() => ReadFile(n, path)));
 
-    private Vector2? ReadFile(string name, string path)
+    private SpriteFrame? ReadFile(string name, string path)
     {
         try
         {
             using var stream = PlainFile.OpenRead(path);
-            if (TryReadSize(stream, out var size)) return size;
+            if (TryReadFrame(stream, out var frame)) return frame;
             Warn($"Sprite '{name}' ({path}) has no usable viewBox or width/height on its <svg> element.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
@@ -108,32 +122,53 @@ public sealed class SvgSizeCatalog : ISpriteCatalog
         lock (_logLock) _log.Warning(message);
     }
 
-    /// <summary>Reads the natural size from the root <c>&lt;svg&gt;</c> element: viewBox first, else width and height.</summary>
+    /// <summary>Reads the design size from the root <c>&lt;svg&gt;</c> element: viewBox first, else width and height.</summary>
     /// <exception cref="XmlException">The text is not well-formed before the root element.</exception>
     public static bool TryReadSize(Stream svg, out Vector2 designPixels)
     {
-        designPixels = default;
+        bool ok = TryReadFrame(svg, out var frame);
+        designPixels = frame.Size;
+        return ok;
+    }
+
+    /// <summary>
+    /// Reads the design size and the bleed from the root <c>&lt;svg&gt;</c> element. A viewBox that starts
+    /// left of or above 0 0 keeps its design rectangle at the origin with the same bleed on the opposite
+    /// side: "-300 -180 2520 1440" is a 1920 x 1080 picture with 300 px of bleed left and right and 180
+    /// above and below.
+    /// </summary>
+    /// <exception cref="XmlException">The text is not well-formed before the root element.</exception>
+    public static bool TryReadFrame(Stream svg, out SpriteFrame frame)
+    {
+        frame = default;
         using var reader = XmlReader.Create(svg, ReaderSettings);
         if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg") return false;
 
-        if (TryParseViewBox(reader.GetAttribute("viewBox"), out designPixels)) return true;
+        if (TryParseViewBox(reader.GetAttribute("viewBox"), out var origin, out var whole))
+        {
+            frame = SpriteFrame.FromViewBox(origin, whole);
+            return true;
+        }
         if (TryParseLength(reader.GetAttribute("width"), out var w) && TryParseLength(reader.GetAttribute("height"), out var h))
         {
-            designPixels = new Vector2(w, h);
+            frame = new SpriteFrame(new Vector2(w, h), default);
             return true;
         }
         return false;
     }
 
-    internal static bool TryParseViewBox(string? value, out Vector2 size)
+    internal static bool TryParseViewBox(string? value, out Vector2 origin, out Vector2 size)
     {
-        size = default;
+        origin = size = default;
         if (string.IsNullOrWhiteSpace(value)) return false;
         var parts = value.Split([' ', ',', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 4) return false;
+        if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)) x = 0;
+        if (!float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)) y = 0;
         if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)) return false;
         if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)) return false;
         if (!(w > 0 && h > 0 && float.IsFinite(w) && float.IsFinite(h))) return false;
+        origin = new Vector2(float.IsFinite(x) ? x : 0, float.IsFinite(y) ? y : 0);
         size = new Vector2(w, h);
         return true;
     }

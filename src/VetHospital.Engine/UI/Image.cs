@@ -55,7 +55,7 @@ public sealed class Image : Component, IDrawable, IVisual
         if (size == Vector2.Zero) size = frame.SpriteSize(Sprite);
         float alpha = frame.AlphaOf(this);
         // Nothing invisible takes the pointer: a faded-out overlay lets taps through to what it covered.
-        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, size, Vector2.Zero, frame.Clip);
+        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, size, Vector2.Zero, frame.PointerClip);
         if (alpha <= 0f || (FillMethod != FillMethod.None && _fillAmount <= 0f)) return;
         ref var item = ref frame.Add(this, DrawKind.Sprite, world, size, alpha);
         item.Fill = FillMethod;

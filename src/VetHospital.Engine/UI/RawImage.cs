@@ -20,7 +20,7 @@ public sealed class RawImage : Component, IDrawable, IVisual
     {
         float alpha = frame.AlphaOf(this);
         // Nothing invisible takes the pointer: a faded-out overlay lets taps through to what it covered.
-        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
+        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.PointerClip);
         if (alpha <= 0f) return;
         ref var item = ref frame.Add(this, DrawKind.RawImage, world, Transform.Size, alpha);
         item.Texture = Texture;

@@ -67,7 +67,7 @@ public sealed class TextLabel : Component, IDrawable, IVisual
     void IDrawable.Draw(FrameContext frame, in Matrix3x2 world)
     {
         float alpha = Color.A * frame.Alpha;
-        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.Clip);
+        if (RaycastTarget && frame.BlocksRaycasts && alpha > 0f) frame.Hits.AddRect(Object, world, Transform.Size, Vector2.Zero, frame.PointerClip);
         bool fromChars = _chars is not null;
         if (alpha <= 0f || (fromChars ? _charCount : _text.Length) == 0) return;
         ref var item = ref frame.Draw.Add(DrawKind.Text);
@@ -89,5 +89,6 @@ public sealed class TextLabel : Component, IDrawable, IVisual
         item.OutlineWidth = OutlineWidth;
         item.OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * frame.Alpha);
         item.Clip = frame.Clip;
+        item.ReachesWindow = frame.DrawsBeyond;
     }
 }

@@ -73,7 +73,7 @@ public static class HospitalSelectScene
         manager.menuManager = menus;
         for (int n = 1; n <= Hospitals.Count; n++) AddPage(content, manager, n);
 
-        var stars = Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-560, 415), new Vector2(300, 117));
+        var stars = Ui.KeepToWindow(Ui.Picture(menu, "StarCounter", "StarCounterPanel", new Vector2(-560, 415), new Vector2(300, 117)));
         manager.numberOfStarsText = Ui.Label(stars, "NumberOfStars", "0", new Vector2(48, 4), new Vector2(170, 90), 64, Palette.Cream,
             outlined: true);
         stars.AddComponent<StarCounter>(c => c.label = manager.numberOfStarsText);
@@ -103,10 +103,10 @@ public static class HospitalSelectScene
             g.picture = glowPicture.RequireComponent<Image>();
         });
 
-        var back = Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner);
+        var back = Ui.KeepToWindow(Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner));
         var nav = back.AddComponent<NavigationButtons>();
         back.RequireComponent<Button>().AddClick(nav.GoToMainScene);
-        BonusStarButton.Add(menu, BonusStarAt);
+        Ui.KeepToWindow(BonusStarButton.Add(menu, BonusStarAt));
         NoConnectionBadge.Add(canvas);
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);

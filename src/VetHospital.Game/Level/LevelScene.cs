@@ -105,9 +105,10 @@ public static class LevelScene
         level.patientMenu = room;
         RoomBackgrounds(room, "WaitingRoom", level.receptionBackgrounds);
         WaitingRoomProps.Build(room, GlobalVariables.selectedHospital);
-        Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200));
+        Ui.ShowBeyond(Ui.Picture(room, "WaitingBench", "WaitingBench", new Vector2(760, -350), new Vector2(900, 200)));
 
-        var holder = Ui.Node(room, "PatientesMenuPatientsHolder");
+        // The queue stands to the room's right edge: a wider window sees the whole of the patient waiting there.
+        var holder = Ui.ShowBeyond(Ui.Node(room, "PatientesMenuPatientsHolder"));
         level.patientesMenuPatientsHolder = holder;
         // A tap anywhere on the front patient starts its treatment: the patient's own pictures take the
         // pointer and the press bubbles up to this button (an invisible picture never takes it itself).
@@ -262,6 +263,8 @@ public static class LevelScene
         var transition = Ui.Node(canvas, "TransitionAnimationHolder");
         // The wipe's picture is drawn at half size and shown doubled: it only ever flies past.
         var wipe = Ui.Picture(transition, LevelClips.WipePath, "TransitionWipe", Vector2.Zero, Ui.Screen / 2);
+        // It grows with the window in its own half-size units, so the doubled picture covers any window shape.
+        wipe.Transform.WindowGrow = new Vector2(0.5f, 0.5f);
         wipe.Transform.LocalScale = new Vector3(2, 2, 1);
         wipe.Transform.LocalPosition = LevelClips.WipeRest;
         wipe.SetActive(false);
@@ -273,10 +276,10 @@ public static class LevelScene
     {
         var bar = Ui.Node(canvas, "TopBar");
         bar.AddComponent<InterfaceLayer>();
-        var home = Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize);
+        var home = Ui.KeepToWindow(Ui.Button(bar, "HomeButton", "ButtonHome", HomeButtonAt, size: TopButtonSize));
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Button>().AddClick(nav.GoToCharacterSelectScene);
-        level.settingsButton = Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, openSettings, TopButtonSize);
+        level.settingsButton = Ui.KeepToWindow(Ui.Button(bar, "SettingsButton", "ButtonSettings", SettingsButtonAt, openSettings, TopButtonSize));
     }
 
     /// <summary>The bonus-star popup: the level never opens it, and watching a video grants nothing.</summary>

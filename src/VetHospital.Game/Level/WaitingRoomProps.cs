@@ -35,7 +35,7 @@ public static class WaitingRoomProps
         foreach (var prop in Table)
         {
             if (prop.Hospital != hospital) continue;
-            var picture = Ui.Picture(room, prop.Sprite, prop.Sprite, prop.At, prop.Size, takesPointer: true);
+            var picture = Ui.ShowBeyond(Ui.Picture(room, prop.Sprite, prop.Sprite, prop.At, prop.Size, takesPointer: true));
             picture.AddComponent<TapReaction>(t =>
             {
                 t.sound = prop.Sound;

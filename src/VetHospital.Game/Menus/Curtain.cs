@@ -16,6 +16,8 @@ public static class Curtain
     public const string Appear = "LoadingAppear";
     public const string Depart = "LoadingDepart";
     private static readonly Vector3 Up = new(0, 1200, 0);
+    /// <summary>How far the curtain's picture may reach above and below its 16:9 sheet (its bleed).</summary>
+    private const float SheetBleed = 180f;
     // The badge, the word below it and the hopping paws below that, each clear of the next.
     private static readonly Vector2 BadgeAt = new(0, 120);
     private static readonly Vector2 TextAt = new(0, -225);
@@ -28,7 +30,8 @@ public static class Curtain
     {
         var loading = Ui.Node(canvas, "Loading");
         var sheet = Ui.Node(loading, "Curtain");
-        sheet.Transform.LocalPosition = Up;
+        var up = HangingAt(canvas.Game.Screen.Beyond.Y);
+        sheet.Transform.LocalPosition = up;
         Ui.Picture(sheet, "Sheet", "LoadingCurtain", Vector2.Zero, Ui.Screen, takesPointer: true);
         Ui.Picture(sheet, "Badge", "LoadingBadge", BadgeAt);
         Ui.Label(sheet, "LoadingText", "Loading…", TextAt, TextBox, TextSize, Palette.Cream, outlined: true);
@@ -37,16 +40,20 @@ public static class Curtain
         sheet.AddComponent<GameObjectEvents>();
 
         var animator = sheet.AddComponent<Animator>();
-        animator.AddState(AppearClip()).AddState(DepartClip());
+        animator.AddState(AppearClip(up)).AddState(DepartClip(up));
         animator.DefaultState = null; // at rest it hangs above the screen until a journey plays it
 
         return loading;
     }
 
-    private static AnimationClip AppearClip()
+    /// <summary>Where the curtain hangs at rest: above the screen, and on a window taller than 16:9 above the window with its bleed.</summary>
+    public static Vector3 HangingAt(float windowBeyondTop) =>
+        windowBeyondTop <= 0 ? Up : new Vector3(0, MathF.Max(Up.Y, Ui.Screen.Y + windowBeyondTop + SheetBleed), 0);
+
+    private static AnimationClip AppearClip(Vector3 up)
     {
         var clip = new AnimationClip(Appear, 1f)
-            .Position("", (0f, Up), (0.7f, Vector3.Zero, Ease.OutBounce))
+            .Position("", (0f, up), (0.7f, Vector3.Zero, Ease.OutBounce))
             .Scale("Badge", (0f, 0.2f), (0.45f, 0.2f), (0.75f, 1f, Ease.OutBack))
             .Alpha("LoadingText", (0f, 0f), (0.55f, 0f), (0.75f, 1f, Ease.EaseOut))
             .Event(0.02f, nameof(GameObjectEvents.PlayLoadingSwooshSound))
@@ -62,9 +69,9 @@ public static class Curtain
         return clip;
     }
 
-    private static AnimationClip DepartClip() =>
+    private static AnimationClip DepartClip(Vector3 up) =>
         new AnimationClip(Depart, 0.8f)
-            .Position("", (0f, Vector3.Zero), (0.15f, Vector3.Zero), (0.75f, Up, Ease.InBack))
+            .Position("", (0f, Vector3.Zero), (0.15f, Vector3.Zero), (0.75f, up, Ease.InBack))
             .Event(0.12f, nameof(GameObjectEvents.PlayLoadingSwooshSound));
 
     /// <summary>The look of the closed curtain, as the whole of the loading scene.</summary>

@@ -45,8 +45,9 @@ public static class MainScene
         menu.AddComponent<Menu>();
         menus.currentMenu = menu.RequireComponent<Menu>();
         Ui.Picture(menu, "Background", "MainMenuBackground", Vector2.Zero, Ui.Screen);
-        Ui.Animate(Ui.Picture(menu, "Cloud1", "Cloud", new Vector2(-1100, 420)), Clips.Drift(-1150, 1150, 420, 70));
-        Ui.Animate(Ui.Picture(menu, "Cloud2", "Cloud", new Vector2(300, 330), new Vector2(240, 120)), Clips.Drift(-1150, 1150, 330, 95));
+        // The clouds drift across the whole sky, past the design area where a wider window shows it.
+        Ui.Animate(Ui.ShowBeyond(Ui.Picture(menu, "Cloud1", "Cloud", new Vector2(-1100, 420))), Clips.Drift(-1150, 1150, 420, 70));
+        Ui.Animate(Ui.ShowBeyond(Ui.Picture(menu, "Cloud2", "Cloud", new Vector2(300, 330), new Vector2(240, 120))), Clips.Drift(-1150, 1150, 330, 95));
 
         var banner = Ui.Picture(menu, "TitleBanner", "TitleBanner", new Vector2(0, 380));
         Ui.Animate(banner, Clips.Breathe(3f, 0.015f));
@@ -67,16 +68,16 @@ public static class MainScene
         NoConnectionBadge.Add(canvas);
         var popups = Ui.Node(canvas, "PopUps");
         var settingsPopup = Popups.Settings(popups, menus, settings);
-        Ui.Button(menu, "SettingsButton", "ButtonSettings", Spots.TopLeft, () => menus.ShowPopUpMenu(settingsPopup));
+        Ui.KeepToWindow(Ui.Button(menu, "SettingsButton", "ButtonSettings", Spots.TopLeft, () => menus.ShowPopUpMenu(settingsPopup)));
 
-        var bell = Ui.Button(menu, "Bell", "BellBase", Spots.TopRight);
+        var bell = Ui.KeepToWindow(Ui.Button(menu, "Bell", "BellBase", Spots.TopRight));
         var icon = Ui.Picture(bell, "BellIcon", "BellIcon", new Vector2(0, 0));
         Ui.Animate(icon, new Engine.Animation.AnimationClip("Still", 0.1f),
             new Engine.Animation.AnimationClip("BellRing", 1.2f).Rotation("",
                 (0f, 0f), (0.1f, 24f), (0.25f, -20f), (0.4f, 16f), (0.55f, -12f), (0.7f, 8f), (0.85f, -4f), (1.0f, 0f)));
 
         // In the open sky left of the title's ribbon: clear of the clinic, its sign and the screen's edge.
-        BonusStarButton.Add(menu, Spots.BonusStar);
+        Ui.KeepToWindow(BonusStarButton.Add(menu, Spots.BonusStar));
 
         Popups.Rate(popups);
         Popups.Interstitial(popups, menus);

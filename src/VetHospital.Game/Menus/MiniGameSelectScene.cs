@@ -40,7 +40,7 @@ public static class MiniGameSelectScene
             // On the wall between the card and the skirting board; a tap on the name plays too.
             Ui.ButtonLabel(card, label, new Vector2(0, LabelBelowCard), new Vector2(420, 56), 50);
         }
-        var home = Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner);
+        var home = Ui.KeepToWindow(Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner));
         var nav = home.AddComponent<NavigationButtons>();
         home.RequireComponent<Engine.UI.Button>().AddClick(nav.GoToMainScene);
         NoConnectionBadge.Add(canvas);

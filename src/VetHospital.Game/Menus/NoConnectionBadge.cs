@@ -21,7 +21,7 @@ public static class NoConnectionBadge
     public static NetworkSignalMonitor Add(SceneObject canvas)
     {
         var settings = canvas.Game.GetService<GameSettings>() ?? new GameSettings();
-        var holder = Ui.Node(canvas, MonitorName, Spot, new Vector2(130, 130));
+        var holder = Ui.KeepToWindow(Ui.Node(canvas, MonitorName, Spot, new Vector2(130, 130)));
         var badge = Ui.Picture(holder, BadgeName, "NoConnectionBadge", Vector2.Zero);
         Ui.Animate(badge, Clips.Breathe(2.4f));
         badge.SetActive(false);

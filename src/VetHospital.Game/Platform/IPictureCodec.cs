@@ -4,6 +4,9 @@ namespace VetHospital.Game.Platform;
 public interface IPngEncoder
 {
     byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>The same PNG outside the managed heap, for pictures of megabytes; the caller disposes it.</summary>
+    NativeBuffer EncodeToBuffer(int width, int height, ReadOnlySpan<byte> rgba) => NativeBuffer.CopyOf(Encode(width, height, rgba));
 }
 
 /// <summary>

@@ -13,31 +13,46 @@ public interface IScreenCapture
     CaptureRequest Capture(bool withoutInterface = false);
 }
 
-/// <summary>One picture of the screen, answered once: RGBA bytes, 4 a pixel, row 0 at the top; or none.</summary>
+/// <summary>
+/// One picture of the screen, answered once: RGBA bytes, 4 a pixel, row 0 at the top, outside the managed heap;
+/// or none. Whoever takes the pixels (<see cref="TakePixels"/>) owns them and frees them.
+/// </summary>
 public sealed class CaptureRequest
 {
+    private NativeBuffer? _pixels;
+
     /// <summary>The picture leaves out the interface over the scene.</summary>
     public bool WithoutInterface { get; init; }
 
     public bool IsDone { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[]? Rgba { get; private set; }
 
-    /// <summary>The screen could be read; <paramref name="rgba"/> holds width × height × 4 bytes.</summary>
-    public void Complete(int width, int height, byte[] rgba)
+    /// <summary>True when the screen could be read and its pixels are still here to take.</summary>
+    public bool HasPixels => _pixels is { IsFreed: false };
+
+    /// <summary>The screen could be read; <paramref name="rgba"/> holds width × height × 4 bytes and is the request's now.</summary>
+    public void Complete(int width, int height, NativeBuffer rgba)
     {
-        if (IsDone) return;
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        if (IsDone || width <= 0 || height <= 0 || rgba.Length != width * height * 4)
         {
+            rgba.Dispose();
             Fail();
             return;
         }
-        (Width, Height, Rgba, IsDone) = (width, height, rgba, true);
+        (Width, Height, _pixels, IsDone) = (width, height, rgba, true);
     }
 
     /// <summary>No picture could be taken.</summary>
     public void Fail() => IsDone = true;
+
+    /// <summary>The pixels, handed over once (null when there are none): the taker frees them.</summary>
+    public NativeBuffer? TakePixels()
+    {
+        var pixels = _pixels;
+        _pixels = null;
+        return pixels;
+    }
 }
 
 /// <summary>
@@ -50,7 +65,8 @@ public sealed class PlainScreenCapture : IScreenCapture
 
     public CaptureRequest Capture(bool withoutInterface = false)
     {
-        var rgba = new byte[Width * Height * 4];
+        var buffer = new NativeBuffer(Width * Height * 4);
+        var rgba = buffer.Span;
         for (int i = 0; i < rgba.Length; i += 4)
         {
             rgba[i] = 0xff;
@@ -59,7 +75,7 @@ public sealed class PlainScreenCapture : IScreenCapture
             rgba[i + 3] = 0xff;
         }
         var request = new CaptureRequest { WithoutInterface = withoutInterface };
-        request.Complete(Width, Height, rgba);
+        request.Complete(Width, Height, buffer);
         return request;
     }
 }

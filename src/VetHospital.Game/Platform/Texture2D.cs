@@ -26,6 +26,11 @@ public sealed class Texture2D
     /// </summary>
     private byte[]? _rgba;
 
+    /// <summary>A photo's bytes outside the managed heap, owned by the picture and freed once nobody holds it.</summary>
+    private NativeBuffer? _native;
+
+    private int _holds;
+
     /// <summary>The pixels as colours, made on the first pixel read or write; a write makes the bytes stale.</summary>
     private Color[]? _pixels;
 
@@ -39,7 +44,7 @@ public sealed class Texture2D
         Name = NextName();
     }
 
-    private Texture2D(int width, int height, byte[] rgba)
+    private Texture2D(int width, int height, byte[]? rgba)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -73,7 +78,7 @@ public sealed class Texture2D
         pixels.CopyTo(Written);
     }
 
-    private Color[] Pixels => _pixels ??= Unpack(_rgba!);
+    private Color[] Pixels => _pixels ??= Unpack(Rgba32);
 
     private Color[] Written
     {
@@ -81,11 +86,13 @@ public sealed class Texture2D
         {
             var pixels = Pixels;
             _rgba = null;
+            _native?.Dispose();
+            _native = null;
             return pixels;
         }
     }
 
-    private static Color[] Unpack(byte[] rgba)
+    private static Color[] Unpack(ReadOnlySpan<byte> rgba)
     {
         var pixels = new Color[rgba.Length / 4];
         for (int i = 0; i < pixels.Length; i++)
@@ -100,7 +107,23 @@ public sealed class Texture2D
     public byte[] ToRgba32() => Rgba32.ToArray();
 
     /// <summary>The pixels as RGBA bytes without a copy (kept until the next pixel write).</summary>
-    public ReadOnlySpan<byte> Rgba32 => _rgba ??= Pack(_pixels!);
+    public ReadOnlySpan<byte> Rgba32 => _native is { } native ? native.Span : _rgba ??= Pack(_pixels!);
+
+    /// <summary>True once the native bytes of a <see cref="WrapNative"/> picture are freed; its pixels are gone.</summary>
+    public bool PixelsFreed => _native is { IsFreed: true };
+
+    /// <summary>One more holder (a popup showing the picture, a save under way) keeps the pixels.</summary>
+    public void Hold() => _holds++;
+
+    /// <summary>
+    /// A holder is done with the picture; when none is left, native pixels are freed at once. A picture nobody
+    /// held is freed by the first call. Pictures on the managed heap are left to the collector.
+    /// </summary>
+    public void LetGo()
+    {
+        if (_holds > 0) _holds--;
+        if (_holds == 0) _native?.Dispose();
+    }
 
     private static byte[] Pack(Color[] pixels)
     {
@@ -117,14 +140,14 @@ public sealed class Texture2D
     }
 
     /// <summary>
-    /// A picture over <paramref name="rgba"/> itself, without a copy (a photo of the screen, which nothing
-    /// changes afterwards): the picture never writes into the array, a pixel write unpacks it first.
+    /// A picture over native bytes, which it owns from now on: they are freed when the last holder lets go
+    /// (<see cref="LetGo"/>), or by a pixel write, which unpacks them first.
     /// </summary>
-    public static Texture2D WrapRgba32(int width, int height, byte[] rgba)
+    public static Texture2D WrapNative(int width, int height, NativeBuffer rgba)
     {
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes given for a {width} × {height} picture", nameof(rgba));
-        var texture = new Texture2D(width, height, rgba);
+        var texture = new Texture2D(width, height, rgba: null) { _native = rgba };
         texture.Apply();
         return texture;
     }
@@ -139,6 +162,9 @@ public sealed class Texture2D
     }
 
     public byte[] EncodeToPNG(IPngEncoder encoder) => encoder.Encode(Width, Height, Rgba32);
+
+    /// <summary>The PNG outside the managed heap (a photo's is megabytes); the caller disposes it.</summary>
+    public NativeBuffer EncodeToPngBuffer(IPngEncoder encoder) => encoder.EncodeToBuffer(Width, Height, Rgba32);
 
     private int Index(int x, int y)
     {

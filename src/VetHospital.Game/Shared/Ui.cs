@@ -19,6 +19,26 @@ public static class Ui
     public static readonly Vector2 TopLeftCorner = new(-805, 385);
     public static readonly Vector2 TopRightCorner = new(805, 385);
 
+    /// <summary>
+    /// Keeps an element to the window's edges it lies near (in the outer quarter of the 16:9 screen on an axis),
+    /// so a corner button stays in the window's corner at any shape instead of floating inside a wide window.
+    /// </summary>
+    public static SceneObject KeepToWindow(SceneObject obj)
+    {
+        var p = obj.Transform.AnchoredPosition;
+        obj.Transform.WindowEdge = new Vector2(NearEdge(p.X, Screen.X), NearEdge(p.Y, Screen.Y));
+        return obj;
+    }
+
+    /// <summary>Lets the scene's own furniture and figures at its edges show past the design area (they still take the pointer only inside it).</summary>
+    public static SceneObject ShowBeyond(SceneObject obj)
+    {
+        obj.Transform.ShowsBeyond = true;
+        return obj;
+    }
+
+    private static float NearEdge(float at, float length) => MathF.Abs(at) > length / 4f ? MathF.Sign(at) : 0f;
+
     /// <summary>The main camera every scene has.</summary>
     public static SceneObject Camera(Scene scene, Color? background = null)
     {
@@ -63,9 +83,16 @@ public static class Ui
         return obj;
     }
 
-    /// <summary>A full-screen veil that also stops the pointer reaching what lies below.</summary>
+    /// <summary>A veil over the whole window that also stops the pointer reaching what lies below.</summary>
     public static SceneObject Veil(SceneObject parent, string name, Color color) =>
-        Picture(parent, name, null, Vector2.Zero, Screen, color, takesPointer: true);
+        CoverWindow(Picture(parent, name, null, Vector2.Zero, Screen, color, takesPointer: true));
+
+    /// <summary>Grows a full-screen element with the window, so it covers the whole of any window shape.</summary>
+    public static SceneObject CoverWindow(SceneObject obj)
+    {
+        obj.Transform.WindowGrow = Vector2.One;
+        return obj;
+    }
 
     /// <summary>A button with its click sound first, then <paramref name="onClick"/> (if any; more clicks can be added later).</summary>
     public static SceneObject Button(SceneObject parent, string name, string sprite, Vector2 position, Action? onClick = null,

@@ -126,12 +126,14 @@ public sealed class ClickHandler : Component
     /// <summary>Writes the captured frame as "shared_img.png" in the data folder; the path (or null) and the picture.</summary>
     private (string? Path, Texture2D? Picture) SaveScreenshot(CaptureRequest capture)
     {
-        if (capture.Rgba is null)
+        if (capture.TakePixels() is not { } pixels)
         {
             Game.Log.Warning("Screenshot: the screen could not be read; the share goes without a picture");
             return (null, null);
         }
-        var picture = Texture2D.WrapRgba32(capture.Width, capture.Height, capture.Rgba);
+        // A share's picture lives as long as its request, which the sheet keeps: a grown-up's rare press, so on the managed heap.
+        Texture2D picture;
+        using (pixels) picture = Texture2D.FromRgba32(capture.Width, capture.Height, pixels.Span);
         if (SharingServices.DataPath(Game) is not { } folder || SharingServices.Png(Game) is not { } png)
         {
             Game.Log.Warning("Screenshot: no data folder or PNG encoder here; the share goes without a file");

@@ -40,6 +40,9 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     public Button? saveButton;
     public CameraFlash? flash;
 
+    /// <summary>The pictures held by saves waiting for their flash to fade.</summary>
+    private readonly List<Texture2D> _saving = new();
+
     bool DialogBackPressResult.IDialog.dialogResult { set => dialogResult = value; }
     bool DialogBackPressResult.IDialog.dialogState { set => dialogState = value; }
 
@@ -56,7 +59,12 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     /// <summary>Shows <paramref name="content"/> under <paramref name="title"/> in the save-picture popup.</summary>
     public void ShowDialog(string title, Texture2D content)
     {
-        if (shownPicture != content) SharingServices.Release(Game, shownPicture);
+        if (shownPicture != content)
+        {
+            SharingServices.Release(Game, shownPicture);
+            shownPicture?.LetGo();
+            content.Hold();
+        }
         SharingServices.Show(Game, content);
         shownPicture = content;
         if (dialogContent is not null) dialogContent.Texture = content.Name;
@@ -66,13 +74,22 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         dialogState = true;
     }
 
-    protected override void OnDestroy() => SharingServices.Release(Game, shownPicture);
+    protected override void OnDestroy()
+    {
+        LetGoOfShownPicture();
+        foreach (var picture in _saving) picture.LetGo();
+        _saving.Clear();
+    }
 
-    /// <summary>The popup is hidden: the picture it showed is let go (a save still under way keeps its own hold).</summary>
+    /// <summary>
+    /// The popup is hidden: the picture it showed is let go, its texture and, once a save still under way is
+    /// done with it, its pixels.
+    /// </summary>
     public void LetGoOfShownPicture()
     {
         if (shownPicture is null) return;
         SharingServices.Release(Game, shownPicture);
+        shownPicture.LetGo();
         shownPicture = null;
         if (dialogContent is not null) dialogContent.Texture = null;
     }
@@ -95,14 +112,26 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     /// once the flash of the press has faded: the child sees the flash whole, the picture's encoding and writing
     /// come after it, and the message that tells how it went follows.
     /// </summary>
-    public void SaveAfterTheFlash(Texture2D picture, string prefix) => StartSequence(SaveLater(picture, prefix));
+    public void SaveAfterTheFlash(Texture2D picture, string prefix)
+    {
+        picture.Hold();
+        _saving.Add(picture);
+        StartSequence(SaveLater(picture, prefix));
+    }
 
     private static readonly WaitForSeconds FlashTime = Wait.Seconds(CameraFlash.FadeSeconds);
 
     private IEnumerator SaveLater(Texture2D picture, string prefix)
     {
         yield return FlashTime;
-        SavePicture(picture, PhotoFolder, FreshName(PhotoFolder, prefix));
+        try
+        {
+            SavePicture(picture, PhotoFolder, FreshName(PhotoFolder, prefix));
+        }
+        finally
+        {
+            if (_saving.Remove(picture)) picture.LetGo();
+        }
     }
 
     /// <summary>The popup's close button.</summary>
@@ -140,7 +169,8 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
             Game.Log.Error("SavePicture: this device has no data folder or PNG encoder; nothing saved");
             return;
         }
-        byte[] bytes = texture.EncodeToPNG(png);
+        using var encoded = texture.EncodeToPngBuffer(png);
+        ReadOnlySpan<byte> bytes = encoded.Span;
         if (!TryWrite(data + "/", directoryName, pictureName, bytes, out string? failure))
         {
             Game.Log.Error($"SavePicture: '{pictureName}.png' could not be written in '{data}/{directoryName}' ({failure})");
@@ -183,7 +213,7 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     }
 
     /// <summary>Writes one copy as "{parent}{directoryName}/{pictureName}.png"; false with the reason when it could not.</summary>
-    private bool TryWrite(string parent, string directoryName, string pictureName, byte[] bytes, out string? failure)
+    private bool TryWrite(string parent, string directoryName, string pictureName, ReadOnlySpan<byte> bytes, out string? failure)
     {
         string folder = parent + directoryName;
         try

@@ -50,13 +50,17 @@ public sealed class PatientCamera : Component
         var capture = SharingServices.Screen(Game).Capture(withoutInterface: true);
         if (!capture.IsDone) yield return Wait.Until(() => capture.IsDone);
         _taking = false;
-        if (capture.Rgba is null)
+        if (capture.TakePixels() is not { } pixels)
         {
             Game.Log.Warning("Camera: the screen could not be read; no photo");
             yield break;
         }
-        var photo = Texture2D.WrapRgba32(capture.Width, capture.Height, capture.Rgba);
-        if (Game.FindObjectOfType<DialogSavePictureManager>() is not { } dialog) yield break;
+        var photo = Texture2D.WrapNative(capture.Width, capture.Height, pixels);
+        if (Game.FindObjectOfType<DialogSavePictureManager>() is not { } dialog)
+        {
+            photo.LetGo();
+            yield break;
+        }
         dialog.shownPicturePrefix = PhotoPrefix;
         dialog.ShowDialog(PhotoTitle, photo);
         Game.Log.Info("Camera: a photo of the cured patient");

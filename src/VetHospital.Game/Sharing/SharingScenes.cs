@@ -60,7 +60,7 @@ public static class SharingScenes
     private static void AddCamera(SceneObject canvas)
     {
         var bar = canvas.Find("TopBar") ?? canvas;
-        var holder = Ui.Node(bar, "CameraHolder", Ui.TopRightCorner, CameraButtonSize);
+        var holder = Ui.KeepToWindow(Ui.Node(bar, "CameraHolder", Ui.TopRightCorner, CameraButtonSize));
         holder.AddComponent<InterfaceLayer>();
         var camera = holder.AddComponent<PatientCamera>();
         var button = Ui.Button(holder, CameraButtonName, "ButtonCamera", Vector2.Zero, camera.TakePhoto, CameraButtonSize);

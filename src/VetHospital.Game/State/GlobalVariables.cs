@@ -33,6 +33,9 @@ public sealed class GlobalVariables : Component
         ? Requirements[hospital - Hospitals.FirstLocked]
         : throw new ArgumentOutOfRangeException(nameof(hospital), hospital, "Only hospitals 2 to 8 have requirements");
 
+    /// <summary>A fresh process starts from the same values: scenes are built before any game wakes (the first screens' pictures are found at start-up).</summary>
+    static GlobalVariables() => ResetStatics();
+
     /// <summary>Back to the values of a fresh process (a new game in the same process, as tests make).</summary>
     internal static void ResetStatics()
     {

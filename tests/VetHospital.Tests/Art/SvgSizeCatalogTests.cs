@@ -9,7 +9,10 @@ public class SvgSizeCatalogTests
 {
     [Theory]
     [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 300 200"/>""", 300f, 200f)]
-    [InlineData("""<svg viewBox="-10,-10, 120.5,80"/>""", 120.5f, 80f)]
+    // A viewBox left of and above 0 0 is bleed round a design rectangle at the origin.
+    [InlineData("""<svg viewBox="-10,-10, 120.5,80"/>""", 100.5f, 60f)]
+    [InlineData("""<svg viewBox="-300 -180 2520 1440" width="2520" height="1440"/>""", 1920f, 1080f)]
+    [InlineData("""<svg viewBox="-600 0 1000 50"/>""", 1000f, 50f)]
     [InlineData("""<svg viewBox="0 0 300 200" width="30" height="20"/>""", 300f, 200f)]
     [InlineData("""<svg width="120px" height="80"/>""", 120f, 80f)]
     [InlineData("""<svg width="72pt" height="1in"/>""", 96f, 96f)]

@@ -46,6 +46,27 @@ public class PointerTests
         return (host, log);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 30)]
+    public void A_tick_builds_the_frame_only_when_it_is_drawn_or_the_pointer_needs_its_targets(bool drawsEveryTick, int idleBuilds)
+    {
+        var (host, log) = Panels();
+        var front = host.Get("Canvas/Front");
+        host.Game.DrawsEveryTick = drawsEveryTick;
+        int builds = host.Game.FrameBuilds;
+        host.Frames(30);
+        Assert.Equal(idleBuilds, host.Game.FrameBuilds - builds);
+
+        // The front panel moves off the origin in a tick nobody draws; the next press finds it where it is now.
+        front.Transform.AnchoredPosition = new Vector2(600, 0);
+        host.Frame();
+        builds = host.Game.FrameBuilds;
+        host.TapAt(Vector2.Zero);
+        Assert.Equal(["Back:down", "Back:up", "Back:click"], log);
+        if (!drawsEveryTick) Assert.InRange(host.Game.FrameBuilds - builds, 1, 2); // the press and the release
+    }
+
     [Fact]
     public void Only_the_topmost_element_gets_the_press()
     {

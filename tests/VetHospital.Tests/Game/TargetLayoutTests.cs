@@ -34,18 +34,30 @@ public class TargetLayoutTests
     /// <summary>Tap areas below this are also measured by what their picture shows.</summary>
     private const float MeasureVisibleBelow = 240f;
 
-    public static TheoryData<string> Scenes()
+    /// <summary>Window shapes from 4:3 and 5:4 through 16:10 and 16:9 to 21:9.</summary>
+    private static readonly (int Width, int Height)[] Shapes =
+        [(800, 600), (1280, 1024), (1280, 800), (1920, 1080), (2560, 1080), (3440, 1440)];
+
+    public static TheoryData<string, int, int> ScenesAtShapes()
     {
-        var data = new TheoryData<string>();
-        foreach (var (scene, _) in VetHospitalGame.Builders) data.Add(scene.Name);
+        var data = new TheoryData<string, int, int>();
+        foreach (var (scene, _) in VetHospitalGame.Builders)
+            foreach (var (w, h) in Shapes) data.Add(scene.Name, w, h);
+        return data;
+    }
+
+    public static TheoryData<int, int> WindowShapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Shapes) data.Add(w, h);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Every_target_is_big_enough_and_inside_the_edges(string sceneName)
+    [MemberData(nameof(ScenesAtShapes))]
+    public void Every_target_is_big_enough_and_inside_the_edges(string sceneName, int width, int height)
     {
-        var host = BootWithArt();
+        var host = BootWithArt(width, height);
         host.Game.Scenes.Open(sceneName);
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == sceneName, 5), $"{sceneName} never opened");
         // Long enough for the arrivals to settle, short enough that no scene has moved on.
@@ -74,6 +86,85 @@ public class TargetLayoutTests
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The menus and games with corner buttons, and the buttons that keep to the window's corners there.</summary>
+    private static readonly string[] CornerScenes = ["MainScene", "HospitalSelect", "MiniGameSelect", "Hospital", "MemoryGame"];
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void Corner_buttons_keep_their_gap_to_the_windows_corners_and_stay_apart(int width, int height)
+    {
+        foreach (var sceneName in CornerScenes)
+        {
+            var at169 = CornerTargets(BootWithArt(1920, 1080), sceneName);
+            var host = BootWithArt(width, height);
+            var here = CornerTargets(host, sceneName);
+            var window = Window(host);
+            Assert.NotEmpty(here);
+            Assert.Equal(at169.Keys.Order(), here.Keys.Order());
+            var screen169 = new WorldRect(-9.6f, -5.4f, 9.6f, 5.4f);
+            foreach (var (name, (edge, area)) in here)
+            {
+                // The gap to the window's edge it keeps to is the gap it has to the screen's edge at 16:9.
+                var before = at169[name].Area;
+                if (edge.X < 0) Assert.Equal(before.MinX - screen169.MinX, area.MinX - window.MinX, 3);
+                if (edge.X > 0) Assert.Equal(screen169.MaxX - before.MaxX, window.MaxX - area.MaxX, 3);
+                if (edge.Y < 0) Assert.Equal(before.MinY - screen169.MinY, area.MinY - window.MinY, 3);
+                if (edge.Y > 0) Assert.Equal(screen169.MaxY - before.MaxY, window.MaxY - area.MaxY, 3);
+            }
+            var list = here.ToList();
+            for (int i = 0; i < list.Count; i++)
+                for (int j = i + 1; j < list.Count; j++)
+                {
+                    var (a, b) = (list[i].Value.Area, list[j].Value.Area);
+                    bool overlap = a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinY < b.MaxY && b.MinY < a.MaxY;
+                    Assert.False(overlap, $"{sceneName} at {width} x {height}: '{list[i].Key}' overlaps '{list[j].Key}'");
+                }
+        }
+    }
+
+    /// <summary>
+    /// The scene's elements that keep to the window, by path: the edge each keeps to and the tap area of all its
+    /// targets together.
+    /// </summary>
+    private static Dictionary<string, (Vector2 Edge, WorldRect Area)> CornerTargets(HeadlessHost host, string sceneName)
+    {
+        host.Game.Scenes.Open(sceneName);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == sceneName, 5), $"{sceneName} never opened");
+        host.RunSeconds(0.8);
+        var found = new Dictionary<string, (Vector2 Edge, WorldRect Area)>();
+        foreach (var (obj, area) in host.Game.Hits.Targets())
+        {
+            if (!obj.ActiveInHierarchy || AnchorOf(obj) is not { } anchor || IsBackdrop(area, Window(host))) continue;
+            string key = Path(anchor);
+            found[key] = found.TryGetValue(key, out var known)
+                ? (known.Edge, new WorldRect(MathF.Min(known.Area.MinX, area.MinX), MathF.Min(known.Area.MinY, area.MinY),
+                    MathF.Max(known.Area.MaxX, area.MaxX), MathF.Max(known.Area.MaxY, area.MaxY)))
+                : (anchor.Transform.WindowEdge, area);
+        }
+        return found;
+    }
+
+    /// <summary>The object (itself or a parent) that keeps an object to the window; null when it keeps to the design area.</summary>
+    private static SceneObject? AnchorOf(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.Transform.WindowEdge != Vector2.Zero) return o;
+        return null;
+    }
+
+    /// <summary>The whole window in world units.</summary>
+    private static WorldRect Window(HeadlessHost host)
+    {
+        var half = (new Vector2(960, 540) + host.Game.Screen.Beyond) / DesignPxPerUnit;
+        return new WorldRect(-half.X, -half.Y, half.X, half.Y);
+    }
+
+    private static bool IsBackdrop(WorldRect area, WorldRect window)
+    {
+        const float e = 1e-3f;
+        return area.MinX <= window.MinX + e && area.MaxX >= window.MaxX - e && area.MinY <= window.MinY + e && area.MaxY >= window.MaxY - e;
     }
 
     public static TheoryData<int> Hospitals() => [.. Enumerable.Range(1, VetHospital.Game.State.Hospitals.Count)];
@@ -179,7 +270,7 @@ public class TargetLayoutTests
     }
 
     /// <summary>The game with the real sprites' sizes, read from their files, so every picture has the size it is drawn at.</summary>
-    private static HeadlessHost BootWithArt()
+    private static HeadlessHost BootWithArt(int width = 1920, int height = 1080)
     {
         string root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
         var host = new HeadlessHost(VetHospitalGame.CreateCatalog(), o =>
@@ -189,6 +280,7 @@ public class TargetLayoutTests
             o.Extra = [new VetHospital.Game.Ads.RecordingAdsService(), new VetHospital.Game.Platform.GameSettings()];
             o.CreateGame = (catalog, services) => VetHospitalGame.Create(services, catalog);
         });
+        host.Game.Screen.Resize(width, height);
         VetHospitalGame.Start(host.Game);
         return host;
     }
@@ -207,9 +299,8 @@ public class TargetLayoutTests
 
     private static void Check(HeadlessHost host, string where, List<string> problems)
     {
-        var safe = new WorldRect(-(960 - Ui.EdgeMargin) / DesignPxPerUnit, -(540 - Ui.EdgeMargin) / DesignPxPerUnit,
-                                 (960 - Ui.EdgeMargin) / DesignPxPerUnit, (540 - Ui.EdgeMargin) / DesignPxPerUnit);
-        var screen = new WorldRect(-9.6f, -5.4f, 9.6f, 5.4f);
+        var window = Window(host);
+        float m = Ui.EdgeMargin / DesignPxPerUnit;
         const float e = 1e-3f;
         var targets = host.Game.Hits.Targets().Where(t => t.Object.ActiveInHierarchy).ToList();
         // What lies under a veil or a curtain is out of reach: only the targets drawn above the topmost one count.
@@ -218,13 +309,18 @@ public class TargetLayoutTests
         foreach (var (obj, area) in targets.Skip(top + 1))
         {
             float width = (area.MaxX - area.MinX) * DesignPxPerUnit, height = (area.MaxY - area.MinY) * DesignPxPerUnit;
-            bool onScreen = area.MaxX > screen.MinX && area.MinX < screen.MaxX && area.MaxY > screen.MinY && area.MinY < screen.MaxY;
-            if (!onScreen) continue;
-            string name = $"{where}: '{Path(obj)}'";
+            bool onScreen = area.MinX < area.MaxX && area.MinY < area.MaxY
+                && area.MaxX > window.MinX && area.MinX < window.MaxX && area.MaxY > window.MinY && area.MinY < window.MaxY;
+            // Veils and curtains cover the whole window on purpose: they keep the pointer from what lies below.
+            if (!onScreen || IsBackdrop(area, window)) continue;
+            string name = $"{where} at {host.Game.Screen.Size.X} x {host.Game.Screen.Size.Y}: '{Path(obj)}'";
             CheckOverlaps(obj, area, name, seen, problems);
 
+            // What keeps to the window stays inside the window's edges; everything else inside the 16:9 design area's.
+            var edges = AnchorOf(obj) is null ? new WorldRect(-9.6f, -5.4f, 9.6f, 5.4f) : window;
+            var safe = new WorldRect(edges.MinX + m, edges.MinY + m, edges.MaxX - m, edges.MaxY - m);
             if (area.MinX < safe.MinX - e || area.MaxX > safe.MaxX + e || area.MinY < safe.MinY - e || area.MaxY > safe.MaxY + e)
-                problems.Add($"{name} reaches within {Ui.EdgeMargin} px of the screen's edge ({Describe(area)})");
+                problems.Add($"{name} reaches within {Ui.EdgeMargin} px of the edge ({Describe(area)})");
 
             if (obj.GetComponent<TextLabel>() is not null && obj.GetComponent<Image>() is null)
             {
@@ -281,11 +377,8 @@ public class TargetLayoutTests
         }
     }
 
-    private static bool IsBackdrop(WorldRect area)
-    {
-        const float e = 1e-3f;
-        return area.MinX <= -9.6f + e && area.MaxX >= 9.6f - e && area.MinY <= -5.4f + e && area.MaxY >= 5.4f - e;
-    }
+    /// <summary>Covers the whole 16:9 design area (a veil, the curtain), whatever the window.</summary>
+    private static bool IsBackdrop(WorldRect area) => IsBackdrop(area, new WorldRect(-9.6f, -5.4f, 9.6f, 5.4f));
 
     /// <summary>
     /// Two things a child can press never share a spot: where their areas meet, a finger meant for the lower one

@@ -17,11 +17,8 @@ public class PatientPhotoTests
     public void A_photo_shows_the_patient_and_the_room_and_none_of_the_buttons_or_the_counter()
     {
         using var computer = new FakeComputer();
-        var level = LevelFixture.Open(services: computer.Services());
+        var (level, camera) = CuredPatient(computer);
         var host = level.Host;
-        var camera = host.Game.FindObjectOfType<PatientCamera>()!;
-        level.StartTreatment();
-        while (!level.HandIsUp) level.FinishItemAsAToolWould();
         host.Tap(level.HandButton);
         var counter = level.Level.starAnimationHolder!.FindRequired(LevelClips.CounterPath);
         Assert.True(host.RunUntil(() => camera.Showing && counter.ActiveInHierarchy, 3), "the counter never showed beside the camera");
@@ -47,6 +44,76 @@ public class PatientPhotoTests
         Assert.Empty(photo.Intersect(Interface));
         // The window's own frame still has its interface.
         Assert.Contains("ButtonHome", Sprites(host.Game.DrawList));
+    }
+
+    /// <summary>What happens once the photo shows in its popup, and whether it is saved.</summary>
+    public static TheoryData<string, bool> PhotoEnds => new()
+    {
+        { "closed unsaved", false },
+        // The save waits for the flash to fade, and the popup is gone by then: the save keeps its own hold.
+        { "saved and closed at once", true },
+        { "saved, then closed", true },
+        { "left for the main menu with the popup open", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PhotoEnds))]
+    public void A_photos_pixels_are_freed_once_its_popup_is_gone_and_no_save_needs_them(string end, bool saved)
+    {
+        using var computer = new FakeComputer();
+        var (level, camera) = CuredPatient(computer);
+        var host = level.Host;
+        Assert.True(host.RunUntil(() => camera.Showing, 3), "the camera never came up");
+        host.Tap(camera.button!);
+        host.RunSeconds(1.5);
+        var saver = host.Game.FindObjectOfType<DialogSavePictureManager>()!;
+        var photo = saver.shownPicture!;
+        var pixels = computer.Screen.Given.Single();
+        Assert.False(pixels.IsFreed);
+
+        switch (end)
+        {
+            case "closed unsaved":
+                saver.CloseDialog();
+                break;
+            case "saved and closed at once":
+                saver.SaveShownPicture();
+                saver.CloseDialog();
+                saver.LetGoOfShownPicture();
+                Assert.False(pixels.IsFreed);
+                break;
+            case "saved, then closed":
+                saver.SaveShownPicture();
+                host.RunSeconds(1);
+                Assert.False(pixels.IsFreed);
+                saver.CloseDialog();
+                break;
+            case "left for the main menu with the popup open":
+                host.Game.Scenes.Open(VetHospital.Game.State.GameScenes.MainScene.Name);
+                break;
+        }
+        host.RunSeconds(1.5);
+
+        Assert.True(pixels.IsFreed, end);
+        Assert.True(photo.PixelsFreed);
+        Assert.Equal(0, host.Game.ExceptionCount);
+        string file = Path.Combine(computer.Data, DialogSavePictureManager.PhotoFolder, PatientCamera.PhotoPrefix + "0001.png");
+        Assert.Equal(saved, File.Exists(file));
+        if (saved)
+        {
+            using var png = SkiaSharp.SKBitmap.Decode(file);
+            Assert.Equal(FakeScreen.Pixels(), png.Copy(SkiaSharp.SKColorType.Rgba8888).Bytes);
+        }
+    }
+
+    /// <summary>The level with its first patient treated, the hand up for the high five.</summary>
+    private static (LevelFixture Level, PatientCamera Camera) CuredPatient(FakeComputer computer)
+    {
+        var level = LevelFixture.Open(services: computer.Services());
+        var camera = level.Host.Game.FindObjectOfType<PatientCamera>()!;
+        level.StartTreatment();
+        while (!level.HandIsUp) level.FinishItemAsAToolWould();
+        return (level, camera);
     }
 
     private static HashSet<string> Sprites(DrawList list)

@@ -45,6 +45,9 @@ internal sealed class FakeScreen : IScreenCapture
     public bool AnswerAtOnce { get; set; } = true;
     public List<CaptureRequest> Requests { get; } = new();
 
+    /// <summary>The pixels handed out with each answer, to see whether their takers freed them.</summary>
+    public List<NativeBuffer> Given { get; } = new();
+
     /// <summary>Called as each picture is taken: what the screen shows then.</summary>
     public Action? OnCapture { get; set; }
 
@@ -72,7 +75,9 @@ internal sealed class FakeScreen : IScreenCapture
     public void Answer(CaptureRequest request)
     {
         OnCapture?.Invoke();
-        request.Complete(Width, Height, Pixels());
+        var pixels = NativeBuffer.CopyOf(Pixels());
+        Given.Add(pixels);
+        request.Complete(Width, Height, pixels);
     }
 }
 

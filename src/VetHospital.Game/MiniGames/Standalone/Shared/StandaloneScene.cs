@@ -56,7 +56,7 @@ public static class StandaloneScene
         var board = Ui.Node(menu, BoardName);
 
         var bar = Ui.Node(menu, TopBarName);
-        var pause = Ui.Button(bar, "PauseButton", "ButtonPause", Ui.TopLeftCorner, game.PauseGame);
+        var pause = Ui.KeepToWindow(Ui.Button(bar, "PauseButton", "ButtonPause", Ui.TopLeftCorner, game.PauseGame));
         var timerPanel = Ui.Picture(bar, "TimerPanel", "TimerPanel", TimerAt, TimerSize);
         var timerLabel = Ui.Label(timerPanel, "TimerText", "", new Vector2(52, 4), new Vector2(260, 120), TimerFontSize, Timer.NormalColor, outlined: true);
         var timer = timerLabel.Object.AddComponent<Timer>(t => { t.timer = timerLabel; t.game = game; });
