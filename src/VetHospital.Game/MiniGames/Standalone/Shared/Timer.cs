@@ -21,7 +21,7 @@ namespace VetHospital.Game.MiniGames.Standalone.Shared;
 /// from the game's <see cref="StandaloneGame.startingTime"/> (through <see cref="game"/>); any other scene
 /// keeps what the scene gives it (20 by default).</item>
 /// <item><see cref="AddTime"/>: bonuses (positive) and penalties (negative), fractions too; never below 0, and
-/// nothing once the time is up.</item>
+/// nothing once the time is up or in gentle play.</item>
 /// <item>Time up, in the frame the time left reaches 0: the display shows "0:00" (and never before), the clock
 /// pauses and <see cref="gameOverPanel"/> opens once, through the "Canvas" menu manager.</item>
 /// </list>
@@ -109,7 +109,8 @@ public sealed class Timer : Component
     /// </summary>
     public void AddTime(float sec)
     {
-        if (TimeIsUp) return;
+        // In gentle play the clock stands still: bonuses and penalties change nothing.
+        if (TimeIsUp || GrownUpSettings.GentlePlay) return;
         float left = MathF.Max(SecondsLeft + sec, 0f);
         seconds = MathF.Floor(left);
         miliseconds = (left - seconds) * 100f;
