@@ -372,6 +372,9 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
         return Math.Clamp(a, 0f, 1f);
     }
 
+    /// <summary>The velocity of live particle <paramref name="index"/> (world units per second), for checks.</summary>
+    internal Vector2 VelocityOf(int index) => _particles[index].Velocity;
+
     private struct Particle
     {
         public Vector2 Position;
