@@ -68,10 +68,14 @@ public static class VetHospitalGame
     /// A new run of the game on these services. The game's class-level values start again as in a fresh
     /// process, so tests can run many games one after another.
     /// </summary>
+    /// <summary>Reduced motion: sparkles and confetti fewer and slower, asked as each is born.</summary>
+    private static readonly Func<bool> CalmParticles = static () => GrownUpSettings.ReducedMotion;
+
     public static EngineGame Create(GameServices services, SceneCatalog? catalog = null)
     {
         GlobalVariables.ResetStatics();
         GrownUpSettings.ResetStatics();
+        Engine.Particles.ParticleEffect.Calm = CalmParticles;
         PlayClock.ResetStatics();
         Rate.ResetStatics();
         HospitalSelectManager.ResetStatics();

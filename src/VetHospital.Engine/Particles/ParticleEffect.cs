@@ -26,6 +26,15 @@ public readonly record struct FloatRange(float Min, float Max)
 /// </summary>
 public sealed class ParticleEffect : Component, IDrawable, IVisual
 {
+    /// <summary>
+    /// Asked as particles are born: while it says true every effect is calm, with <see cref="CalmShare"/> of
+    /// its particles at <see cref="CalmPace"/> of their speed and spin (a player's choice of less motion).
+    /// Without it effects are never calm.
+    /// </summary>
+    public static Func<bool>? Calm { get; set; }
+
+    public const float CalmShare = 0.4f, CalmPace = 0.5f;
+
     private List<(float Time, int Count)> _bursts = new();
     private Particle[] _particles = [];
     private int _count;
@@ -146,12 +155,12 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
         }
     }
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    /// <summary>Emits <paramref name="count"/> particles now (fewer when calm), playing or not.</summary>
     public void Emit(int count)
     {
         if (Object is null) return;
         var world = Transform.WorldMatrix;
-        for (int i = 0; i < count; i++) Spawn(world);
+        SpawnBurst(world, count);
     }
 
     public void Clear() => _count = 0;
@@ -234,7 +243,7 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
         if (duration <= 0)
         {
             // A zero-length cycle is a single moment: its bursts go off and emission ends.
-            for (int b = 0; b < _bursts.Count; b++) Spawn(world, _bursts[b].Count);
+            for (int b = 0; b < _bursts.Count; b++) SpawnBurst(world, _bursts[b].Count);
             _emitting = false;
             return;
         }
@@ -251,25 +260,29 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
                 double at = start + _bursts[b].Time;
                 if (at > to) break;
                 if (at < from || (at == from && !fromIncluded)) continue;
-                Spawn(world, _bursts[b].Count);
+                SpawnBurst(world, _bursts[b].Count);
             }
         }
 
         if (EmissionRate > 0f)
         {
             double emitEnd = Loop ? to : Math.Min(to, duration);
-            _emitDebt += Math.Max(0, emitEnd - from) * EmissionRate;
+            _emitDebt += Math.Max(0, emitEnd - from) * EmissionRate * (IsCalm ? CalmShare : 1f);
             int n = (int)_emitDebt;
             _emitDebt -= n;
-            Spawn(world, n);
+            for (int i = 0; i < n; i++) Spawn(world);
         }
 
         _time = to;
         if (!Loop && to >= duration) _emitting = false;
     }
 
-    private void Spawn(in Matrix3x2 world, int count)
+    private static bool IsCalm => Calm?.Invoke() == true;
+
+    /// <summary>A burst of <paramref name="count"/> (fewer when calm, but never none).</summary>
+    private void SpawnBurst(in Matrix3x2 world, int count)
     {
+        if (count > 0 && IsCalm) count = Math.Max(1, (int)MathF.Round(count * CalmShare));
         for (int i = 0; i < count; i++) Spawn(world);
     }
 
@@ -288,7 +301,8 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
             origin = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
         float angle = (Direction + random.Range(-Spread / 2f, Spread / 2f)) * (MathF.PI / 180f);
-        var localVelocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * StartSpeed.Pick(random);
+        float pace = IsCalm ? CalmPace : 1f;
+        var localVelocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (StartSpeed.Pick(random) * pace);
 
         ref var q = ref _particles[_count++];
         q.Position = Vector2.Transform(origin, world);
@@ -298,7 +312,7 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
         q.Lifetime = Math.Max(Lifetime.Pick(random), 1e-3f);
         q.Size = StartSize.Pick(random) * scale;
         q.Rotation = StartRotation.Pick(random) + WorldRotation(world);
-        q.AngularVelocity = RotationSpeed.Pick(random);
+        q.AngularVelocity = RotationSpeed.Pick(random) * pace;
         q.Color = StartColor2 is { } second ? Color.Lerp(StartColor, second, random.Value) : StartColor;
         q.StopLeft = 0f;
     }
@@ -357,6 +371,9 @@ public sealed class ParticleEffect : Component, IDrawable, IVisual
         if (FadeOut > 0f && life > 1f - FadeOut) a *= (1f - life) / FadeOut;
         return Math.Clamp(a, 0f, 1f);
     }
+
+    /// <summary>The velocity of live particle <paramref name="index"/> (world units per second), for checks.</summary>
+    internal Vector2 VelocityOf(int index) => _particles[index].Velocity;
 
     private struct Particle
     {

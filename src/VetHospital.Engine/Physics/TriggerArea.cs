@@ -18,6 +18,14 @@ public abstract class TriggerArea : Component, IDrawable
     /// <summary>Whether a press on the area reaches the object's pointer handlers.</summary>
     public bool TakesPointer { get; set; } = true;
 
+    /// <summary>
+    /// A factor on the area's size each way for contacts only (the pointer keeps the plain area), asked each
+    /// time contacts are found so a change takes effect at once; none means 1.
+    /// </summary>
+    public Func<float>? ContactScale { get; set; }
+
+    private protected float ContactFactor => ContactScale?.Invoke() ?? 1f;
+
     /// <summary>World-space shape of the area at this moment.</summary>
     internal abstract WorldShape ComputeShape();
 
@@ -39,8 +47,9 @@ public sealed class BoxTrigger : TriggerArea
     {
         var m = Transform.WorldMatrix;
         var center = Vector2.Transform(Offset, m);
-        var ax = new Vector2(m.M11, m.M12) * (Size.X / 2f);
-        var ay = new Vector2(m.M21, m.M22) * (Size.Y / 2f);
+        float k = ContactFactor;
+        var ax = new Vector2(m.M11, m.M12) * (Size.X * k / 2f);
+        var ay = new Vector2(m.M21, m.M22) * (Size.Y * k / 2f);
         return WorldShape.Box(center, ax, ay);
     }
 
@@ -58,7 +67,7 @@ public sealed class CircleTrigger : TriggerArea
         var m = Transform.WorldMatrix;
         var center = Vector2.Transform(Offset, m);
         float scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        return WorldShape.Circle(center, Radius * scale);
+        return WorldShape.Circle(center, Radius * scale * ContactFactor);
     }
 
     private protected override void AddHit(FrameContext frame, in Matrix3x2 world) =>

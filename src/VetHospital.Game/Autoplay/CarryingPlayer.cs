@@ -44,7 +44,7 @@ public abstract class CarryingPlayer : IStandaloneGamePlayer
             if (!_drag.Busy) _nextAt = game.Time.Time + _betweenCarries;
             return;
         }
-        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer)) return;
+        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer) || _taps.EndsGently(game, pointer)) return;
         if (!Running || game.Time.Time < _nextAt) return;
         bool wrong = (_carries + 1) % _wrongEvery == 0;
         if (!NextCarry(wrong, out var picture, out var target)) return;

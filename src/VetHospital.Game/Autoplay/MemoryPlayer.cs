@@ -31,7 +31,7 @@ public sealed class MemoryPlayer : IStandaloneGamePlayer
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
-        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer)) return;
+        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer) || _taps.EndsGently(game, pointer)) return;
         if (MemoryGameManager.memoryGameManager is not { } memory || !memory.IsRunning) return;
         var cards = memory.cards;
         if (_known.Length != cards.Length) _known = new int[cards.Length];

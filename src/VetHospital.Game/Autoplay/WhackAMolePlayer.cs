@@ -27,7 +27,7 @@ public sealed class WhackAMolePlayer : IStandaloneGamePlayer
 
     public void Step(EngineGame game, ScriptedPointer pointer)
     {
-        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer)) return;
+        if (_taps.Busy(game, pointer) || _taps.AfterGameOver(game, pointer) || _taps.EndsGently(game, pointer)) return;
         if (WhackAMoleManager.whackAMoleManager is not { } whack || !whack.IsRunning || game.Time.Time < _nextTapAt) return;
         bool wrongOne = _random.Next(WrongOneIn) == 0;
         foreach (var mole in whack.moles)

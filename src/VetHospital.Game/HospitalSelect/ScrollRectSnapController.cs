@@ -151,7 +151,9 @@ public sealed class ScrollRectSnapController : Component
         if (!lerping) ApplyScales(p);
         else
         {
-            float t = Math.Clamp(lerpingSpeed, 0f, 1f);
+            float t = GrownUpSettings.ReducedMotion ? 1f : Math.Clamp(lerpingSpeed, 0f, 1f);
+            // Reduced motion: no glide; the pages are at their place at once and fade in there.
+            if (t >= 1f && Transform.LocalPosition != newLerpPosition) StartSequence(FadeIn(), nameof(FadeIn));
             var position = Transform.LocalPosition;
             position += t * (newLerpPosition - position);
             Transform.LocalPosition = position;
@@ -234,6 +236,16 @@ public sealed class ScrollRectSnapController : Component
             : new Vector3(position.X, snapPositions[N - 1 - target], 0);
         lerping = true;
         StartSequence(ReleaseButtons(), nameof(ReleaseButtons));
+    }
+
+    /// <summary>With reduced motion the carousel fades in where it jumped to, instead of gliding there.</summary>
+    public const float FadeSeconds = 0.25f, FadeFrom = 0.25f;
+
+    private IEnumerator FadeIn()
+    {
+        var group = GetComponent<OpacityGroup>() ?? AddComponent<OpacityGroup>();
+        group.Alpha = FadeFrom;
+        yield return Engine.Animation.Tween.FadeTo(Object, 1f, FadeSeconds, Engine.Animation.Ease.EaseOut);
     }
 
     private IEnumerator ReleaseButtons()

@@ -9,13 +9,24 @@ namespace VetHospital.Game.Menus;
 /// <summary>
 /// The loading curtain "Loading": child 0 drops over the screen ("LoadingAppear") and lifts away
 /// ("LoadingDepart"), with a swoosh, the badge's arrival and the paws' hops as sound events. At rest it
-/// hangs above the screen.
+/// hangs above the screen. With reduced motion it fades in over the screen and out again instead
+/// ("LoadingAppearFade", "LoadingDepartFade": the same lengths and sounds, so loading keeps its time).
 /// </summary>
 public static class Curtain
 {
     public const string Appear = "LoadingAppear";
     public const string Depart = "LoadingDepart";
     private static readonly Vector3 Up = new(0, 1200, 0);
+
+    /// <summary>How long the reduced-motion curtain takes to fade in or out.</summary>
+    public const float FadeSeconds = 0.3f;
+
+    private static readonly string[] Parts = ["Sheet", "Badge", "LoadingText", "Paw1", "Paw2", "Paw3"];
+
+    /// <summary>The reduced-motion form of a curtain state.</summary>
+    public static string Faded(string state) => state == Appear ? AppearFaded : state == Depart ? DepartFaded : state;
+
+    public const string AppearFaded = Appear + "Fade", DepartFaded = Depart + "Fade";
     /// <summary>How far the curtain's picture may reach above and below its 16:9 sheet (its bleed).</summary>
     private const float SheetBleed = 180f;
     // The badge, the word below it and the hopping paws below that, each clear of the next.
@@ -40,7 +51,7 @@ public static class Curtain
         sheet.AddComponent<GameObjectEvents>();
 
         var animator = sheet.AddComponent<Animator>();
-        animator.AddState(AppearClip(up)).AddState(DepartClip(up));
+        animator.AddState(AppearClip(up)).AddState(DepartClip(up)).AddState(AppearFadeClip()).AddState(DepartFadeClip(up));
         animator.DefaultState = null; // at rest it hangs above the screen until a journey plays it
 
         return loading;
@@ -77,6 +88,29 @@ public static class Curtain
         new AnimationClip(Depart, 0.8f)
             .Position("", (0f, Vector3.Zero), (0.15f, Vector3.Zero), (0.75f, up, Ease.InBack))
             .Event(0.12f, nameof(GameObjectEvents.PlayLoadingSwooshSound));
+
+    /// <summary>Down at once but unseen, then faded in, with the drop's sounds at their times.</summary>
+    private static AnimationClip AppearFadeClip()
+    {
+        var clip = new AnimationClip(AppearFaded, 1f)
+            .Position("", (0f, Vector3.Zero))
+            .Event(0.02f, nameof(GameObjectEvents.PlayLoadingSwooshSound))
+            .Event(0.5f, nameof(GameObjectEvents.PlayLoadingTextComeSound))
+            .Event(0.8f, nameof(GameObjectEvents.PLayLoadingTextJumpSound));
+        foreach (var part in Parts) clip.Alpha(part, (0f, 0f), (FadeSeconds, 1f, Ease.EaseOut));
+        return clip;
+    }
+
+    /// <summary>Faded out where it hangs, then put back above the screen, seen again for a journey with motion.</summary>
+    private static AnimationClip DepartFadeClip(Vector3 up)
+    {
+        float gone = 0.15f + FadeSeconds;
+        var clip = new AnimationClip(DepartFaded, 0.8f)
+            .Position("", (0f, Vector3.Zero), (gone, Vector3.Zero), (gone + 0.01f, up))
+            .Event(0.12f, nameof(GameObjectEvents.PlayLoadingSwooshSound));
+        foreach (var part in Parts) clip.Alpha(part, (0f, 1f), (0.15f, 1f), (gone, 0f, Ease.EaseIn), (gone + 0.05f, 0f), (gone + 0.06f, 1f));
+        return clip;
+    }
 
     /// <summary>The look of the closed curtain, as the whole of the loading scene.</summary>
     public static void AddClosedLook(SceneObject canvas)

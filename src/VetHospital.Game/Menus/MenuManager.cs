@@ -115,7 +115,8 @@ public sealed class MenuManager : Component
             game.Log.Warning($"Scene '{game.Scenes.ActiveName}' has no loading curtain to play '{state}'");
             return;
         }
-        loading.GetChild(0).GetComponent<Animator>()?.Play(state);
+        // Reduced motion: the curtain fades in and out where it hangs instead of dropping and lifting.
+        loading.GetChild(0).GetComponent<Animator>()?.Play(GrownUpSettings.ReducedMotion ? Curtain.Faded(state) : state);
     }
 
     public void ShowMenu(SceneObject menu)

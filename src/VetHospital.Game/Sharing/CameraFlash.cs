@@ -2,12 +2,14 @@ using System.Collections;
 using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
 using VetHospital.Game.Audio;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.Sharing;
 
 /// <summary>
 /// A camera's flash over a photo and its shutter sound: the answer to a press that keeps the photo, given in the
-/// frame of the press, before the picture is written.
+/// frame of the press, before the picture is written. With reduced motion there is no white flash, only the
+/// shutter's sound.
 /// </summary>
 public sealed class CameraFlash : Component
 {
@@ -19,7 +21,7 @@ public sealed class CameraFlash : Component
     public void Fire()
     {
         SoundManager.Instance?.PlayCameraShutterSound();
-        if (cover is null) return;
+        if (cover is null || GrownUpSettings.ReducedMotion) return;
         StopSequence(nameof(Fade));
         cover.SetActive(true);
         StartSequence(Fade(cover), nameof(Fade));

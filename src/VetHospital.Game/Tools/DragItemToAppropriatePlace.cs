@@ -13,7 +13,7 @@ namespace VetHospital.Game.Tools;
 /// the syrup spoon, the cotton piece for the ear and the needle that numbs a shaved wound. Touching the
 /// place locks the tool on; it glides in, does its job and tells the level, once: the tool's own start and
 /// the level's item start both arm the places, and a place armed again under a tool already locked on it
-/// must not finish the item a second time.
+/// must not finish the item a second time. In gentle play the drop areas reach twice as far each way.
 /// </summary>
 public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
 {
@@ -56,6 +56,10 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
         if (_placed) return;
         _numbedThisTurn = false;
         TreatmentTargets.Prepare(this);
+        // The places are the drop areas; the needle's are the razor's wounds, so its own tip reaches further.
+        foreach (var place in placesToDragItem)
+            if (place?.GetComponent<TriggerArea>() is { } area) area.ContactScale = DropReach;
+        if (Name == MissionItems.Needle && GetComponent<TriggerArea>() is { } tip) tip.ContactScale = DropReach;
         // A second start replaces the first's arming rather than running beside it.
         StopSequence(nameof(DragStart));
         StartSequence(DragStart(), nameof(DragStart));
@@ -72,6 +76,14 @@ public sealed class DragItemToAppropriatePlace : Component, IMissionItemStart
         foreach (var place in placesToDragItem)
             if (place?.GetComponent<BoxTrigger>() is { } area) area.Enabled = true;
     }
+
+    /// <summary>
+    /// The drop areas' size each way: twice as forgiving in gentle play, read each time contacts are found so
+    /// switching takes effect at once.
+    /// </summary>
+    public static readonly Func<float> DropReach = static () => GrownUpSettings.GentlePlay ? GentleReach : 1f;
+
+    public const float GentleReach = 2f;
 
     public bool IsElementInArray(SceneObject obj) => Array.IndexOf(placesToDragItem, obj) >= 0;
 

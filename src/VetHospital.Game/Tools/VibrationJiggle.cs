@@ -1,5 +1,7 @@
 using VetHospital.Engine.Core;
 
+using VetHospital.Game.State;
+
 namespace VetHospital.Game.Tools;
 
 /// <summary>
@@ -23,7 +25,8 @@ public sealed class VibrationJiggle : Component
     public void Buzz()
     {
         Game.Device.Vibrate();
-        _left = BuzzSeconds;
+        // Reduced motion: the buzz is felt (and heard), the tool does not shake.
+        if (!GrownUpSettings.ReducedMotion) _left = BuzzSeconds;
     }
 
     protected override void Update()

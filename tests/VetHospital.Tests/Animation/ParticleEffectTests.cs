@@ -150,3 +150,43 @@ public class ParticleEffectTests
         Assert.True(dot.Matrix.Translation.Y < 0f);     // and falling
     }
 }
+
+/// <summary>Calm effects (a player's choice of less motion): fewer particles, slower; a flag the whole game shares, so never side by side with a game.</summary>
+[Collection(VetHospital.Tests.Game.GameCollection.Name)]
+public class CalmParticleTests
+{
+    [Theory]
+    [InlineData(false, 10, 30, 200f)]
+    [InlineData(true, 4, 12, 100f)]
+    public void Calm_effects_burst_and_stream_fewer_particles_at_half_the_speed(bool calm, int burst, int afterASecond, float speed)
+    {
+        var saved = ParticleEffect.Calm;
+        ParticleEffect.Calm = () => calm;
+        try
+        {
+            ParticleEffect effect = null!;
+            var host = Run(scene =>
+            {
+                var holder = scene.CreateRoot("Sparkles");
+                effect = holder.AddComponent<ParticleEffect>(e =>
+                {
+                    e.Duration = 1f;
+                    e.Lifetime = 5f;
+                    e.StartSpeed = 200f;
+                    e.Spread = 0f;
+                    e.EmissionRate = 20f;
+                    e.AddBurst(0f, 10);
+                });
+            });
+            host.Frame();
+            Assert.InRange(effect.ParticleCount, burst, burst + 1);
+            host.RunSeconds(1.05);
+            Assert.InRange(effect.ParticleCount, afterASecond - 1, afterASecond + 1);
+            Assert.Equal(speed, effect.VelocityOf(0).Length(), 1f);
+        }
+        finally
+        {
+            ParticleEffect.Calm = saved;
+        }
+    }
+}

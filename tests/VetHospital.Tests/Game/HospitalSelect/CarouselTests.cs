@@ -89,6 +89,41 @@ public class CarouselTests
         Assert.All(snap.listOfCharacters.Where((_, j) => j != page), p => Assert.Equal(0.6f, p.Transform.LocalScale.X, 3));
     }
 
+    /// <summary>Reduced motion: a step to the next page glides nowhere; the pages are there at once and fade in.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_glides_to_the_next_page_or_with_reduced_motion_is_there_at_once_and_fades_in(bool reduced)
+    {
+        var (host, snap, _) = Strip();
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.LessMotion, reduced ? 1 : 0);
+        try
+        {
+            snap.ForwardButtonPressed(1);
+            host.Frame();
+            var group = snap.Object.GetComponent<OpacityGroup>();
+            if (reduced)
+            {
+                Assert.Equal(Snaps[1], X(snap));
+                Assert.True(group!.Alpha < 0.5f, $"the pages are at {group.Alpha} right after the jump");
+                host.RunSeconds(ScrollRectSnapController.FadeSeconds + 0.05);
+                Assert.Equal(1f, group.Alpha);
+            }
+            else
+            {
+                Assert.InRange(X(snap), Snaps[1] + 1, Snaps[0] - 1);
+                Assert.Null(group);
+                host.RunSeconds(1.5);
+            }
+            Assert.Equal(Snaps[1], X(snap));
+            Assert.Equal(1, snap.currentCharacter);
+        }
+        finally
+        {
+            GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.LessMotion, 0);
+        }
+    }
+
     [Fact]
     public void Pulled_beyond_the_first_page_it_waits_for_the_elastic_end_to_bring_it_back()
     {

@@ -33,6 +33,34 @@ public class NavigationTests
         Assert.Equal("LoadingDepart", Curtain(host).CurrentStateName);
     }
 
+    /// <summary>Reduced motion: the curtain never moves on the screen; it fades in where it hangs and the journey keeps its time.</summary>
+    [Fact]
+    public void With_reduced_motion_the_curtain_fades_in_and_out_in_place_and_the_journey_keeps_its_time()
+    {
+        var host = BootToMainScene();
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.LessMotion, 1);
+        host.Tap("Canvas/MainMenu/PlayButton");
+        var curtain = Curtain(host);
+        Assert.Equal(VetHospital.Game.Menus.Curtain.AppearFaded, curtain.CurrentStateName);
+        double pressed = host.Game.Time.Time;
+        var sheet = curtain.Object.Find("Sheet")!.RequireComponent<VetHospital.Engine.UI.Image>();
+        float firstAlpha = sheet.Color.A;
+        while (host.Game.Scenes.ActiveName == "MainScene" && host.Game.Time.Time - pressed < 3)
+        {
+            Assert.Equal(System.Numerics.Vector3.Zero, curtain.Transform.LocalPosition);
+            host.Frame();
+        }
+        Assert.True(firstAlpha < 0.2f, $"the curtain showed at once ({firstAlpha})");
+        Assert.InRange(host.Game.Time.Time - pressed, 1.0, 1.2);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "HospitalSelect", 3));
+        host.Frame();
+        Assert.Equal(VetHospital.Game.Menus.Curtain.DepartFaded, Curtain(host).CurrentStateName);
+        host.RunSeconds(1);
+        Assert.True(Curtain(host).Transform.LocalPosition.Y > 1000, "the faded curtain went back above the screen");
+        Assert.Equal(1f, Curtain(host).Object.Find("Sheet")!.RequireComponent<VetHospital.Engine.UI.Image>().Color.A);
+        Assert.Equal(0, host.Game.ExceptionCount);
+    }
+
     [Fact]
     public void Going_home_asks_for_an_interstitial_and_reaches_the_main_scene_without_a_hospital_manager()
     {

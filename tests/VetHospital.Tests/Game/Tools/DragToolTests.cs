@@ -212,4 +212,35 @@ public class DragToolTests
         Assert.False(bench.Drag.isHoldingItem);
         Assert.Equal(home, bench.Tool.Transform.Position);
     }
+
+    /// <summary>
+    /// A finger that stops a little way off the place: three quarters of the place's width beyond its middle.
+    /// Without gentle play the tool waits there; switched on while the finger rests, the place takes it at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlacedTools))]
+    public void In_gentle_play_a_tool_dropped_a_little_off_its_place_still_finds_it(string item, string _, string? sound, double reportAfter)
+    {
+        var bench = ToolBench.With(item);
+        var host = bench.Host;
+        var place = bench.Placing.placesToDragItem.Single();
+        var area = place.RequireComponent<BoxTrigger>();
+        var tip = bench.Tool.RequireComponent<BoxTrigger>();
+        float placeWidth = area.Size.X * place.Transform.WorldMatrix.M11, tipWidth = tip.Size.X * bench.Tool.Transform.WorldMatrix.M11;
+        var off = ToolBench.World(place) + new Vector2(placeWidth * 0.75f + tipWidth / 2f, 0);
+        host.RunSeconds(0.5);
+
+        host.PressAt(bench.Grip);
+        for (int i = 1; i <= 12; i++) host.MoveTo(Vector2.Lerp(bench.Grip, off, i / 12f));
+        host.RunSeconds(1);
+        Assert.True(bench.Drag.Enabled, "without gentle play the place took a tool beside it");
+
+        GrownUpSettings.Set(host.Game.Prefs, GrownUpSettings.Gentle, 1);
+        host.Frames(2);
+        Assert.False(bench.Drag.Enabled, "in gentle play the place did not take the tool beside it");
+        if (sound is not null) Assert.True(bench.Starts(sound) >= 1);
+        Assert.True(host.RunUntil(() => bench.Finished > 0, reportAfter + 3));
+        host.Release();
+        Assert.Equal(0, host.Game.ExceptionCount);
+    }
 }

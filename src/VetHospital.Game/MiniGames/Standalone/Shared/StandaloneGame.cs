@@ -3,6 +3,7 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Menus;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.MiniGames.Standalone.Shared;
 
@@ -93,6 +94,14 @@ public abstract class StandaloneGame : Component
     {
         if (pausePopupPanel is { ActiveInHierarchy: true } popup) Menus?.ClosePopUpMenu(popup);
         UnpauseGame(delay);
+    }
+
+    /// <summary>The pause popup's "done" in gentle play: the popup departs and the game ends with its score.</summary>
+    public void DoneFromPopup()
+    {
+        if (!GrownUpSettings.GentlePlay) return;
+        if (pausePopupPanel is { ActiveInHierarchy: true } popup) Menus?.ClosePopUpMenu(popup);
+        Timer.instance?.Finish();
     }
 
     public IEnumerator UnpauseGameCoroutine(float delay)

@@ -39,6 +39,10 @@ public static class StandaloneScene
     public static readonly Vector2 ScoreAt = new(735, 445), ScoreSize = new(330, 140);
     public const float TimerFontSize = 96f, ScoreFontSize = 84f;
 
+    /// <summary>The smiling clock that stands in for the digits in gentle play, beside the panel's own dial.</summary>
+    public const string SmileName = "TimerSmile";
+    public static readonly Vector2 SmileAt = new(52, 0), SmileSize = new(120, 120);
+
     /// <summary>How long the pause popup's play button waits before the game goes on (the popup is on its way out).</summary>
     public const float ResumeDelay = 0.3f;
 
@@ -59,7 +63,9 @@ public static class StandaloneScene
         var pause = Ui.KeepToWindow(Ui.Button(bar, "PauseButton", "ButtonPause", Ui.TopLeftCorner, game.PauseGame));
         var timerPanel = Ui.Picture(bar, "TimerPanel", "TimerPanel", TimerAt, TimerSize);
         var timerLabel = Ui.Label(timerPanel, "TimerText", "", new Vector2(52, 4), new Vector2(260, 120), TimerFontSize, Timer.NormalColor, outlined: true);
-        var timer = timerLabel.Object.AddComponent<Timer>(t => { t.timer = timerLabel; t.game = game; });
+        var smile = Ui.Picture(timerPanel, SmileName, SmileName, SmileAt, SmileSize);
+        smile.SetActive(false);
+        var timer = timerLabel.Object.AddComponent<Timer>(t => { t.timer = timerLabel; t.game = game; t.smile = smile; });
         var scorePanel = Ui.Picture(bar, "ScorePanel", "ScorePanel", ScoreAt, ScoreSize);
         var score = Ui.Label(scorePanel, "ScoreText", "0", new Vector2(45, 4), new Vector2(200, 110), ScoreFontSize, Palette.Cream, outlined: true);
 

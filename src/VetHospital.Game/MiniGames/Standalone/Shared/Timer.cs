@@ -21,11 +21,13 @@ namespace VetHospital.Game.MiniGames.Standalone.Shared;
 /// from the game's <see cref="StandaloneGame.startingTime"/> (through <see cref="game"/>); any other scene
 /// keeps what the scene gives it (20 by default).</item>
 /// <item><see cref="AddTime"/>: bonuses (positive) and penalties (negative), fractions too; never below 0, and
-/// nothing once the time is up.</item>
+/// nothing once the time is up or in gentle play.</item>
 /// <item>Time up, in the frame the time left reaches 0: the display shows "0:00" (and never before), the clock
 /// pauses and <see cref="gameOverPanel"/> opens once, through the "Canvas" menu manager.</item>
 /// </list>
 /// The digits turn a warm red under 5 s, gliding there so nothing flashes: a calm hint, never an alarm.
+/// In gentle play the clock stands still and shows a smiling clock in place of the digits; the game ends when
+/// the child chooses "done" in the pause popup (<see cref="Finish"/>).
 /// </summary>
 public sealed class Timer : Component
 {
@@ -56,6 +58,12 @@ public sealed class Timer : Component
     /// <summary>The scene's game, whose starting time the countdown begins from; set in the scene.</summary>
     public StandaloneGame? game;
 
+    /// <summary>The smiling clock shown in place of the digits in gentle play; set in the scene.</summary>
+    public SceneObject? smile;
+
+    /// <summary>The look the display has now: the smiling clock (true) or the digits.</summary>
+    private bool? _smiling;
+
     /// <summary>0 shows the normal colour, 1 the low-time colour; in between while gliding.</summary>
     private float _lowBlend;
     private readonly char[] _digits = new char[16];
@@ -74,6 +82,8 @@ public sealed class Timer : Component
         _lowBlend = LowTime ? 1f : 0f;
         ShowStart();
         ApplyColour();
+        _smiling = null;
+        ShowGentleLook();
         instance = this;
     }
 
@@ -99,7 +109,8 @@ public sealed class Timer : Component
     /// </summary>
     public void AddTime(float sec)
     {
-        if (TimeIsUp) return;
+        // In gentle play the clock stands still: bonuses and penalties change nothing.
+        if (TimeIsUp || GrownUpSettings.GentlePlay) return;
         float left = MathF.Max(SecondsLeft + sec, 0f);
         seconds = MathF.Floor(left);
         miliseconds = (left - seconds) * 100f;
@@ -107,7 +118,9 @@ public sealed class Timer : Component
 
     protected override void Update()
     {
-        if (gamePaused) return;
+        // Read every frame: the setting takes effect at once.
+        ShowGentleLook();
+        if (gamePaused || GrownUpSettings.GentlePlay) return;
         float dt = Game.Time.DeltaTime;
         if (miliseconds <= 0f && seconds > 0f)
         {
@@ -128,13 +141,32 @@ public sealed class Timer : Component
 
     private void TimesUp()
     {
+        timer?.SetText("0:00");
+        Finish();
+    }
+
+    /// <summary>
+    /// The game ends with the score it has: at time up, or when the child chooses "done" in gentle play. From
+    /// then on the time is up (nothing scores) and the game-over popup opens once.
+    /// </summary>
+    public void Finish()
+    {
         minutes = -1f;
         seconds = miliseconds = 0f;
-        timer?.SetText("0:00");
         if (gameoverCalled) return;
         gameoverCalled = true;
         gamePaused = true;
         StartSequence(ShowGameOver(), nameof(ShowGameOver));
+    }
+
+    /// <summary>The smiling clock in gentle play, the digits otherwise.</summary>
+    private void ShowGentleLook()
+    {
+        bool gentle = GrownUpSettings.GentlePlay;
+        if (_smiling == gentle) return;
+        _smiling = gentle;
+        smile?.SetActive(gentle);
+        if (timer is not null) timer.Enabled = !gentle;
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ using VetHospital.Engine.UI;
 using VetHospital.Game.Audio;
 using VetHospital.Game.MiniGames.Standalone.Shared;
 
+using VetHospital.Game.State;
+
 namespace VetHospital.Game.MiniGames.Standalone.SplitIt;
 
 /// <summary>
@@ -165,7 +167,7 @@ public sealed class SplitItGameItem : Component, IPointerDownHandler, IDragHandl
         else if (insideUnappropriateObject && !insideAppropriateObject && !objectMatched)
         {
             manager.AddPointsForMatchedPair(-manager.pointsLostForBadMatchedObjects);
-            _animator?.Play(ShakeState);
+            if (!GrownUpSettings.ReducedMotion) _animator?.Play(ShakeState);
             SoundManager.Instance?.PlayWrongLiquidSound();
         }
     }

@@ -12,7 +12,8 @@ namespace VetHospital.Game.MiniGames.Treatment.Potion;
 
 /// <summary>
 /// The magic potion: the mission list shows which kinds the cure needs; each bottle poured into the cauldron
-/// ticks its kind off, and a kind that is not wanted spoils the brew (a puff, a sad sound, a whole new list).
+/// ticks its kind off, and a kind that is not wanted spoils the brew (a puff, a sad sound, a whole new list);
+/// in gentle play an unwanted bottle is not poured at all and goes back to its shelf.
 /// The last kind wanted wins the game. No bar: the list is the progress, drawn afresh at each start.
 /// </summary>
 public sealed class MagicPotionManager : TreatmentGame, IPotionPouring
@@ -134,6 +135,14 @@ public sealed class MagicPotionManager : TreatmentGame, IPotionPouring
             usedIndices.Add(kind);
             indices.RemoveAt(k);
         }
+    }
+
+    /// <summary>True while the list still asks for a bottle of kind <paramref name="index"/>.</summary>
+    public bool Wants(int index)
+    {
+        foreach (var item in missionItems)
+            if (item.GetComponent<PotionScript>() is { potionUsed: false } mission && mission.potionIndex == index) return true;
+        return false;
     }
 
     /// <summary>A bottle of kind <paramref name="index"/> has poured: tick it off, or spoil the brew.</summary>

@@ -10,6 +10,8 @@ using VetHospital.Game.Audio;
 using VetHospital.Game.Level;
 using VetHospital.Game.Tools;
 
+using VetHospital.Game.State;
+
 namespace VetHospital.Game.MiniGames.Treatment.Potion;
 
 /// <summary>
@@ -77,6 +79,12 @@ public sealed class PotionScript : Component, IPointerDownHandler, IPointerUpHan
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (!potion || pouring || other.Name != CauldronName || Manager is not { } manager || manager.PouringSequenceStarted) return;
+        if (GrownUpSettings.GentlePlay && !manager.Wants(potionIndex))
+        {
+            // Gentle play: a bottle the brew does not want is not poured; it glides back to its shelf.
+            Release();
+            return;
+        }
         pouring = true;
         if (_drag is not null) _drag.draggingSpeed = 0f;
         SetArea(false);

@@ -100,6 +100,32 @@ public class MagicPotionTests
         Assert.Equal(MagicPotionBuilder.MissionCount, Missions.Select(m => m.potionIndex).Distinct().Count());
     }
 
+    /// <summary>
+    /// Gentle play: a child who keeps bringing the wrong bottle between the right ones loses nothing; each
+    /// wrong one is not poured and goes back to its shelf, and the brew is finished.
+    /// </summary>
+    [Fact]
+    public void In_gentle_play_a_wrong_bottle_goes_back_to_its_shelf_and_the_brew_is_still_won()
+    {
+        var f = Open();
+        GrownUpSettings.Set(f.Host.Game.Prefs, GrownUpSettings.Gentle, 1);
+        var list = Missions.Select(m => m.potionIndex).ToArray();
+        while (Missions.Any(m => !m.potionUsed))
+        {
+            var wrong = UnwantedBottle();
+            Carry(f, wrong, release: false);
+            f.Host.RunSeconds(0.5);
+            Assert.False(wrong.pouring, "a wrong bottle poured in gentle play");
+            f.Host.Release();
+            Assert.True(f.Host.RunUntil(() => Home(wrong), 2), "the wrong bottle never went back to its shelf");
+            Pour(f, WantedBottle());
+        }
+        Assert.Equal(list, Missions.Select(m => m.potionIndex).ToArray());
+        Assert.Equal(0, f.Starts(Sfx.WrongLiquid));
+        Assert.False(Manager.puffParticleHolder!.RequireComponent<ParticleEffect>().IsPlaying);
+        Assert.True(Manager.Completing, "the brew was never finished");
+    }
+
     [Fact]
     public void While_one_bottle_pours_no_other_is_picked_up_or_poured()
     {
