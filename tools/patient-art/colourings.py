@@ -42,6 +42,10 @@ COLOURINGS = {
         "Palomino": dict(fur_hi="#fff1c6", fur="#edbb5a", light="#fff8ea", line="#7a5116", mark="#fffaf0", inner="#f2a58e", features=[]),
         "Dapple":   dict(fur_hi="#ffffff", fur="#aab0c2", light="#f4f2f6", line="#474b5e", mark="#676b80", inner="#f0a8b4", features=["dapples"]),
     },
+    "Lamb": {
+        "Cream":     dict(fur_hi="#ffffff", fur="#f0e4cc", light="#ffeee6", line="#7a5a45", mark="#f8dac6", inner="#f5a3a8", features=[]),
+        "Blackface": dict(fur_hi="#ffffff", fur="#e4ded3", light="#a89494", line="#3a2f33", mark="#54484c", inner="#d98c95", features=[]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
