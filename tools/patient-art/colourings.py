@@ -37,6 +37,15 @@ COLOURINGS = {
         "Pink":   dict(fur_hi="#ffe0e5", fur="#ffabb9", light="#ffd3da", line="#a8475c", mark="#f08a9c", inner="#f27d93", features=[]),
         "Spotty": dict(fur_hi="#fff3ec", fur="#ffd2c4", light="#ffe6dd", line="#8c4a4f", mark="#8a5c4e", inner="#f0a0a0", features=["spots"]),
     },
+    "Pony": {
+        "Chestnut": dict(fur_hi="#eeb083", fur="#bf6a3c", light="#fbe6d2", line="#5c2a14", mark="#8a3c1c", inner="#e79a8c", features=["blaze"]),
+        "Palomino": dict(fur_hi="#fff1c6", fur="#edbb5a", light="#fff8ea", line="#7a5116", mark="#fffaf0", inner="#f2a58e", features=[]),
+        "Dapple":   dict(fur_hi="#ffffff", fur="#aab0c2", light="#f4f2f6", line="#474b5e", mark="#676b80", inner="#f0a8b4", features=["dapples"]),
+    },
+    "Lamb": {
+        "Cream":     dict(fur_hi="#ffffff", fur="#f0e4cc", light="#ffeee6", line="#7a5a45", mark="#f8dac6", inner="#f5a3a8", features=[]),
+        "Blackface": dict(fur_hi="#ffffff", fur="#e4ded3", light="#a89494", line="#3a2f33", mark="#54484c", inner="#d98c95", features=[]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
