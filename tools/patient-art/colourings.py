@@ -37,6 +37,11 @@ COLOURINGS = {
         "Pink":   dict(fur_hi="#ffe0e5", fur="#ffabb9", light="#ffd3da", line="#a8475c", mark="#f08a9c", inner="#f27d93", features=[]),
         "Spotty": dict(fur_hi="#fff3ec", fur="#ffd2c4", light="#ffe6dd", line="#8c4a4f", mark="#8a5c4e", inner="#f0a0a0", features=["spots"]),
     },
+    "FoxCub": {
+        "Red":    dict(fur_hi="#ffc48a", fur="#ec7a36", light="#fffaf2", line="#7a3416", mark="#4d2e24", inner="#ffc9b8", features=["pointed"]),
+        "Fennec": dict(fur_hi="#fff0cc", fur="#e9b874", light="#fffbf2", line="#8a5a24", mark="#a8713a", inner="#ffb9b4", features=["big"]),
+        "Arctic": dict(fur_hi="#f6f8fc", fur="#bcc7d8", light="#ffffff", line="#56627a", mark="#7d889e", inner="#f4cdd6", features=["pointed"]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
