@@ -42,6 +42,10 @@ COLOURINGS = {
         "Fennec": dict(fur_hi="#fff0cc", fur="#e9b874", light="#fffbf2", line="#8a5a24", mark="#a8713a", inner="#ffb9b4", features=["big"]),
         "Arctic": dict(fur_hi="#f6f8fc", fur="#bcc7d8", light="#ffffff", line="#56627a", mark="#7d889e", inner="#f4cdd6", features=["pointed"]),
     },
+    "Otter": {
+        "River": dict(fur_hi="#c0906a", fur="#8c5b38", light="#f7e8cc", line="#4a2c18", mark="#5e3b22", inner="#e6a89c", features=[]),
+        "Sea":   dict(fur_hi="#a08474", fur="#6a5040", light="#f1ebe2", line="#382620", mark="#47332a", inner="#dca6a0", features=["paleface"]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
