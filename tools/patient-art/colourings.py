@@ -46,6 +46,15 @@ COLOURINGS = {
         "Cream":     dict(fur_hi="#ffffff", fur="#f0e4cc", light="#ffeee6", line="#7a5a45", mark="#f8dac6", inner="#f5a3a8", features=[]),
         "Blackface": dict(fur_hi="#ffffff", fur="#e4ded3", light="#a89494", line="#3a2f33", mark="#54484c", inner="#d98c95", features=[]),
     },
+    "FoxCub": {
+        "Red":    dict(fur_hi="#ffc48a", fur="#ec7a36", light="#fffaf2", line="#7a3416", mark="#4d2e24", inner="#ffc9b8", features=["pointed"]),
+        "Fennec": dict(fur_hi="#fff0cc", fur="#e9b874", light="#fffbf2", line="#8a5a24", mark="#a8713a", inner="#ffb9b4", features=["big"]),
+        "Arctic": dict(fur_hi="#f6f8fc", fur="#bcc7d8", light="#ffffff", line="#56627a", mark="#7d889e", inner="#f4cdd6", features=["pointed"]),
+    },
+    "Otter": {
+        "River": dict(fur_hi="#c0906a", fur="#8c5b38", light="#f7e8cc", line="#4a2c18", mark="#5e3b22", inner="#e6a89c", features=[]),
+        "Sea":   dict(fur_hi="#a08474", fur="#6a5040", light="#f1ebe2", line="#382620", mark="#47332a", inner="#dca6a0", features=["paleface"]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
