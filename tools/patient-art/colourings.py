@@ -37,6 +37,10 @@ COLOURINGS = {
         "Pink":   dict(fur_hi="#ffe0e5", fur="#ffabb9", light="#ffd3da", line="#a8475c", mark="#f08a9c", inner="#f27d93", features=[]),
         "Spotty": dict(fur_hi="#fff3ec", fur="#ffd2c4", light="#ffe6dd", line="#8c4a4f", mark="#8a5c4e", inner="#f0a0a0", features=["spots"]),
     },
+    "Monkey": {
+        "Brown":  dict(fur_hi="#b98a62", fur="#875636", light="#f8dcc0", line="#4a2b18", mark="#a0714e", inner="#e9b294", features=[]),
+        "Golden": dict(fur_hi="#ffd98a", fur="#e89c3c", light="#fff0d8", line="#7a4212", mark="#d49a5c", inner="#f5bc98", features=[]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
