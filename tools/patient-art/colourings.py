@@ -55,6 +55,15 @@ COLOURINGS = {
         "River": dict(fur_hi="#c0906a", fur="#8c5b38", light="#f7e8cc", line="#4a2c18", mark="#5e3b22", inner="#e6a89c", features=[]),
         "Sea":   dict(fur_hi="#a08474", fur="#6a5040", light="#f1ebe2", line="#382620", mark="#47332a", inner="#dca6a0", features=["paleface"]),
     },
+    "Monkey": {
+        "Brown":  dict(fur_hi="#b98a62", fur="#875636", light="#f8dcc0", line="#4a2b18", mark="#a0714e", inner="#e9b294", features=[]),
+        "Golden": dict(fur_hi="#ffd98a", fur="#e89c3c", light="#fff0d8", line="#7a4212", mark="#d49a5c", inner="#f5bc98", features=[]),
+    },
+    "Hamster": {
+        "Golden": dict(fur_hi="#ffdfae", fur="#eea862", light="#fff8ee", line="#7a4518", mark="#d98c44", inner="#ffabb6", features=[]),
+        "Snowy":  dict(fur_hi="#ffffff", fur="#eee7e0", light="#ffffff", line="#6e5f62", mark="#e2d8ce", inner="#ffb0bb", features=[]),
+        "Panda":  dict(fur_hi="#ffffff", fur="#ebebf0", light="#ffffff", line="#3b3944", mark="#46434f", inner="#ffa8b4", features=["patches"]),
+    },
 }
 
 MIRRORED = {"EarRight": "EarLeft", "PawRight": "PawLeft"}
