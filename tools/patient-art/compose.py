@@ -29,8 +29,9 @@ SIZES = {"Body": (420, 380), "Head": (450, 390), "EarLeft": (170, 210), "EarRigh
          "PawLeft": (130, 80), "PawRight": (130, 80), "Tail": (170, 170), "HighFiveHand": (170, 230)}
 TALL_EARS = {"Bunny": (170, 380)}
 OTHERS = {"PatientEye": (78, 88), "PatientPupil": (38, 44), "PatientMouthClosed": (130, 80),
-          "PatientMouthOpen": (130, 80), "PuppyNose": (76, 54), "KittenNose": (76, 54),
-          "BunnyNose": (76, 54), "PigletNose": (76, 54), "PatientBlush": (70, 40), "PatientTear": (34, 48),
+          "PatientMouthOpen": (130, 80),
+          **{f"{kind}Nose": (76, 54) for kind in ("Puppy", "Kitten", "Bunny", "Piglet", "Pony", "Lamb", "FoxCub", "Otter", "Monkey", "Hamster")},
+          "PatientBlush": (70, 40), "PatientTear": (34, 48),
           "HintGlow": (200, 200), **{f"../level/Injury{i}": (150, 150) for i in range(10)}}
 ROOT = re.compile(r'<svg [^>]*viewBox="0 0 ([\d.]+) ([\d.]+)"[^>]*>(.*)</svg>', re.S)
 
