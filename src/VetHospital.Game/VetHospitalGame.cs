@@ -8,6 +8,7 @@ using VetHospital.Game.BonusStar;
 using VetHospital.Game.GrownUps;
 using VetHospital.Game.HospitalSelect;
 using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Menus;
 using VetHospital.Game.MiniGames.Standalone;
 using VetHospital.Game.MiniGames.Treatment;
@@ -90,6 +91,7 @@ public static class VetHospitalGame
         NetworkSignalMonitor.ResetStatics();
         var game = new EngineGame(catalog ?? CreateCatalog(), services);
         SoundManager.ResetStatics(game);
+        HospitalKinds.ResetStatics(game.Log);
         AdsManager.Use(game.GetService<IAdsService>() ?? new RecordingAdsService());
         return game;
     }

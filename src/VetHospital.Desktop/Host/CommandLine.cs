@@ -34,6 +34,8 @@ public sealed record HostOptions
     public int? Hospital { get; init; }
     /// <summary>The ailment (0-9) every patient of the level has, for looking at one treatment.</summary>
     public int? Ailment { get; init; }
+    /// <summary>The kind (a name of the kind table) every patient of the level is, for looking at one animal.</summary>
+    public string? Kind { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Prints frame time, managed bytes per frame and peak memory.</summary>
     public bool Stats { get; init; }
@@ -92,6 +94,7 @@ public static class CommandLine
           --scene NAME        open the scene NAME after the start-up scene
           --hospital N        the hospital (1-8) the level opens with (with --scene Hospital)
           --ailment N         every patient of the level has ailment N (0-9), to look at one treatment
+          --kind NAME         every patient of the level is of kind NAME (Puppy, Kitten, ...), to look at one animal
           --autoplay          a demo player drives the game with the pointer
           --monkey            a random player presses, drags and pokes at the window (follows --seed)
           --stats             print frame time, managed bytes per frame and peak memory
@@ -216,6 +219,14 @@ public static class CommandLine
                 case "--ailment":
                     o = o with { Ailment = Int(Value(), flag, 0, GameEntry.AilmentCount - 1, ref error) };
                     break;
+                case "--kind":
+                {
+                    string v = Value();
+                    if (error is not null) break;
+                    if (GameEntry.KindNamed(v) is { } kind) o = o with { Kind = kind };
+                    else error = $"--kind '{v}' is not a kind (kinds: {string.Join(", ", GameEntry.KindNames)})";
+                    break;
+                }
                 case "--autoplay":
                     o = o with { Autoplay = Switch() };
                     break;
@@ -310,7 +321,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--width" or "--height" or "--fullscreen" or "--seed"
-        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--ailment" or "--autoplay" or "--stats"
+        or "--seconds" or "--speed" or "--headless" or "--screenshot" or "--scene" or "--hospital" or "--ailment" or "--kind" or "--autoplay" or "--stats"
         or "--bench-quads" or "--check-png" or "--gate-demo" or "--tap" or "--swipe"
         or "--share-demo" or "--save-photos" or "--monkey" or "--clock-shift" or "--check-prefs" or "--offline";
 

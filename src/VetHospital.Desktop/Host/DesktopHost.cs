@@ -107,7 +107,7 @@ public sealed class DesktopHost
     private void StartGame(Game game)
     {
         if (_options.BenchQuads is not null) game.Start(BenchScene.Name);
-        else GameEntry.Start(game, _options.Scene, _options.Hospital, _options.Ailment);
+        else GameEntry.Start(game, _options.Scene, _options.Hospital, _options.Ailment, _options.Kind);
     }
 
     /// <summary>

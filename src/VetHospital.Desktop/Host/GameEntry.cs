@@ -40,17 +40,24 @@ public static class GameEntry
     }
 
     /// <summary>Starts the game; <paramref name="requestedScene"/> (from --scene) opens after the start-up scene.</summary>
-    public static void Start(Game game, string? requestedScene, int? hospital = null, int? ailment = null)
+    public static void Start(Game game, string? requestedScene, int? hospital = null, int? ailment = null, string? kind = null)
     {
         VetHospitalGame.Start(game);
         if (hospital is { } n) GlobalVariables.selectedHospital = n;
         VetHospital.Game.Level.LevelManager.forcedAilment = ailment;
+        VetHospital.Game.Level.LevelManager.forcedKind = kind;
         if (requestedScene is not null && requestedScene != game.Scenes.ActiveName) game.Scenes.Open(requestedScene);
     }
 
     public const int HospitalCount = Hospitals.Count;
     public static readonly string LevelScene = GameScenes.Level.Name;
     public const int AilmentCount = Ailments.Count;
+
+    /// <summary>The animal kinds, by name, in table order.</summary>
+    public static IEnumerable<string> KindNames => VetHospital.Game.Level.Patients.PatientKinds.All.Select(k => k.Name);
+
+    /// <summary>The table's spelling of the kind <paramref name="name"/> (any letter case), or null for no such kind.</summary>
+    public static string? KindNamed(string name) => KindNames.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
 
     /// <param name="staysInLevel">a run that opened the level (--scene Hospital) keeps treating patients there</param>
     public static IDemoPlayer CreateDemoPlayer(bool savePhotos = false, bool staysInLevel = false) =>

@@ -97,19 +97,20 @@ public static class AlbumScene
     }
 
     /// <summary>
-    /// Hospital <paramref name="hospital"/>'s page: the first two kinds on the left side of the book, the others on
-    /// the right, each kind's ailments in rows of <see cref="PerRow"/>.
+    /// Hospital <paramref name="hospital"/>'s page: the kinds it brings, the first half on the left side of the book
+    /// and the others on the right, each kind's ailments in rows of <see cref="PerRow"/>.
     /// </summary>
     private static void AddPage(SceneObject content, AlbumBook album, int hospital)
     {
         var page = Ui.Node(content, "Page" + hospital.ToString(CultureInfo.InvariantCulture), Vector2.Zero, PageSize);
         int ailments = Stickers.AilmentsOf(hospital);
         int rows = (ailments + PerRow - 1) / PerRow, columns = Math.Min(ailments, PerRow);
-        int kindsPerSide = (PatientKinds.All.Count + 1) / 2;
+        var kinds = HospitalKinds.KindsOf(hospital);
+        int kindsPerSide = (kinds.Count + 1) / 2;
         float blockHeight = rows * StickerPitch + 30f;
         foreach (var sticker in Stickers.OnPage(hospital))
         {
-            int kind = IndexOf(sticker.Kind);
+            int kind = IndexOf(kinds, sticker.Kind);
             int side = kind / kindsPerSide, block = kind % kindsPerSide;
             float sideX = (side == 0 ? -1 : 1) * PageSize.X / 4;
             float top = blockHeight * kindsPerSide / 2 - block * blockHeight - StickerPitch / 2;
@@ -119,10 +120,11 @@ public static class AlbumScene
         }
     }
 
-    private static int IndexOf(PatientKind kind)
+    /// <summary>Where <paramref name="kind"/> stands among the page's kinds.</summary>
+    private static int IndexOf(IReadOnlyList<int> kinds, PatientKind kind)
     {
-        for (int i = 0; i < PatientKinds.All.Count; i++)
-            if (PatientKinds.All[i] == kind) return i;
+        for (int i = 0; i < kinds.Count; i++)
+            if (PatientKinds.All[kinds[i]] == kind) return i;
         return 0;
     }
 }

@@ -70,7 +70,7 @@ public sealed class StickerPlace : Component
         if (reaction is not null && sticker is not null)
         {
             reaction.motion = has ? TapMotion.Hop : TapMotion.Wiggle;
-            reaction.sound = has ? sticker.Kind.HappySound : Audio.Sfx.ButtonClick;
+            reaction.sound = has ? Audio.PatientVoices.Of(sticker.Kind.Name).Happy : Audio.Sfx.ButtonClick;
             reaction.partPath = has ? EarnedName + "/" + AnimalName : null;
         }
     }

@@ -54,6 +54,27 @@ public static class Sfx
     public const string PuppyWoof = "puppyWoof";
     public const string ClockTickTock = "clockTickTock";
 
+    // The patients' voices (see PatientVoices).
+    public const string KittenMew = "kittenMew";
+    public const string PuppyWhimper = "puppyWhimper";
+    public const string BunnyBinky = "bunnyBinky";
+    public const string BunnySniffle = "bunnySniffle";
+    public const string PigletOink = "pigletOink";
+    public const string PigletGrunt = "pigletGrunt";
+    public const string PonyNicker = "ponyNicker";
+    public const string PonySigh = "ponySigh";
+    public const string LambBaa = "lambBaa";
+    public const string LambMaa = "lambMaa";
+    public const string FoxCubYip = "foxCubYip";
+    public const string FoxCubWhine = "foxCubWhine";
+    public const string OtterChirp = "otterChirp";
+    public const string OtterPeep = "otterPeep";
+    public const string MonkeyOohOoh = "monkeyOohOoh";
+    public const string MonkeyOoh = "monkeyOoh";
+    public const string HamsterSqueak = "hamsterSqueak";
+    public const string HamsterPeep = "hamsterPeep";
+    public const string PatientSigh = "patientSigh";
+
     public const string MenuMusic = "menuMusic";
     public const string GameplayMusic = "gameplayMusic";
     public const string Lullaby = "lullaby";

@@ -210,6 +210,13 @@ public sealed class SoundManager : Component
     public void PlayUnlockHospitalSound() => Play(Sfx.UnlockHospital);
     public void PlayHospitalSwipeSound() => Play(Sfx.HospitalSwipe);
     public void PlayCatSound() => Play(Sfx.CatPlay);
+
+    /// <summary>The patient's own call: happy when cured, sad when its treatment begins.</summary>
+    public void PlayPatientVoice(string kind, bool happy)
+    {
+        var voice = PatientVoices.Of(kind);
+        Play(happy ? voice.Happy : voice.Sad);
+    }
     public void PlayThermometerFillSound() => Play(Sfx.ThermometerFill);
     public void PlayIceBagSound() => Play(Sfx.Icebag);
     public void PlayNoseDropsSound() => Play(Sfx.NoseDrops);

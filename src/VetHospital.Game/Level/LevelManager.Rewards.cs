@@ -76,8 +76,8 @@ public sealed partial class LevelManager
         Game.Prefs.SetInt(PrefKeys.StarsNumber, GlobalVariables.numberOfStars);
         GlobalVariables.StoreReachedMarkers(Game.Prefs, GlobalVariables.numberOfStars);
         var cured = CurrentPatient;
-        lastStickerCount = cured is null ? 0 : Stickers.Add(Game.Prefs, cured.kindName, cured.ailment, Game.Log);
-        lastSticker = cured is null ? null : Stickers.Of(cured.kindName, cured.ailment);
+        lastStickerCount = cured is null ? 0 : Stickers.Add(Game.Prefs, cured.kind, cured.ailment, Game.Log);
+        lastSticker = cured is null ? null : Stickers.Of(cured.kind, cured.ailment);
     }
 
     /// <summary>The sticker the last cure earned and its count then (1: new), for the reward to show.</summary>

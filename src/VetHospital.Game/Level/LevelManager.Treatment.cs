@@ -3,6 +3,7 @@ using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
 
@@ -73,6 +74,8 @@ public sealed partial class LevelManager
             patient.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;
         }
         p?.injuryImage?.Parent?.SetActive(false);
+        // In the chair, the poorly animal makes its own small sad sound.
+        if (p is not null) SoundManager.Instance?.PlayPatientVoice(p.kind, happy: false);
         if (missionItems.Count > 0) StartSequence(StartAppropriateItemGame(missionItems[0]), nameof(StartAppropriateItemGame));
 
         int hospital = GlobalVariables.selectedHospital;
@@ -237,6 +240,7 @@ public sealed partial class LevelManager
             itemsProgressbar?.SetActive(false);
             CurrentPatient?.highfiveHand?.SetActive(true);
             CurrentPatient?.CharacterHappy();
+            if (CurrentPatient is { } cured) SoundManager.Instance?.PlayPatientVoice(cured.kind, happy: true);
         }
         StartSequence(EnableSettingsButtonCoroutine);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Rendering;
@@ -109,26 +110,34 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
     /// <summary>For looking at one treatment (a developer's --ailment): every patient drawn gets this ailment.</summary>
     public static int? forcedAilment;
 
+    /// <summary>For looking at one animal (a developer's --kind): every patient drawn is of this kind.</summary>
+    public static string? forcedKind;
+
     internal static void ResetStatics()
     {
         levelManager = null;
         forcedAilment = null;
+        forcedKind = null;
         plastersPasted = 0;
     }
 
-    /// <summary>A copy of a random patient template standing in the waiting room at <paramref name="localPosition"/>.</summary>
     /// <summary>The look the next patient will have, drawn one patient ahead so its pictures are ready when it walks in.</summary>
     private int _upcomingLook = -1;
 
     private int TakeUpcomingLook()
     {
         int count = deceasedCharacters.Count;
-        int look = _upcomingLook >= 0 && _upcomingLook < count ? _upcomingLook : Game.Random.Range(0, count);
-        _upcomingLook = Game.Random.Range(0, count);
+        int look = _upcomingLook >= 0 && _upcomingLook < count ? _upcomingLook : DrawLook(count);
+        _upcomingLook = DrawLook(count);
         for (int i = 0; i < count; i++) deceasedCharacters[i].SpritesWanted = i == _upcomingLook;
         return look;
     }
 
+    /// <summary>A look of the hospital's mix of kinds (the templates are in <see cref="PatientKinds.Looks"/> order).</summary>
+    private int DrawLook(int count) =>
+        Math.Min(HospitalKinds.DrawLook(Game.Random, GlobalVariables.selectedHospital, forcedKind), count - 1);
+
+    /// <summary>A copy of a patient template of the hospital's mix, standing in the waiting room at <paramref name="localPosition"/>.</summary>
     public SceneObject CreatePatient(Vector3 localPosition, string name)
     {
         var template = deceasedCharacters[TakeUpcomingLook()];
@@ -166,7 +175,12 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
         int hospital = GlobalVariables.selectedHospital;
         if (hospital >= 1 && hospital <= receptionBackgrounds.Count) receptionBackgrounds[hospital - 1].SetActive(true);
         if (p.injuryImage?.GetComponent<Image>() is { } picture && a < injuryImages.Count) picture.Sprite = injuryImages[a];
+        Game.Log.Info(ArrivalLine(p.kind, p.colouring, a));
     }
+
+    /// <summary>The log's line for each patient drawn.</summary>
+    public static string ArrivalLine(string kind, string colouring, int ailment) =>
+        $"Patient arrives: {kind} ({colouring}) with ailment {ailment.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>
     /// The mini-games that the patients in the hospital (the one being treated, the one waiting and the one

@@ -5,7 +5,9 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Input;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.Sequences;
+using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Shared;
 
 namespace VetHospital.Game.Tools;
@@ -37,7 +39,17 @@ public sealed class Rendgen : Component, IMissionItemStart, IPointerDownHandler,
         bonesStartPositionOffset = bonesStartPosition + rendgenStartPosition;
     }
 
-    public void StartMissionItem() => SetStartPosition();
+    /// <summary>The patient's turn: the window shows that animal's skeleton, from the start position.</summary>
+    public void StartMissionItem()
+    {
+        if (Treatment.PatientOf(Object) is { } patient) ShowSkeletonOf(patient);
+        SetStartPosition();
+    }
+
+    public void ShowSkeletonOf(Patient patient)
+    {
+        if (bonesImage?.GetComponent<Image>() is { } picture) picture.Sprite = patient.xraySkeleton;
+    }
 
     public void SetStartPosition()
     {

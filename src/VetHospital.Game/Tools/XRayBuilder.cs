@@ -2,6 +2,7 @@ using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Physics;
 using VetHospital.Engine.UI;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Shared;
 
 namespace VetHospital.Game.Tools;
@@ -30,7 +31,7 @@ internal static class XRayBuilder
         });
 
         // Lined up with the patient while the frame is at home; the frame then moves it back by its own moves.
-        var skeleton = Ui.Picture(frame, "BonesPicture", "RendgenSkeleton", ToolTable.PatientOnTreatmentScreen - row.Home, SkeletonSize);
+        var skeleton = Ui.Picture(frame, "BonesPicture", XRaySkeletons.Shared, ToolTable.PatientOnTreatmentScreen - row.Home, SkeletonSize);
         var bone = Ui.Node(skeleton, TargetNames.BrokenBone, ToolTable.BrokenBoneAt, ToolTable.BrokenBoneSize);
         bone.AddComponent<BoxTrigger>(b =>
         {

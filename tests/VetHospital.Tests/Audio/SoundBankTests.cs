@@ -14,6 +14,9 @@ public class SoundBankTests
         "woundPatched", "plaster", "turnOnLamp", "teethDrill", "teethPolisher", "ultrasound", "chewing", "crane",
         "snakeCought", "liquidPouring", "wrongLiquid", "vakcine", "characterKuka", "loadingSwoosh", "loadingTextCome",
         "loadingJump", "bell", "lockedRattle", "starCollect", "cameraShutter", "patientGiggle", "puppyWoof", "clockTickTock",
+        "kittenMew", "puppyWhimper", "bunnyBinky", "bunnySniffle", "pigletOink", "pigletGrunt", "ponyNicker", "ponySigh", "lambBaa",
+        "lambMaa", "foxCubYip", "foxCubWhine", "otterChirp", "otterPeep", "monkeyOohOoh", "monkeyOoh", "hamsterSqueak", "hamsterPeep",
+        "patientSigh",
     ];
 
     /// <summary>The tool sounds that run while a tool is held.</summary>

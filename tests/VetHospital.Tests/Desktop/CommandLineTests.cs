@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         { "--check-prefs /tmp/vet", new HostOptions { CheckPrefs = "/tmp/vet" } },
         { "--share-demo --autoplay --save-photos", new HostOptions { ShareDemo = true, Autoplay = true, SavePhotos = true } },
         { "--headless --offline --monkey", new HostOptions { Headless = true, Offline = true, Monkey = true } },
+        { "--scene Hospital --kind Bunny --ailment 3", new HostOptions { Scene = "Hospital", Kind = "Bunny", Ailment = 3 } },
+        { "--kind=piglet", new HostOptions { Kind = "Piglet" } },
     };
 
     [Theory]
@@ -72,6 +74,8 @@ public sealed class CommandLineTests
     [InlineData("--clock-shift 99999999@0", "is not a list of HOURS@SECONDS")]
     [InlineData("--headless --share-demo", "--share-demo needs a window")]
     [InlineData("--save-photos", "--save-photos tells the demo player what to do; it needs --autoplay")]
+    [InlineData("--kind Dragon", "--kind 'Dragon' is not a kind (kinds: Puppy, Kitten, Bunny, Piglet")]
+    [InlineData("--kind", "--kind needs a value")]
     public void Refuses_bad_lines_with_a_clear_message(string line, string message)
     {
         var result = Parse(line);

@@ -1,3 +1,4 @@
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Audio;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Headless;
@@ -25,7 +26,7 @@ internal static class GameFixture
     /// <param name="gate">The grown-up's question; by default a grown-up who answers right at once.</param>
     public static HeadlessHost Boot(IPreferenceStore? prefs = null, RecordingAdsService? ads = null, GameSettings? settings = null,
         IWallClock? clock = null, IParentalGate? gate = null, bool noGate = false, SceneCatalog? catalog = null,
-        IEnumerable<object>? services = null, float? frameTime = null, Action? created = null)
+        IEnumerable<object>? services = null, float? frameTime = null, Action? created = null, ISpriteCatalog? sprites = null)
     {
         List<object> extra = [ads ?? new RecordingAdsService(), settings ?? new GameSettings()];
         if (!noGate) extra.Add(gate ?? new FakeParentalGate());
@@ -34,6 +35,7 @@ internal static class GameFixture
         {
             o.Prefs = prefs ?? new MemoryPreferenceStore();
             o.Clock = clock;
+            o.Sprites = sprites;
             o.ClipLength = VetHospitalGame.ClipLength;
             o.Extra = extra;
             o.CreateGame = (catalog, services) =>
@@ -50,9 +52,9 @@ internal static class GameFixture
 
     /// <summary>Boots and waits until "MainScene" has run its first frame.</summary>
     public static HeadlessHost BootToMainScene(IPreferenceStore? prefs = null, RecordingAdsService? ads = null,
-        IParentalGate? gate = null, bool noGate = false, IEnumerable<object>? services = null)
+        IParentalGate? gate = null, bool noGate = false, IEnumerable<object>? services = null, ISpriteCatalog? sprites = null)
     {
-        var host = Boot(prefs, ads, gate: gate, noGate: noGate, services: services);
+        var host = Boot(prefs, ads, gate: gate, noGate: noGate, services: services, sprites: sprites);
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5), "MainScene never opened");
         host.Frame();
         return host;

@@ -25,10 +25,11 @@ public class SpriteFileTests
     [MemberData(nameof(ScenesAndHospitals))]
     public void Every_sprite_a_scene_uses_has_its_svg_file(string sceneName, int hospital)
     {
-        var host = GameFixture.BootToMainScene();
+        var root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
+        // The game's own pictures, so it picks what it would pick on a real run (a kind's own X-ray skeleton only where one is drawn).
+        var host = GameFixture.BootToMainScene(sprites: new SvgSizeCatalog(AssetPaths.SpritesFolder(root)));
         GlobalVariables.selectedHospital = hospital;
         var scene = host.Game.Scenes.BuildPreview(sceneName) ?? throw new InvalidOperationException(sceneName + " has no builder");
-        var root = AssetPaths.FindAssetsRoot() ?? throw new InvalidOperationException("assets folder not found");
         var files = Directory.EnumerateFiles(AssetPaths.SpritesFolder(root), "*.svg", SearchOption.AllDirectories)
             .Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal);
         foreach (var top in scene.Roots) WantEverything(top);

@@ -1,6 +1,7 @@
 using System.Collections;
 using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
 using VetHospital.Game.State;
@@ -11,7 +12,7 @@ namespace VetHospital.Game.Level.Patients;
 /// An animal patient: named handles to its parts, its tools and its symptoms, the smile and the sad mouth,
 /// the walk out of the waiting room and the walk in, and the high-five hand that reaches the level.
 /// </summary>
-public sealed class Patient : Component
+public sealed class Patient : Component, ISpriteSwitcher
 {
     public const string WalkingState = "CharacterWalking";
     public const string IdleState = "IdleState";
@@ -23,6 +24,16 @@ public sealed class Patient : Component
 
     /// <summary>One tap handler for every patient's hand: it reaches whichever level is loaded.</summary>
     private static readonly Action HighFiveHandler = static () => LevelManager.levelManager?.HighFivePressed();
+
+    /// <summary>The animal's kind and colouring (<see cref="PatientKinds"/>), set by its template.</summary>
+    public string kind = "";
+    public string colouring = "";
+
+    /// <summary>The skeleton picture the X-ray shows for this patient.</summary>
+    public string xraySkeleton = XRaySkeletons.Shared;
+
+    /// <summary>The X-ray's skeleton is wanted with the rest of the patient's pictures, and let go with them.</summary>
+    public void CollectSprites(ISet<string> into) => into.Add(xraySkeleton);
 
     public SceneObject? pincetteItem;
     public SceneObject? shawingItem;
@@ -76,9 +87,6 @@ public sealed class Patient : Component
     public SceneObject? nose;
     public SceneObject? forhead;
     public List<SceneObject> characterMissionItems = new();
-
-    /// <summary>The animal kind and colouring this patient is drawn as (set on its template).</summary>
-    public string kindName = "", colouring = "";
 
     /// <summary>The ailment being treated (the surprise ailment counts as the one it treats); -1 before one is drawn.</summary>
     public int ailment = -1;

@@ -1,22 +1,26 @@
-using VetHospital.Game.Audio;
-
 namespace VetHospital.Game.Level.Patients;
 
 /// <summary>
-/// An animal kind, its fur colourings and the sound it makes when it is happy; its sprites are named
-/// {Kind}{Colouring}{Part} and {Kind}Nose.
+/// An animal kind and its fur colourings; its sprites are named {Kind}{Colouring}{Part} and {Kind}Nose, its
+/// voice is in <see cref="Audio.PatientVoices"/> and the hospitals it comes to in <see cref="HospitalKinds"/>.
 /// </summary>
-public sealed record PatientKind(string Name, IReadOnlyList<string> Colourings, string HappySound);
+public sealed record PatientKind(string Name, IReadOnlyList<string> Colourings);
 
 /// <summary>The animals that come to the hospital.</summary>
 public static class PatientKinds
 {
     public static readonly IReadOnlyList<PatientKind> All =
     [
-        new("Puppy", ["Golden", "Chocolate", "Dalmatian"], Sfx.PuppyWoof),
-        new("Kitten", ["Ginger", "Grey", "Tuxedo"], Sfx.CatPlay),
-        new("Bunny", ["Snow", "Cocoa", "Caramel"], Sfx.LoadingJump),
-        new("Piglet", ["Pink", "Spotty"], Sfx.PatientGiggle),
+        new("Puppy", ["Golden", "Chocolate", "Dalmatian"]),
+        new("Kitten", ["Ginger", "Grey", "Tuxedo"]),
+        new("Bunny", ["Snow", "Cocoa", "Caramel"]),
+        new("Piglet", ["Pink", "Spotty"]),
+        new("Pony", ["Chestnut", "Palomino", "Dapple"]),
+        new("Lamb", ["Cream", "Blackface"]),
+        new("FoxCub", ["Red", "Fennec", "Arctic"]),
+        new("Otter", ["River", "Sea"]),
+        new("Monkey", ["Brown", "Golden"]),
+        new("Hamster", ["Golden", "Snowy", "Panda"]),
     ];
 
     /// <summary>The kind named <paramref name="name"/>, or null.</summary>

@@ -81,12 +81,15 @@ public static class PatientTemplates
     {
         string look = kind.Name + colouring;
         var root = Ui.Node(holder, look, Vector2.Zero, PatientSkeleton.CharacterSize);
-        var p = root.AddComponent<Patient>();
-        p.kindName = kind.Name;
-        p.colouring = colouring;
+        var p = root.AddComponent<Patient>(patient =>
+        {
+            patient.kind = kind.Name;
+            patient.colouring = colouring;
+            patient.xraySkeleton = XRaySkeletons.For(holder.Game.Sprites, kind.Name);
+        });
         root.AddComponent<SwapPatientsControl>();
         var animator = root.AddComponent<Animator>();
-        animator.AddState(PatientClips.Idle()).AddState(PatientClips.Walking());
+        animator.AddState(PatientClips.IdleOf(kind.Name)).AddState(PatientClips.Walking());
         animator.DefaultState = Patient.IdleState;
 
         var character = Ui.Node(root, PatientClips.CharacterPath, Vector2.Zero, PatientSkeleton.CharacterSize);

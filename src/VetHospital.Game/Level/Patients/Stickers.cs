@@ -55,8 +55,16 @@ public static class Stickers
     public static IEnumerable<Sticker> OnPage(int hospital)
     {
         int ailments = AilmentsOf(hospital);
+        var kinds = HospitalKinds.KindsOf(hospital);
         foreach (var sticker in All)
-            if (sticker.Ailment < ailments) yield return sticker;
+            if (sticker.Ailment < ailments && Contains(kinds, sticker.Kind)) yield return sticker;
+    }
+
+    private static bool Contains(IReadOnlyList<int> kinds, PatientKind kind)
+    {
+        foreach (int k in kinds)
+            if (PatientKinds.All[k] == kind) return true;
+        return false;
     }
 
     /// <summary>How often the sticker was earned, read as every stored counter is (a hostile value is put right, once, with a log line).</summary>

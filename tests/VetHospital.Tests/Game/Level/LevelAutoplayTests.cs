@@ -1,5 +1,8 @@
 using VetHospital.Engine.Storage;
+using VetHospital.Engine.UI;
+using VetHospital.Game.Audio;
 using VetHospital.Game.Autoplay;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
 
 namespace VetHospital.Tests.Game.Level;
@@ -33,15 +36,30 @@ public class LevelAutoplayTests
         Assert.Equal(0, host.Game.ExceptionCount);
     }
 
-    [Theory]
-    [InlineData(0), InlineData(1), InlineData(2), InlineData(3), InlineData(4)]
-    [InlineData(5), InlineData(6), InlineData(7), InlineData(8), InlineData(9)]
-    public void Every_ailment_is_cured_from_the_waiting_room_to_the_stored_star_through_the_pointer(int ailment)
+    /// <summary>Every kind of the table with every ailment: the table grows, so does this.</summary>
+    public static TheoryData<string, int> KindsAndAilments()
     {
-        var f = LevelFixture.Open(hospital: 8, everyPatient: ailment);
+        var data = new TheoryData<string, int>();
+        foreach (var kind in PatientKinds.All)
+            for (int ailment = 0; ailment < Ailments.Count; ailment++) data.Add(kind.Name, ailment);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndAilments))]
+    public void Every_kind_with_every_ailment_is_cured_from_the_waiting_room_to_the_stored_star_through_the_pointer(string kind, int ailment)
+    {
+        var f = LevelFixture.Open(hospital: 8, everyPatient: ailment, kind: kind);
+        var treated = f.Patient;
+        Assert.Equal(kind, treated.kind);
         f.PlayDemoUntilStars(seconds: 150);
         string log = string.Join("\n", f.Host.Log.Lines.TakeLast(30));
-        Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, $"ailment {ailment} was not cured:\n{log}");
+        Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, $"{kind} with ailment {ailment} was not cured:\n{log}");
+        // It was sad in the chair and happy once cured, in its own voice.
+        var voice = PatientVoices.Of(kind);
+        Assert.True(GameFixture.Starts(f.Host, voice.Sad) >= 1 && GameFixture.Starts(f.Host, voice.Happy) >= 1, $"{kind} never said {voice.Sad} then {voice.Happy}");
+        if (ailment < Ailments.Surprise && Ailments.Table[ailment].Items.Contains(MissionItems.Rendgen))
+            Assert.Equal(XRaySkeletons.Shared + kind, f.Level.rendgenItem!.FindRequired("BonesPicture").RequireComponent<Image>().Sprite);
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.Contains("finished through the level", StringComparison.Ordinal));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
         Assert.Equal(0, f.Host.Game.ExceptionCount);

@@ -28,14 +28,16 @@ internal sealed class LevelFixture
 
     /// <summary>Opens hospital <paramref name="hospital"/>'s level and runs its first frame.</summary>
     /// <param name="everyPatient">an ailment that every patient drawn gets, as the desktop's --ailment</param>
+    /// <param name="kind">the kind every patient drawn is, as the desktop's --kind</param>
     public static LevelFixture Open(int hospital = 1, IPreferenceStore? prefs = null, int? lastAilment = null,
-        IEnumerable<object>? services = null, int? everyPatient = null)
+        IEnumerable<object>? services = null, int? everyPatient = null, string? kind = null)
     {
         prefs ??= new MemoryPreferenceStore();
         var host = GameFixture.BootToMainScene(prefs, services: services);
         GlobalVariables.selectedHospital = hospital;
         if (lastAilment is { } a) GlobalVariables.lastPlayedGame = a;
         LevelManager.forcedAilment = everyPatient;
+        LevelManager.forcedKind = kind;
         host.Game.Scenes.Open(GameScenes.Level.Name);
         host.Frames(2); // the change happens at the end of the first, the second draws the level
         return new LevelFixture(host, prefs);

@@ -65,7 +65,7 @@ public sealed class RewardTests : IDisposable
     private static string StickerOf(LevelFixture f)
     {
         var p = f.Level.patient!.RequireComponent<VetHospital.Game.Level.Patients.Patient>();
-        return VetHospital.Game.Level.Patients.Stickers.Of(p.kindName, p.ailment)!.Key;
+        return VetHospital.Game.Level.Patients.Stickers.Of(p.kind, p.ailment)!.Key;
     }
 
     [Fact]

@@ -130,7 +130,8 @@ public class PatientPhotoTests
         void Walk(SceneObject o)
         {
             if (!o.ActiveInHierarchy) return;
-            if (o.GetComponent<Image>() is { Enabled: true, Sprite: { } s, Color.A: > 0 }) names.Add(s);
+            // An emptied fill (the fever bar of a cured fever) draws nothing.
+            if (o.GetComponent<Image>() is { Enabled: true, Sprite: { } s, Color.A: > 0, FillAmount: > 0 }) names.Add(s);
             for (int i = 0; i < o.ChildCount; i++) Walk(o.GetChild(i));
         }
         Walk(root);

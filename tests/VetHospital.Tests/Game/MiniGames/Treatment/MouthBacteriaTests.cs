@@ -81,12 +81,17 @@ public class MouthBacteriaTests
         Assert.True(f.Host.RunUntil(() => OnScreen().Count >= 4, 8), "too few bacteria came");
         var all = OnScreen();
         Tap(f, all[0]);
-        Tap(f, all[1]);
+        // Bacteria may overlap: the first tap squashes whichever lies on top there.
+        var first = all.Single(b => Bacterium(b).alreadySquashed);
+        var tapped = MiniGameFixture.World(all[0].GetChild(0).GetChild(0));
+        var last = all.Where(b => !Bacterium(b).alreadySquashed)
+            .MaxBy(b => System.Numerics.Vector2.Distance(MiniGameFixture.World(b.GetChild(0).GetChild(0)), tapped))!;
+        Tap(f, last);
         double won = f.Now - Frame; // the press won it, a frame before the release
 
         Assert.All(all, b => Assert.True(Bacterium(b).alreadySquashed));
         // Squashed in the frame of the winning tap, with the bacterium tapped last.
-        Assert.All(all.Skip(2), b => Assert.True(Holder(b).IsInState(MouthClips.Squashed) && Holder(b).StateTime == Holder(all[1]).StateTime));
+        Assert.All(all.Where(b => b != first), b => Assert.True(Holder(b).IsInState(MouthClips.Squashed) && Holder(b).StateTime == Holder(last).StateTime));
         Tap(f, all[2]);
         Assert.Equal(2, Manager.points);
 
