@@ -29,6 +29,9 @@ public static class AlbumScene
     public const float StickerSize = 128f, StickerPitch = 132f;
     public const int PerRow = 5;
 
+    /// <summary>How much larger the stickers of a page with few of them may be, the room kept at a side's edges and between kinds.</summary>
+    private const float MaxStickerScale = 1.6f, SideMargin = 40f, KindGap = 30f;
+
     /// <summary>The grey of a place not earned yet: the animal's shape, soft.</summary>
     public static readonly Color Silhouette = Color.FromHex("#8f877d").WithAlpha(0.45f);
 
@@ -107,16 +110,23 @@ public static class AlbumScene
         int rows = (ailments + PerRow - 1) / PerRow, columns = Math.Min(ailments, PerRow);
         var kinds = HospitalKinds.KindsOf(hospital);
         int kindsPerSide = (kinds.Count + 1) / 2;
-        float blockHeight = rows * StickerPitch + 30f;
+        // A page with few stickers draws them larger, as far as its side of the book has room.
+        float scale = Math.Clamp(MathF.Min(
+            (PageSize.X / 2f - SideMargin) / (columns * StickerPitch),
+            (PageSize.Y - 2f * SideMargin - KindGap * (kindsPerSide - 1)) / (kindsPerSide * rows * StickerPitch)), 1f, MaxStickerScale);
+        float pitch = StickerPitch * scale;
+        float blockHeight = rows * pitch + KindGap;
         foreach (var sticker in Stickers.OnPage(hospital))
         {
             int kind = IndexOf(kinds, sticker.Kind);
             int side = kind / kindsPerSide, block = kind % kindsPerSide;
             float sideX = (side == 0 ? -1 : 1) * PageSize.X / 4;
-            float top = blockHeight * kindsPerSide / 2 - block * blockHeight - StickerPitch / 2;
+            float top = (blockHeight * kindsPerSide - KindGap) / 2 - block * blockHeight - pitch / 2;
             int column = sticker.Ailment % PerRow, row = sticker.Ailment / PerRow;
-            var at = new Vector2(sideX + (column - (columns - 1) / 2f) * StickerPitch, top - row * StickerPitch);
-            album.places.Add(StickerPlace.Build(page, sticker, hospital, at));
+            var at = new Vector2(sideX + (column - (columns - 1) / 2f) * pitch, top - row * pitch);
+            var place = StickerPlace.Build(page, sticker, hospital, at);
+            place.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            album.places.Add(place);
         }
     }
 
