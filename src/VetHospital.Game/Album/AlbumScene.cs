@@ -35,7 +35,7 @@ public static class AlbumScene
     /// <summary>The grey of a place not earned yet: the animal's shape, soft.</summary>
     public static readonly Color Silhouette = Color.FromHex("#8f877d").WithAlpha(0.45f);
 
-    private static readonly Vector2 ForwardAt = new(820, -100);
+    private static readonly Vector2 ForwardAt = new(820, -100), StepSize = new(150, 150);
 
     public static string PagePath(int hospital) => "Canvas/AlbumMenu/Book/Pages/Content/Page" + hospital.ToString(CultureInfo.InvariantCulture);
 
@@ -50,38 +50,14 @@ public static class AlbumScene
 
         var book = Ui.Node(menu, "Book", BookAt, BookSize);
         Ui.Picture(book, "Cover", "AlbumBook", Vector2.Zero, BookSize);
-        var viewport = Ui.Node(book, "Pages", Vector2.Zero, PageSize);
+        var (viewport, content) = Carousel.Strip(book, "Pages", "Content", Vector2.Zero, PageSize, PageGap);
         viewport.AddComponent<Mask>();
-        var scroll = viewport.AddComponent<ScrollView>(s => s.Vertical = false);
-        var content = Ui.Node(viewport, "Content", Vector2.Zero, PageSize);
-        scroll.Content = content;
-        content.AddComponent<GridLayout>(g =>
-        {
-            g.CellSize = PageSize;
-            g.Spacing = new Vector2(PageGap, 0);
-            g.Constraint = GridConstraint.FixedRowCount;
-            g.ConstraintCount = 1;
-            g.ChildAlignment = LayoutAlignment.MiddleCenter;
-        });
         var album = scene.CreateRoot("Album").AddComponent<AlbumBook>();
         for (int n = 1; n <= Hospitals.Count; n++) AddPage(content, album, n);
 
-        var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", ForwardAt with { X = -ForwardAt.X });
-        var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", ForwardAt);
-        var snap = content.AddComponent<ScrollRectSnapController>(c =>
-        {
-            c.cellSizeX = PageSize.X;
-            c.cellSizeY = PageSize.Y;
-            c.spacing = PageGap;
-            c.lerpingSpeed = 0.18f;
-            c.focusedElementScale = 1f;
-            c.unfocusedElementsScale = 1f;
-            c.horizontalList = true;
-            c.backwardButton = backward;
-            c.forwardButton = forward;
-        });
-        backward.RequireComponent<Button>().AddClick(() => snap.BackwardButtonPressed(1));
-        forward.RequireComponent<Button>().AddClick(() => snap.ForwardButtonPressed(1));
+        var backward = Carousel.StepButton(menu, "BackwardButton", "ButtonArrowLeft", ForwardAt with { X = -ForwardAt.X }, StepSize);
+        var forward = Carousel.StepButton(menu, "ForwardButton", "ButtonArrowRight", ForwardAt, StepSize);
+        var snap = Carousel.Snap(content, PageSize, PageGap, 1f, 1f, backward, forward);
         album.pages = snap;
 
         var back = Ui.KeepToWindow(Ui.Button(menu, "BackButton", "ButtonBack", Ui.TopLeftCorner));
@@ -90,13 +66,6 @@ public static class AlbumScene
         back.RequireComponent<Button>().AddClick(album.GoBack);
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);
-    }
-
-    private static SceneObject StepButton(SceneObject parent, string name, string sprite, Vector2 at)
-    {
-        var button = Ui.Button(parent, name, sprite, at, size: new Vector2(150, 150));
-        button.AddComponent<OpacityGroup>();
-        return button;
     }
 
     /// <summary>

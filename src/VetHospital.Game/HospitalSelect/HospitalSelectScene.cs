@@ -55,18 +55,7 @@ public static class HospitalSelectScene
         var glow = Ui.Node(menu, "PageGlow", CarouselAt, PageSize);
         var glowPicture = Ui.Picture(glow, "Glow", "PageGlow", Vector2.Zero);
         Ui.Animate(glowPicture, Clips.Breathe(2.4f, 0.015f));
-        var viewport = Ui.Node(menu, "Carousel", CarouselAt, PageSize);
-        var scroll = viewport.AddComponent<ScrollView>(s => s.Vertical = false);
-        var content = Ui.Node(viewport, "Hospitals", Vector2.Zero, PageSize);
-        scroll.Content = content;
-        content.AddComponent<GridLayout>(g =>
-        {
-            g.CellSize = PageSize;
-            g.Spacing = new Vector2(PageSpacing, 0);
-            g.Constraint = GridConstraint.FixedRowCount;
-            g.ConstraintCount = 1;
-            g.ChildAlignment = LayoutAlignment.MiddleCenter;
-        });
+        var (viewport, content) = Carousel.Strip(menu, "Carousel", "Hospitals", CarouselAt, PageSize, PageSpacing);
 
         var manager = scene.CreateRoot("HospitalSelect").AddComponent<HospitalSelectManager>();
         manager.hospitalsHolder = content;
@@ -78,22 +67,9 @@ public static class HospitalSelectScene
             outlined: true);
         stars.AddComponent<StarCounter>(c => c.label = manager.numberOfStarsText);
 
-        var backward = StepButton(menu, "BackwardButton", "ButtonArrowLeft", ForwardAt with { X = -ForwardAt.X });
-        var forward = StepButton(menu, "ForwardButton", "ButtonArrowRight", ForwardAt);
-        var snap = content.AddComponent<ScrollRectSnapController>(c =>
-        {
-            c.cellSizeX = PageSize.X;
-            c.cellSizeY = PageSize.Y;
-            c.spacing = PageSpacing;
-            c.lerpingSpeed = 0.18f;
-            c.focusedElementScale = FocusedScale;
-            c.unfocusedElementsScale = NeighbourScale;
-            c.horizontalList = true;
-            c.backwardButton = backward;
-            c.forwardButton = forward;
-        });
-        backward.RequireComponent<Button>().AddClick(() => snap.BackwardButtonPressed(1));
-        forward.RequireComponent<Button>().AddClick(() => snap.ForwardButtonPressed(1));
+        var backward = Carousel.StepButton(menu, "BackwardButton", "ButtonArrowLeft", ForwardAt with { X = -ForwardAt.X });
+        var forward = Carousel.StepButton(menu, "ForwardButton", "ButtonArrowRight", ForwardAt);
+        var snap = Carousel.Snap(content, PageSize, PageSpacing, FocusedScale, NeighbourScale, backward, forward);
 
         glow.AddComponent<FocusGlow>(g =>
         {
@@ -110,13 +86,6 @@ public static class HospitalSelectScene
         NoConnectionBadge.Add(canvas);
         Ui.Node(canvas, "PopUps");
         Curtain.Add(canvas);
-    }
-
-    private static SceneObject StepButton(SceneObject parent, string name, string sprite, Vector2 at)
-    {
-        var button = Ui.Button(parent, name, sprite, at);
-        button.AddComponent<OpacityGroup>();
-        return button;
     }
 
     /// <summary>
