@@ -14,6 +14,7 @@ public class SoundBankTests
         "woundPatched", "plaster", "turnOnLamp", "teethDrill", "teethPolisher", "ultrasound", "chewing", "crane",
         "snakeCought", "liquidPouring", "wrongLiquid", "vakcine", "characterKuka", "loadingSwoosh", "loadingTextCome",
         "loadingJump", "bell", "lockedRattle", "starCollect", "cameraShutter", "patientGiggle", "puppyWoof", "clockTickTock",
+        "stickerPop",
     ];
 
     /// <summary>The tool sounds that run while a tool is held.</summary>

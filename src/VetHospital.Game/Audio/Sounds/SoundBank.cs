@@ -58,6 +58,7 @@ public static class SoundBank
         new(Sfx.PatientGiggle, Sounds.Effects.PatientGiggle),
         new(Sfx.PuppyWoof, Sounds.Effects.PuppyWoof),
         new(Sfx.ClockTickTock, Sounds.Effects.ClockTickTock),
+        new(Sfx.StickerPop, Sounds.Effects.StickerPop),
     ];
 
     public static IReadOnlyList<KeyValuePair<string, MusicLoop>> Music { get; } =
