@@ -26,6 +26,8 @@ public sealed class StickerPlace : Component
     /// <summary>The count last shown.</summary>
     public int Count { get; private set; }
 
+    public const string FrameSprite = "StickerFrame";
+
     public static string BadgeSprite(int ailment) => "StickerBadge" + ailment.ToString(CultureInfo.InvariantCulture);
 
     public static StickerPlace Build(SceneObject page, Sticker sticker, int hospital, Vector2 at)
@@ -62,7 +64,7 @@ public sealed class StickerPlace : Component
         var size = new Vector2(AlbumScene.StickerSize, AlbumScene.StickerSize);
         var earned = Ui.Node(parent, EarnedName, Vector2.Zero, size);
         Ui.Picture(earned, "Hospital", LevelManager.HospitalPicture(hospital), new Vector2(0, 4), new Vector2(108, 86));
-        Ui.Picture(earned, "Frame", "StickerFrame", Vector2.Zero, size);
+        Ui.Picture(earned, "Frame", FrameSprite, Vector2.Zero, size);
         PatientTemplates.Portrait(earned, AnimalName, sticker.Kind, colouring, PortraitScale).Transform.AnchoredPosition = new Vector2(0, 4);
         Ui.Picture(earned, "Cure", BadgeSprite(sticker.Ailment), new Vector2(40, -40), new Vector2(48, 48));
         return earned;

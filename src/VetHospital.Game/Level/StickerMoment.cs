@@ -1,9 +1,11 @@
 using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Album;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Level.Patients;
+using VetHospital.Game.State;
 
 namespace VetHospital.Game.Level;
 
@@ -13,7 +15,7 @@ namespace VetHospital.Game.Level;
 /// Laid over the wipe, so the child sees it land while the rooms change. Nothing is stored here: the sticker
 /// was stored with the star.
 /// </summary>
-public sealed class StickerMoment : Component
+public sealed class StickerMoment : Component, ISpriteSwitcher
 {
     public const string IdleState = "StickerIdle", NewState = "StickerNew", RepeatState = "StickerRepeat";
     public const string ButtonPath = "AlbumButton", FlyerPath = "Sticker", BadgePath = ButtonPath + "/Count";
@@ -37,6 +39,14 @@ public sealed class StickerMoment : Component
             if (badgeLabel is not null) badgeLabel.Text = StickerPlace.CountText(count);
             animator.Play(RepeatState);
         }
+    }
+
+    /// <summary>The sticker's frame, the hospital's picture and every cure's sign, ready before the first cure (the animal is the patient's own look).</summary>
+    public void CollectSprites(ISet<string> into)
+    {
+        into.Add(StickerPlace.FrameSprite);
+        into.Add(LevelManager.HospitalPicture(Math.Clamp(GlobalVariables.selectedHospital, 1, Hospitals.Count)));
+        for (int a = 0; a < Ailments.Table.Count; a++) into.Add(StickerPlace.BadgeSprite(a));
     }
 
     /// <summary>Played by the clip as the sticker pops out of the star.</summary>
