@@ -15,7 +15,7 @@ namespace VetHospital.Game.Album;
 /// </summary>
 public sealed class StickerPlace : Component
 {
-    public const string EarnedName = "Earned", EmptyName = "Empty", AnimalName = "Animal";
+    public const string EarnedName = StickerLook.EarnedName, EmptyName = "Empty", AnimalName = StickerLook.AnimalName;
 
     public Sticker? sticker;
     public SceneObject? earned, empty, countBadge;
@@ -26,9 +26,6 @@ public sealed class StickerPlace : Component
     /// <summary>The count last shown.</summary>
     public int Count { get; private set; }
 
-    public const string FrameSprite = "StickerFrame";
-
-    public static string BadgeSprite(int ailment) => "StickerBadge" + ailment.ToString(CultureInfo.InvariantCulture);
 
     public static StickerPlace Build(SceneObject page, Sticker sticker, int hospital, Vector2 at)
     {
@@ -39,47 +36,19 @@ public sealed class StickerPlace : Component
         place.card = obj.RequireComponent<Image>();
         string colouring = sticker.Kind.Colourings[0];
 
-        var earned = EarnedLook(obj, sticker, hospital, colouring);
-        var badge = CountBadge(earned, new Vector2(38, 46), out place.countLabel);
+        var earned = StickerLook.Earned(obj, sticker, hospital, colouring);
+        var badge = StickerLook.CountBadge(earned, new Vector2(38, 46), out place.countLabel);
         place.countBadge = badge;
         place.earned = earned;
 
         var empty = Ui.Node(obj, EmptyName, Vector2.Zero, size);
-        PatientTemplates.Portrait(empty, AnimalName, sticker.Kind, colouring, PortraitScale, AlbumScene.Silhouette).Transform.AnchoredPosition = new Vector2(0, 4);
+        PatientTemplates.Portrait(empty, AnimalName, sticker.Kind, colouring, StickerLook.PortraitScale, AlbumScene.Silhouette).Transform.AnchoredPosition = new Vector2(0, 4);
         Ui.Label(empty, "Question", "?", new Vector2(0, -4), new Vector2(90, 90), 72, Palette.Cream, outlined: true);
         place.empty = empty;
 
         place.reaction = obj.AddComponent<TapReaction>();
         return place;
     }
-
-    private static readonly float PortraitScale = AlbumScene.StickerSize * 0.78f / PatientSkeleton.CharacterSize.Y;
-
-    /// <summary>
-    /// The earned sticker as the album shows it (and as it flies out of the star): the hospital's picture in the
-    /// frame, the animal happy in <paramref name="colouring"/>, the sign of its cure.
-    /// </summary>
-    public static SceneObject EarnedLook(SceneObject parent, Sticker sticker, int hospital, string colouring)
-    {
-        var size = new Vector2(AlbumScene.StickerSize, AlbumScene.StickerSize);
-        var earned = Ui.Node(parent, EarnedName, Vector2.Zero, size);
-        Ui.Picture(earned, "Hospital", LevelManager.HospitalPicture(hospital), new Vector2(0, 4), new Vector2(108, 86));
-        Ui.Picture(earned, "Frame", FrameSprite, Vector2.Zero, size);
-        PatientTemplates.Portrait(earned, AnimalName, sticker.Kind, colouring, PortraitScale).Transform.AnchoredPosition = new Vector2(0, 4);
-        Ui.Picture(earned, "Cure", BadgeSprite(sticker.Ailment), new Vector2(40, -40), new Vector2(48, 48));
-        return earned;
-    }
-
-    /// <summary>The little "×3" pill of a sticker earned more than once.</summary>
-    public static SceneObject CountBadge(SceneObject parent, Vector2 at, out TextLabel label)
-    {
-        var badge = Ui.Picture(parent, "Count", "StickerCountPill", at, new Vector2(72, 46));
-        label = Ui.Label(badge, "Number", "×2", new Vector2(0, 2), new Vector2(64, 38), 30, Palette.Cream, outlined: true);
-        return badge;
-    }
-
-    /// <summary>"×3" for three cures.</summary>
-    public static string CountText(int count) => "×" + count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Shows the place for <paramref name="count"/> cures.</summary>
     public void Show(int count)
@@ -90,7 +59,7 @@ public sealed class StickerPlace : Component
         empty?.SetActive(!has);
         if (card is not null) card.Sprite = has ? "StickerCard" : "StickerEmpty";
         countBadge?.SetActive(count > 1);
-        if (countLabel is not null && count > 1) countLabel.Text = CountText(count);
+        if (countLabel is not null && count > 1) countLabel.Text = StickerLook.CountText(count);
         if (reaction is not null && sticker is not null)
         {
             reaction.motion = has ? TapMotion.Hop : TapMotion.Wiggle;

@@ -289,10 +289,10 @@ public static class LevelScene
         var button = Ui.Button(holder, Level.StickerMoment.ButtonPath, "ButtonAlbum", new Vector2(LevelClips.AlbumButtonAt.X, LevelClips.AlbumButtonAt.Y),
             () => OpenAlbum(menus), StickerAlbumButtonSize);
         var moment = holder.AddComponent<StickerMoment>();
-        Hidden(Album.StickerPlace.CountBadge(button, new Vector2(46, 48), out moment.badgeLabel));
+        Hidden(StickerLook.CountBadge(button, new Vector2(46, 48), out moment.badgeLabel));
         Hidden(button);
         moment.flyer = Hidden(Ui.Picture(holder, Level.StickerMoment.FlyerPath, "StickerCard", Vector2.Zero,
-            new Vector2(Album.AlbumScene.StickerSize, Album.AlbumScene.StickerSize)));
+            new Vector2(StickerLook.Size, StickerLook.Size)));
         var animator = holder.AddComponent<Animator>();
         animator.AddState(LevelClips.StickerIdle()).AddState(LevelClips.StickerNew()).AddState(LevelClips.StickerRepeat());
         animator.DefaultState = Level.StickerMoment.IdleState;

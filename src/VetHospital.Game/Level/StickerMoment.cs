@@ -2,7 +2,6 @@ using VetHospital.Engine.Animation;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.UI;
-using VetHospital.Game.Album;
 using VetHospital.Game.Audio;
 using VetHospital.Game.Level.Patients;
 using VetHospital.Game.State;
@@ -29,14 +28,14 @@ public sealed class StickerMoment : Component, ISpriteSwitcher
         if (sticker is null || count <= 0 || GetComponent<Animator>() is not { } animator) return;
         if (count == 1 && flyer is not null)
         {
-            if (flyer.Find(StickerPlace.EarnedName) is { } old) old.Destroy();
+            if (flyer.Find(StickerLook.EarnedName) is { } old) old.Destroy();
             string look = sticker.Kind.Colourings.Contains(colouring) ? colouring : sticker.Kind.Colourings[0];
-            StickerPlace.EarnedLook(flyer, sticker, hospital, look);
+            StickerLook.Earned(flyer, sticker, hospital, look);
             animator.Play(NewState);
         }
         else
         {
-            if (badgeLabel is not null) badgeLabel.Text = StickerPlace.CountText(count);
+            if (badgeLabel is not null) badgeLabel.Text = StickerLook.CountText(count);
             animator.Play(RepeatState);
         }
     }
@@ -44,9 +43,9 @@ public sealed class StickerMoment : Component, ISpriteSwitcher
     /// <summary>The sticker's frame, the hospital's picture and every cure's sign, ready before the first cure (the animal is the patient's own look).</summary>
     public void CollectSprites(ISet<string> into)
     {
-        into.Add(StickerPlace.FrameSprite);
+        into.Add(StickerLook.FrameSprite);
         into.Add(LevelManager.HospitalPicture(Math.Clamp(GlobalVariables.selectedHospital, 1, Hospitals.Count)));
-        for (int a = 0; a < Ailments.Table.Count; a++) into.Add(StickerPlace.BadgeSprite(a));
+        for (int a = 0; a < Ailments.Table.Count; a++) into.Add(StickerLook.BadgeSprite(a));
     }
 
     /// <summary>Played by the clip as the sticker pops out of the star.</summary>
