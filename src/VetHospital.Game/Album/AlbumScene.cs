@@ -26,7 +26,7 @@ public static class AlbumScene
     public const float PageGap = 120f;
 
     /// <summary>A sticker and the distance between sticker centres; five ailments to a row, two kinds to a side of the book.</summary>
-    public const float StickerSize = 128f, StickerPitch = 132f;
+    public const float StickerSize = StickerLook.Size, StickerPitch = 132f;
     public const int PerRow = 5;
 
     /// <summary>How much larger the stickers of a page with few of them may be, the room kept at a side's edges and between kinds.</summary>

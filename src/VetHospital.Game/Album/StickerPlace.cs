@@ -15,7 +15,7 @@ namespace VetHospital.Game.Album;
 /// </summary>
 public sealed class StickerPlace : Component
 {
-    public const string EarnedName = "Earned", EmptyName = "Empty", AnimalName = "Animal";
+    public const string EarnedName = StickerLook.EarnedName, EmptyName = "Empty", AnimalName = StickerLook.AnimalName;
 
     public Sticker? sticker;
     public SceneObject? earned, empty, countBadge;
@@ -26,7 +26,6 @@ public sealed class StickerPlace : Component
     /// <summary>The count last shown.</summary>
     public int Count { get; private set; }
 
-    public static string BadgeSprite(int ailment) => "StickerBadge" + ailment.ToString(CultureInfo.InvariantCulture);
 
     public static StickerPlace Build(SceneObject page, Sticker sticker, int hospital, Vector2 at)
     {
@@ -36,20 +35,14 @@ public sealed class StickerPlace : Component
         place.sticker = sticker;
         place.card = obj.RequireComponent<Image>();
         string colouring = sticker.Kind.Colourings[0];
-        float scale = AlbumScene.StickerSize * 0.78f / PatientSkeleton.CharacterSize.Y;
 
-        var earned = Ui.Node(obj, EarnedName, Vector2.Zero, size);
-        Ui.Picture(earned, "Hospital", LevelManager.HospitalPicture(hospital), new Vector2(0, 4), new Vector2(108, 86));
-        Ui.Picture(earned, "Frame", "StickerFrame", Vector2.Zero, size);
-        PatientTemplates.Portrait(earned, AnimalName, sticker.Kind, colouring, scale).Transform.AnchoredPosition = new Vector2(0, 4);
-        Ui.Picture(earned, "Cure", BadgeSprite(sticker.Ailment), new Vector2(40, -40), new Vector2(48, 48));
-        var badge = Ui.Picture(earned, "Count", "StickerCountPill", new Vector2(38, 46), new Vector2(72, 46));
-        place.countLabel = Ui.Label(badge, "Number", "×2", new Vector2(0, 2), new Vector2(64, 38), 30, Palette.Cream, outlined: true);
+        var earned = StickerLook.Earned(obj, sticker, hospital, colouring);
+        var badge = StickerLook.CountBadge(earned, new Vector2(38, 46), out place.countLabel);
         place.countBadge = badge;
         place.earned = earned;
 
         var empty = Ui.Node(obj, EmptyName, Vector2.Zero, size);
-        PatientTemplates.Portrait(empty, AnimalName, sticker.Kind, colouring, scale, AlbumScene.Silhouette).Transform.AnchoredPosition = new Vector2(0, 4);
+        PatientTemplates.Portrait(empty, AnimalName, sticker.Kind, colouring, StickerLook.PortraitScale, AlbumScene.Silhouette).Transform.AnchoredPosition = new Vector2(0, 4);
         Ui.Label(empty, "Question", "?", new Vector2(0, -4), new Vector2(90, 90), 72, Palette.Cream, outlined: true);
         place.empty = empty;
 
@@ -66,7 +59,7 @@ public sealed class StickerPlace : Component
         empty?.SetActive(!has);
         if (card is not null) card.Sprite = has ? "StickerCard" : "StickerEmpty";
         countBadge?.SetActive(count > 1);
-        if (countLabel is not null && count > 1) countLabel.Text = "×" + count.ToString(CultureInfo.InvariantCulture);
+        if (countLabel is not null && count > 1) countLabel.Text = StickerLook.CountText(count);
         if (reaction is not null && sticker is not null)
         {
             reaction.motion = has ? TapMotion.Hop : TapMotion.Wiggle;

@@ -50,6 +50,7 @@ public static class Sfx
     public const string LockedRattle = "lockedRattle";
     public const string StarCollect = "starCollect";
     public const string CameraShutter = "cameraShutter";
+    public const string StickerPop = "stickerPop";
     public const string PatientGiggle = "patientGiggle";
     public const string PuppyWoof = "puppyWoof";
     public const string ClockTickTock = "clockTickTock";

@@ -263,4 +263,5 @@ public sealed class SoundManager : Component
     public void PlayLockedSound() => Play(Sfx.LockedRattle);
     public void PlayStarCollectSound() => Play(Sfx.StarCollect);
     public void PlayCameraShutterSound() => Play(Sfx.CameraShutter);
+    public void PlayStickerPopSound() => Play(Sfx.StickerPop);
 }

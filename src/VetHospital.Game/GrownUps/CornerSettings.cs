@@ -84,7 +84,7 @@ public sealed class CornerSettings : Component
     /// <summary>The second press: the progress goes, the settings stay, and the game starts again at its main menu.</summary>
     public void StartAfresh()
     {
-        Progress.StartAfresh(Game.Prefs, Game.Log, Stickers.Keys);
+        Progress.StartAfresh(Game.Prefs, Game.Log, Stickers.Keys.Concat(StickerPhotos.Keys));
         RacunanjeVremena.StartAfresh();
         menus?.LoadScene(GameScenes.MainScene.Name);
     }

@@ -41,6 +41,7 @@ public sealed partial class LevelManager
         // during the reward (home, the window closed) keeps it. The hospital it reaches is told later.
         int reached = NewlyReachedHospital(Counters.Increment(GlobalVariables.numberOfStars));
         StoreStar();
+        stickerMoment?.Show(lastSticker, lastStickerCount, GlobalVariables.selectedHospital, CurrentPatient?.colouring ?? "");
         if (starsNumberEndHolder is not null)
             starsNumberEndHolder.Text = GlobalVariables.numberOfStars.ToString(CultureInfo.InvariantCulture);
         starAnimationHolder?.GetComponent<Animator>()?.Play(StarState);
@@ -83,6 +84,9 @@ public sealed partial class LevelManager
     /// <summary>The sticker the last cure earned and its count then (1: new), for the reward to show.</summary>
     public Sticker? lastSticker;
     public int lastStickerCount;
+
+    /// <summary>The new sticker's flight into the album button (or its count on the button) after the star lands.</summary>
+    public StickerMoment? stickerMoment;
 
     /// <summary>
     /// The hospital a count of <paramref name="stars"/> exactly reaches and whose marker isn't stored yet (0 for

@@ -87,7 +87,7 @@ public static class LevelScene
         BuildMiniGamePanels(canvas, level, buildGame);
         SceneObject? settingsPopup = null;
         BuildTopBar(canvas, level, () => menus.ShowPopUpMenu(settingsPopup!));
-        BuildOverlays(canvas, level);
+        BuildOverlays(canvas, level, menus);
 
         var popups = Ui.Node(canvas, "PopUps");
         popups.AddComponent<InterfaceLayer>();
@@ -118,11 +118,7 @@ public static class LevelScene
         var patients = Ui.Picture(holder, "PatientsButton", null, WaitingPatientsAt, PatientsButtonSize, Color.Clear);
         level.playPatientButton2 = PlayButton(patients, level);
 
-        Ui.KeepToWindow(Ui.Button(room, "AlbumButton", "ButtonAlbum", AlbumButtonAt, () =>
-        {
-            GlobalVariables.albumOpenedFromLevel = true;
-            menus.LoadScene(GameScenes.Album.Name);
-        }, TopButtonSize));
+        Ui.KeepToWindow(Ui.Button(room, "AlbumButton", "ButtonAlbum", AlbumButtonAt, () => OpenAlbum(menus), TopButtonSize));
 
         var play = Ui.Picture(room, "PlayPatientButton", "PlayPatientButton", PlayButtonAt, PlayButtonSize, takesPointer: true);
         Ui.Animate(play, Clips.Pulse(1.1f));
@@ -232,7 +228,7 @@ public static class LevelScene
     }
 
     /// <summary>What plays over every screen: the wipe, the effects, the star reward and the announcement.</summary>
-    private static void BuildOverlays(SceneObject canvas, LevelManager level)
+    private static void BuildOverlays(SceneObject canvas, LevelManager level, MenuManager menus)
     {
         var success = Ui.Node(canvas, "SuccessParticle", Vector2.Zero, new Vector2(100, 100));
         LevelEffects.Success(success);
@@ -279,6 +275,34 @@ public static class LevelScene
         wipe.SetActive(false);
         transition.AddComponent<Animator>().AddState(LevelClips.Transition()).DefaultState = null;
         level.transitionAnimationHolder = transition;
+
+        level.stickerMoment = StickerMoment(canvas, menus);
+    }
+
+    public static readonly Vector2 StickerAlbumButtonSize = new(140, 140);
+
+    /// <summary>The small album button beside the counter and the sticker that flies into it, over the wipe; a tap opens the album.</summary>
+    private static StickerMoment StickerMoment(SceneObject canvas, MenuManager menus)
+    {
+        var holder = Ui.Node(canvas, "StickerMomentHolder");
+        holder.AddComponent<InterfaceLayer>();
+        var button = Ui.Button(holder, Level.StickerMoment.ButtonPath, "ButtonAlbum", new Vector2(LevelClips.AlbumButtonAt.X, LevelClips.AlbumButtonAt.Y),
+            () => OpenAlbum(menus), StickerAlbumButtonSize);
+        var moment = holder.AddComponent<StickerMoment>();
+        Hidden(StickerLook.CountBadge(button, new Vector2(46, 48), out moment.badgeLabel));
+        Hidden(button);
+        moment.flyer = Hidden(Ui.Picture(holder, Level.StickerMoment.FlyerPath, "StickerCard", Vector2.Zero,
+            new Vector2(StickerLook.Size, StickerLook.Size)));
+        var animator = holder.AddComponent<Animator>();
+        animator.AddState(LevelClips.StickerIdle()).AddState(LevelClips.StickerNew()).AddState(LevelClips.StickerRepeat());
+        animator.DefaultState = Level.StickerMoment.IdleState;
+        return moment;
+    }
+
+    private static void OpenAlbum(MenuManager menus)
+    {
+        GlobalVariables.albumOpenedFromLevel = true;
+        menus.LoadScene(GameScenes.Album.Name);
     }
 
     private static void BuildTopBar(SceneObject canvas, LevelManager level, Action openSettings)

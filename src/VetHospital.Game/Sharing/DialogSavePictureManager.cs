@@ -5,6 +5,8 @@ using VetHospital.Engine.UI;
 using VetHospital.Game.Menus;
 using VetHospital.Game.Platform;
 
+using VetHospital.Game.Level.Patients;
+
 namespace VetHospital.Game.Sharing;
 
 /// <summary>
@@ -37,6 +39,8 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     /// <summary>The picture the popup shows, and the names its Save button gives it.</summary>
     public Texture2D? shownPicture;
     public string shownPicturePrefix = "Photo-";
+    /// <summary>The sticker of the patient the shown photo is of (null for any other picture): its photos in the album gain this one.</summary>
+    public Sticker? shownPictureSticker;
     public Button? saveButton;
     public CameraFlash? flash;
 
@@ -104,7 +108,7 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         if (shownPicture is null) return;
         if (saveButton is not null) saveButton.Interactable = false;
         flash?.Fire();
-        SaveAfterTheFlash(shownPicture, shownPicturePrefix);
+        SaveAfterTheFlash(shownPicture, shownPicturePrefix, shownPictureSticker);
     }
 
     /// <summary>
@@ -112,21 +116,23 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     /// once the flash of the press has faded: the child sees the flash whole, the picture's encoding and writing
     /// come after it, and the message that tells how it went follows.
     /// </summary>
-    public void SaveAfterTheFlash(Texture2D picture, string prefix)
+    public void SaveAfterTheFlash(Texture2D picture, string prefix, Sticker? sticker = null)
     {
         picture.Hold();
         _saving.Add(picture);
-        StartSequence(SaveLater(picture, prefix));
+        StartSequence(SaveLater(picture, prefix, sticker));
     }
 
     private static readonly WaitForSeconds FlashTime = Wait.Seconds(CameraFlash.FadeSeconds);
 
-    private IEnumerator SaveLater(Texture2D picture, string prefix)
+    private IEnumerator SaveLater(Texture2D picture, string prefix, Sticker? sticker)
     {
         yield return FlashTime;
         try
         {
-            SavePicture(picture, PhotoFolder, FreshName(PhotoFolder, prefix));
+            string name = FreshName(PhotoFolder, prefix);
+            if (SavePicture(picture, PhotoFolder, name) && sticker is not null)
+                StickerPhotos.Add(Game.Prefs, sticker, StickerPhotos.NumberOf(name, prefix), Game.Log);
         }
         finally
         {
@@ -155,19 +161,19 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     /// data folder, then the same picture into the same folder of the gallery, and says how that went. Neither copy
     /// ever replaces a picture already there, and a copy that cannot be written whole (a full disk) leaves nothing
     /// under its name. Both names must be one plain file name each: a path, "..", a drive or a hidden name is
-    /// refused with a log line and nothing is written.
+    /// refused with a log line and nothing is written. True when the private copy was written.
     /// </summary>
-    public void SavePicture(Texture2D texture, string directoryName, string pictureName)
+    public bool SavePicture(Texture2D texture, string directoryName, string pictureName)
     {
         if (Refusal(directoryName, pictureName) is { } refusal)
         {
             Game.Log.Error("SavePicture: refused " + refusal + "; nothing saved");
-            return;
+            return false;
         }
         if (SharingServices.DataPath(Game) is not { } data || SharingServices.Png(Game) is not { } png)
         {
             Game.Log.Error("SavePicture: this device has no data folder or PNG encoder; nothing saved");
-            return;
+            return false;
         }
         using var encoded = texture.EncodeToPngBuffer(png);
         ReadOnlySpan<byte> bytes = encoded.Span;
@@ -175,7 +181,7 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         {
             Game.Log.Error($"SavePicture: '{pictureName}.png' could not be written in '{data}/{directoryName}' ({failure})");
             Tell(NotSavedTitle, Blank);
-            return;
+            return false;
         }
 
         string gallery = Share.ReturnGalleryFolder(Game);
@@ -200,6 +206,7 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
             StartSequence(TellNoGallery());
         }
         Share.RefreshGalleryFolder(Game, path);
+        return true;
     }
 
     /// <summary>What the saved message says: the file's name and the folder it is in, for the grown-up who looks for it.</summary>

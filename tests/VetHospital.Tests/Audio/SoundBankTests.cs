@@ -17,6 +17,7 @@ public class SoundBankTests
         "kittenMew", "puppyWhimper", "bunnyBinky", "bunnySniffle", "pigletOink", "pigletGrunt", "ponyNicker", "ponySigh", "lambBaa",
         "lambMaa", "foxCubYip", "foxCubWhine", "otterChirp", "otterPeep", "monkeyOohOoh", "monkeyOoh", "hamsterSqueak", "hamsterPeep",
         "patientSigh",
+        "stickerPop",
     ];
 
     /// <summary>The tool sounds that run while a tool is held.</summary>

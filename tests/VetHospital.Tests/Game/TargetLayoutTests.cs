@@ -233,8 +233,17 @@ public class TargetLayoutTests
                 host.Tap(level.HandButton);
                 var counter = level.Level.starAnimationHolder!.FindRequired(LevelClips.CounterPath);
                 // The counter fades in, swells as the star lands, and goes: it never lies over something to press.
-                for (double end = host.Game.Time.Time + 2.4; host.Game.Time.Time < end; host.RunSeconds(0.1))
+                var album = host.Get("Canvas/StickerMomentHolder/" + StickerMoment.ButtonPath);
+                bool albumSeen = false;
+                // ... and the small album button the new sticker flies into is a target of its own, clear of the rest.
+                for (double end = host.Game.Time.Time + LevelClips.StickerMomentLength; host.Game.Time.Time < end; host.RunSeconds(0.1))
+                {
                     if (counter.ActiveInHierarchy) CheckCovering(host, counter, $"{moment} at {host.Game.Time.Time:F1} s", problems);
+                    // (Checked over the treatment room: in the waiting room the next patients walk past its buttons.)
+                    if (album.ActiveInHierarchy && level.Level.doctorMenu!.ActiveInHierarchy) Check(host, $"{moment} at {host.Game.Time.Time:F1} s", problems);
+                    albumSeen |= album.ActiveInHierarchy;
+                }
+                Assert.True(albumSeen, "the album button never showed");
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));

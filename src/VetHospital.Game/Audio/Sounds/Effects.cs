@@ -79,6 +79,11 @@ internal static class Effects
         Hiss(0.07f, 0.04f, Envelope.Pluck(0.06f, 0.005f), 900, 4500, 0.6f),
         Ping(Sine, Hz("E6"), 0.1f, 0.25f, 0.25f));
 
+    /// <summary>A new sticker pops out of the star: a soft round "pop", then a bright rising three-note chime as it flies to the album.</summary>
+    public static readonly SoundEffect StickerPop = Sound(
+        One(new Layer(Sine, 320) { PitchEnd = 760, Length = 0.07f, Env = new(0.006f, 0.05f, 0.2f, 0.03f), Gain = 0.6f }),
+        Chime("E5", 0.08f, 0.3f, 0.6f), Chime("G5", 0.16f, 0.3f, 0.65f), Chime("C6", 0.24f, 0.4f, 0.7f));
+
     // ---- Loading screen ----
 
     public static readonly SoundEffect LoadingSwoosh = new(

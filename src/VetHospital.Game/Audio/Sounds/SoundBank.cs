@@ -77,6 +77,7 @@ public static class SoundBank
         new(Sfx.HamsterSqueak, Voices.HamsterSqueak),
         new(Sfx.HamsterPeep, Voices.HamsterPeep),
         new(Sfx.PatientSigh, Voices.PatientSigh),
+        new(Sfx.StickerPop, Sounds.Effects.StickerPop),
     ];
 
     public static IReadOnlyList<KeyValuePair<string, MusicLoop>> Music { get; } =

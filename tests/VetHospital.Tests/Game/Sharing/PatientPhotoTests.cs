@@ -2,6 +2,7 @@ using VetHospital.Engine.Core;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
+using VetHospital.Game.Level.Patients;
 using VetHospital.Game.Sharing;
 using VetHospital.Tests.Game.Level;
 
@@ -11,7 +12,7 @@ namespace VetHospital.Tests.Game.Sharing;
 public class PatientPhotoTests
 {
     /// <summary>What lies over the room while the star flies: none of it belongs in the photo.</summary>
-    private static readonly string[] Interface = ["ButtonHome", "ButtonSettings", "ButtonCamera", "StarCounterPanel"];
+    private static readonly string[] Interface = ["ButtonHome", "ButtonSettings", "ButtonCamera", "StarCounterPanel", "ButtonAlbum"];
 
     [Fact]
     public void A_photo_shows_the_patient_and_the_room_and_none_of_the_buttons_or_the_counter()
@@ -63,6 +64,7 @@ public class PatientPhotoTests
         using var computer = new FakeComputer();
         var (level, camera) = CuredPatient(computer);
         var host = level.Host;
+        var patient = level.Patient;
         Assert.True(host.RunUntil(() => camera.Showing, 3), "the camera never came up");
         host.Tap(camera.button!);
         host.RunSeconds(1.5);
@@ -99,6 +101,8 @@ public class PatientPhotoTests
         Assert.Equal(0, host.Game.ExceptionCount);
         string file = Path.Combine(computer.Data, DialogSavePictureManager.PhotoFolder, PatientCamera.PhotoPrefix + "0001.png");
         Assert.Equal(saved, File.Exists(file));
+        // The album shows a saved photo beside the cured patient's sticker.
+        Assert.Equal(saved ? [1] : [], StickerPhotos.Of(level.Prefs, Stickers.Of(patient.kindName, patient.ailment)!));
         if (saved)
         {
             using var png = SkiaSharp.SKBitmap.Decode(file);
