@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Scenes;
 using VetHospital.Engine.Services;
@@ -17,7 +18,23 @@ public sealed class BackgroundPreview(Func<string, HashSet<string>> findNames, I
     public BackgroundPreview(ISpriteCatalog catalog, ISpriteTextures sprites, SceneManager scenes, ILog log)
         : this(scene => GameEntry.SceneSpriteNames(catalog, scene), sprites, scenes, log) { }
 
-    public void Start(string scene) => _names = Task.Run(() => findNames(scene));
+    /// <summary>A scene's pictures that take longer than this (a drawing process that stopped answering) no longer hold it back.</summary>
+    public static readonly TimeSpan MaxHold = TimeSpan.FromSeconds(3);
+
+    private long _started;
+
+    public void Start(string scene)
+    {
+        _started = Stopwatch.GetTimestamp();
+        _names = Task.Run(() => findNames(scene));
+    }
+
+    /// <summary>
+    /// The scene loading behind the curtain waits while its pictures are still being found or uploaded, so the
+    /// frame that opens it has nothing left to make (at most <see cref="MaxHold"/>).
+    /// </summary>
+    public bool HoldsActivation => scenes.IsLoadingInBackground && (_names is not null || sprites.IsWarming)
+                                   && Stopwatch.GetElapsedTime(_started) < MaxHold;
 
     /// <summary>Once a frame, on the GL thread.</summary>
     public void Poll()

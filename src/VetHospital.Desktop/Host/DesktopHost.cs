@@ -300,6 +300,7 @@ public sealed class DesktopHost
         };
         var preview = new BackgroundPreview(spriteCatalog, sprites, game.Scenes, _log);
         game.Scenes.BackgroundLoadStarted += preview.Start;
+        game.Scenes.HoldActivation = () => preview.HoldsActivation;
         StartGame(game);
         StartupMark("scene");
 
