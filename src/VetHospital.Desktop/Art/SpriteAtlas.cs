@@ -396,7 +396,7 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var sheet in batch.Sheets)
                 if (sheet is { Live: 0 }) Unload(sheet);
             if (batch.Refresh && _jobs.Count == 0)
-                _log.Info($"Sprites made again at scale {Scale:0.###}: {_rasterised} rasterised, {_fromCache} from cache, {_sheets.Count} textures ({TextureBytes / 1048576.0:0.0} MB).");
+                _log.Info($"Sprites redrawn at scale {Scale:0.###}: {_rasterised} rasterised, {_fromCache} from cache, {_sheets.Count} textures ({TextureBytes / 1048576.0:0.0} MB).");
         }
     }
 

@@ -11,15 +11,16 @@ namespace VetHospital.Desktop.Host;
 /// thread), and its pictures start on their way once the names are known, while that load is still going on.
 /// A load that ends first needs nothing from here: the scene's pictures are made when it opens.
 /// </summary>
-public sealed class BackgroundPreview(Func<string, HashSet<string>> findNames, ISpriteTextures sprites, SceneManager scenes, ILog log)
+/// <param name="maxHoldSeconds">pictures that take longer (a drawing process that stopped answering) no longer hold the scene back</param>
+public sealed class BackgroundPreview(Func<string, HashSet<string>> findNames, ISpriteTextures sprites, SceneManager scenes, ILog log,
+    double maxHoldSeconds = BackgroundPreview.MaxHoldSeconds)
 {
+    public const double MaxHoldSeconds = 3;
+
     private Task<HashSet<string>>? _names;
 
     public BackgroundPreview(ISpriteCatalog catalog, ISpriteTextures sprites, SceneManager scenes, ILog log)
         : this(scene => GameEntry.SceneSpriteNames(catalog, scene), sprites, scenes, log) { }
-
-    /// <summary>A scene's pictures that take longer than this (a drawing process that stopped answering) no longer hold it back.</summary>
-    public static readonly TimeSpan MaxHold = TimeSpan.FromSeconds(3);
 
     private long _started;
 
@@ -31,10 +32,10 @@ public sealed class BackgroundPreview(Func<string, HashSet<string>> findNames, I
 
     /// <summary>
     /// The scene loading behind the curtain waits while its pictures are still being found or uploaded, so the
-    /// frame that opens it has nothing left to make (at most <see cref="MaxHold"/>).
+    /// frame that opens it has nothing left to make (at most <see cref="MaxHoldSeconds"/>).
     /// </summary>
     public bool HoldsActivation => scenes.IsLoadingInBackground && (_names is not null || sprites.IsWarming)
-                                   && Stopwatch.GetElapsedTime(_started) < MaxHold;
+                                   && Stopwatch.GetElapsedTime(_started).TotalSeconds < maxHoldSeconds;
 
     /// <summary>Once a frame, on the GL thread.</summary>
     public void Poll()

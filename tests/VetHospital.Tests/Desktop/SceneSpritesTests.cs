@@ -14,6 +14,7 @@ public class SceneSpritesTests
     private sealed class RecordingTextures : ISpriteTextures
     {
         public readonly List<string> Calls = new();
+        public bool IsWarming { get; set; }
 
         public bool TryGet(string name, out Texture2D texture, out Rectangle source) => throw new NotSupportedException();
         public void Prepare(IEnumerable<string> names) => Calls.Add("prepare " + string.Join(",", names.Order()));
@@ -97,5 +98,47 @@ public class SceneSpritesTests
         Thread.Sleep(50);
         for (int i = 0; i < 20 && textures.Calls.Count == 0; i++) { preview.Poll(); Thread.Sleep(10); }
         Assert.Empty(textures.Calls);
+    }
+
+    [Fact]
+    public void A_scene_behind_the_curtain_opens_only_once_its_pictures_are_found_and_uploaded()
+    {
+        var catalog = new SceneCatalog()
+            .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
+            .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
+        var textures = new RecordingTextures();
+        var host = new HeadlessHost(catalog);
+        host.Start("A");
+        var found = new ManualResetEventSlim();
+        var preview = new BackgroundPreview(name =>
+        {
+            found.Wait(TimeSpan.FromSeconds(10));
+            return [name + "-picture"];
+        }, textures, host.Game.Scenes, new MemoryLog(), maxHoldSeconds: 3600);
+        host.Game.Scenes.BackgroundLoadStarted += preview.Start;
+        host.Game.Scenes.HoldActivation = () => preview.HoldsActivation;
+
+        host.Game.Scenes.OpenInBackground("B");
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Frame();
+                preview.Poll();
+            }
+        }
+        Frames(10);
+        Assert.Equal("A", host.Game.Scenes.ActiveName); // its pictures are still being found
+
+        textures.IsWarming = true;
+        found.Set();
+        SpinWait.SpinUntil(() => { preview.Poll(); return textures.Calls.Count > 0; }, TimeSpan.FromSeconds(10));
+        Frames(10);
+        Assert.Equal("A", host.Game.Scenes.ActiveName); // found, still uploading
+
+        textures.IsWarming = false;
+        Frames(2);
+        Assert.Equal("B", host.Game.Scenes.ActiveName);
+        Assert.False(preview.HoldsActivation);
     }
 }
