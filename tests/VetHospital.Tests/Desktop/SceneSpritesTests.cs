@@ -57,8 +57,46 @@ public class SceneSpritesTests
         Assert.Empty(textures.Calls);
 
         Assert.True(sprites.Apply() >= 0);
-        Assert.Equal(["retain Kept,OnlyB,Spark", "prepare Kept,OnlyB,Spark"], textures.Calls);
+        Assert.Equal(["retain Kept,OnlyB,Spark", "warm Kept,OnlyB,Spark", "prepare Kept,OnlyB,Spark"], textures.Calls);
+        Assert.False(sprites.IsWaiting);
         Assert.Equal(0, sprites.Apply());
+    }
+
+    [Fact]
+    public void A_scene_opened_at_once_waits_frame_by_frame_for_its_pictures_and_never_longer_than_the_limit()
+    {
+        var catalog = new SceneCatalog()
+            .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
+            .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
+        foreach (var limit in new[] { 3600.0, 0.0 })
+        {
+            var textures = new RecordingTextures();
+            var host = new HeadlessHost(catalog);
+            var sprites = new SceneSprites(textures, host.Game.Scenes, new MemoryLog(), stats: true, maxWaitSeconds: limit);
+            host.Game.Scenes.SceneLoaded += scene => sprites.SceneLoaded(scene, drawListIsOld: true);
+            host.Start("A");
+            sprites.Apply();
+            textures.Calls.Clear();
+
+            host.Game.Scenes.Open("B");
+            host.Frame();
+            Assert.True(sprites.HasPending);
+            textures.IsWarming = true;
+            sprites.Apply();
+            Assert.Equal(["retain OnlyB", "warm OnlyB"], textures.Calls.Take(2));
+            if (limit > 0)
+            {
+                // Uploading a few megabytes a frame: nothing is made at once while the pictures are on their way.
+                for (int frame = 0; frame < 5; frame++) sprites.Continue();
+                Assert.True(sprites.IsWaiting);
+                Assert.Equal(2, textures.Calls.Count);
+                textures.IsWarming = false;
+                sprites.Continue();
+            }
+            // A warm-up that takes too long is finished at once rather than holding the game for good.
+            Assert.False(sprites.IsWaiting);
+            Assert.Equal("prepare OnlyB", textures.Calls[^1]);
+        }
     }
 
     [Fact]
