@@ -23,6 +23,27 @@ public class SceneSpritesTests
         public void StartWarming(IEnumerable<string> names) => Calls.Add("warm " + string.Join(",", names.Order()));
     }
 
+    private static SceneCatalog TwoScenes() => new SceneCatalog()
+        .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
+        .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
+
+    /// <summary>Scene A open, and a preview that finds a scene's one picture once <paramref name="found"/> is set.</summary>
+    private static (HeadlessHost Host, RecordingTextures Textures, BackgroundPreview Preview) Previewing(
+        ManualResetEventSlim found, Action? finding = null, double maxHoldSeconds = BackgroundPreview.MaxHoldSeconds)
+    {
+        var textures = new RecordingTextures();
+        var host = new HeadlessHost(TwoScenes());
+        host.Start("A");
+        var preview = new BackgroundPreview(name =>
+        {
+            finding?.Invoke();
+            found.Wait(TimeSpan.FromSeconds(10));
+            return [name + "-picture"];
+        }, textures, host.Game.Scenes, new MemoryLog(), maxHoldSeconds);
+        host.Game.Scenes.BackgroundLoadStarted += preview.Start;
+        return (host, textures, preview);
+    }
+
     [Fact]
     public void The_old_scene_keeps_its_pictures_until_its_last_frame_is_drawn_and_survivors_of_loads_keep_theirs()
     {
@@ -65,9 +86,7 @@ public class SceneSpritesTests
     [Fact]
     public void A_scene_opened_at_once_waits_frame_by_frame_for_its_pictures_and_never_longer_than_the_limit()
     {
-        var catalog = new SceneCatalog()
-            .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
-            .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
+        var catalog = TwoScenes();
         foreach (var limit in new[] { 3600.0, 0.0 })
         {
             var textures = new RecordingTextures();
@@ -102,21 +121,9 @@ public class SceneSpritesTests
     [Fact]
     public void A_scene_loading_behind_the_curtain_has_its_pictures_found_off_the_frame_and_warmed_only_while_it_still_loads()
     {
-        var catalog = new SceneCatalog()
-            .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
-            .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
-        var textures = new RecordingTextures();
-        var host = new HeadlessHost(catalog);
-        host.Start("A");
         var found = new ManualResetEventSlim();
         int mainThread = Environment.CurrentManagedThreadId, foundOn = mainThread;
-        var preview = new BackgroundPreview(name =>
-        {
-            foundOn = Environment.CurrentManagedThreadId;
-            found.Wait(TimeSpan.FromSeconds(10));
-            return [name + "-picture"];
-        }, textures, host.Game.Scenes, new MemoryLog());
-        host.Game.Scenes.BackgroundLoadStarted += preview.Start;
+        var (host, textures, preview) = Previewing(found, () => foundOn = Environment.CurrentManagedThreadId);
 
         host.Game.Scenes.OpenInBackground("B")!.AllowSceneActivation = false;
         preview.Poll();
@@ -141,19 +148,8 @@ public class SceneSpritesTests
     [Fact]
     public void A_scene_behind_the_curtain_opens_only_once_its_pictures_are_found_and_uploaded()
     {
-        var catalog = new SceneCatalog()
-            .Add("A", 0, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyA"))
-            .Add("B", 1, scene => scene.CreateRoot("Back").AddComponent<Image>(i => i.Sprite = "OnlyB"));
-        var textures = new RecordingTextures();
-        var host = new HeadlessHost(catalog);
-        host.Start("A");
         var found = new ManualResetEventSlim();
-        var preview = new BackgroundPreview(name =>
-        {
-            found.Wait(TimeSpan.FromSeconds(10));
-            return [name + "-picture"];
-        }, textures, host.Game.Scenes, new MemoryLog(), maxHoldSeconds: 3600);
-        host.Game.Scenes.BackgroundLoadStarted += preview.Start;
+        var (host, textures, preview) = Previewing(found, maxHoldSeconds: 3600);
         host.Game.Scenes.HoldActivation = () => preview.HoldsActivation;
 
         host.Game.Scenes.OpenInBackground("B");
