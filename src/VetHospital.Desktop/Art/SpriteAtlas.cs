@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using VetHospital.Engine.Rendering;
@@ -149,15 +150,23 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Like <see cref="StartWarming(IEnumerable{string}, float)"/>, with the names worked out on the worker thread too.</summary>
     public void StartWarming(Func<IEnumerable<string>> names, float expectedScale) => StartJob(names, RasterScale(expectedScale));
 
-    /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels.</summary>
+    /// <summary>
+    /// A frame's uploads stop once they have taken this long, whatever their bytes: on a busy machine one frame's
+    /// 8 MB took 29 ms. A single sprite is never split, so one background may still take a little longer.
+    /// </summary>
+    public const double UploadMillisecondsPerFrame = 6;
+
+    /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels and <see cref="UploadMillisecondsPerFrame"/>.</summary>
     public void Pump(long maxBytes = UploadBytesPerFrame)
     {
         long uploaded = 0;
+        long start = Stopwatch.GetTimestamp();
         for (int j = 0; j < _jobs.Count && uploaded < maxBytes; j++)
         {
             var batch = _jobs[j];
             if (!batch.Job.IsPlanned) continue;
-            while (uploaded < maxBytes && batch.Job.TryTake(0, out int index, out var result))
+            while (uploaded < maxBytes && Stopwatch.GetElapsedTime(start).TotalMilliseconds < UploadMillisecondsPerFrame
+                   && batch.Job.TryTake(0, out int index, out var result))
                 uploaded += Upload(batch, index, result);
         }
         DropFinishedJobs();
