@@ -216,11 +216,11 @@ public sealed class SpriteAtlasTests : IDisposable
         var first = _store.Live.Keys.ToHashSet();
 
         float[] storm = [0.5f, 0.75f, 0.5625f, 0.9375f, 0.5f, 0.625f, 0.875f, 0.5f];
-        foreach (var scale in storm)
+        for (int resize = 0; resize < storm.Length; resize++)
         {
-            atlas.SetScale(scale);
+            atlas.SetScale(storm[resize]);
             // Nothing is made within the resize itself: the first one draws every picture from its old texture.
-            if (scale == storm[0])
+            if (resize == 0)
                 Assert.All(shown, name => Assert.Contains(Region(atlas, name).Texture.Id, first));
             // The frame right after the resize, and a couple more before the next one.
             for (int frame = 0; frame < 3; frame++)
