@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using VetHospital.Engine.Rendering;
@@ -56,6 +57,8 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Sheet> _sheets = new();
     private readonly List<Batch> _jobs = new();
+    /// <summary>Cancelled batches whose workers have not put down their pixels yet; nothing waits for them.</summary>
+    private readonly List<Batch> _stopping = new();
     private readonly List<string> _scratch = new();
     private readonly DrawingProcess? _drawing;
 
@@ -71,10 +74,10 @@ public sealed class SpriteAtlas : IDisposable
         _baker = new SpriteBaker(catalog, cacheFolder is null ? null : new RasterCache(cacheFolder, log), log, pool: _pool, drawing: drawing, shipped: shipped);
         _store = store ?? new RaylibTextureStore();
         _maxPageSide = maxPageSide;
-        Scale = QuantiseScale(scale);
+        Scale = RasterScale(scale);
     }
 
-    /// <summary>Window pixels per design pixel that the textures were drawn at.</summary>
+    /// <summary>Texture pixels per design pixel that the pictures are made at now (<see cref="RasterScale"/> of the window's).</summary>
     public float Scale { get; private set; }
 
     /// <summary>Textures alive now.</summary>
@@ -95,14 +98,38 @@ public sealed class SpriteAtlas : IDisposable
 
     public bool IsReady(string name) => _entries.ContainsKey(name);
 
-    /// <summary>No batch is baking or waiting for upload.</summary>
-    public bool IsIdle => _jobs.Count == 0;
+    /// <summary>No batch is baking or waiting for upload, and no dropped batch's workers still hold pixels.</summary>
+    public bool IsIdle => _jobs.Count == 0 && _stopping.Count == 0;
+
+    /// <summary>Pictures not yet drawable are on their way (a scene's warm-up, a panel's pictures); pictures only being made again at a new scale do not count.</summary>
+    public bool IsWarming
+    {
+        get
+        {
+            foreach (var batch in _jobs)
+                if (!batch.Refresh) return true;
+            return false;
+        }
+    }
 
     /// <summary>Sprites uploaded since the atlas was made (or the scale last changed), from the disk cache and drawn anew.</summary>
     public BakeStats Totals => new(_fromCache, _rasterised, _failed);
     private int _fromCache, _rasterised, _failed;
 
     internal PixelBufferPool Pool => _pool;
+
+    /// <summary>
+    /// The pictures are never drawn finer than the 1920 x 1080 design: a larger window shows them scaled up by the
+    /// GPU (bilinear), so the textures stop growing with the window at the size most screens have.
+    /// </summary>
+    public const float MaxRasterScale = 1f;
+
+    /// <summary>
+    /// The scale the pictures are rasterised at for a window of this scale (window pixels per design pixel): the
+    /// one place that decides it, for the atlas and for anything that draws pictures ahead of it.
+    /// </summary>
+    public static float RasterScale(float windowScale) =>
+        QuantiseScale(float.IsFinite(windowScale) && windowScale > MaxRasterScale ? MaxRasterScale : windowScale);
 
     /// <summary>Rounds up to the next step (never blurry from upscaling), between one step and 8.</summary>
     public static float QuantiseScale(float scale)
@@ -123,7 +150,7 @@ public sealed class SpriteAtlas : IDisposable
     public void StartWarming(IEnumerable<string> names, float expectedScale)
     {
         var todo = Missing(names);
-        if (todo.Length > 0) StartJob(() => todo, QuantiseScale(expectedScale));
+        if (todo.Length > 0) StartJob(() => todo, RasterScale(expectedScale));
     }
 
     /// <summary>Like <see cref="StartWarming(IEnumerable{string}, float)"/>, with the names worked out on the worker thread too.</summary>
@@ -132,17 +159,25 @@ public sealed class SpriteAtlas : IDisposable
     /// once while the drawing process draws the real ones for the scenes after
     /// </param>
     public void StartWarming(Func<IEnumerable<string>> names, float expectedScale, bool standIns = false) =>
-        StartJob(names, QuantiseScale(expectedScale), standIns);
+        StartJob(names, RasterScale(expectedScale), standIns: standIns);
 
-    /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels.</summary>
+    /// <summary>
+    /// A frame's uploads stop once they have taken this long, whatever their bytes: on a busy machine one frame's
+    /// 8 MB took 29 ms. A single sprite is never split, so one background may still take a little longer.
+    /// </summary>
+    public const double UploadMillisecondsPerFrame = 6;
+
+    /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels and <see cref="UploadMillisecondsPerFrame"/>.</summary>
     public void Pump(long maxBytes = UploadBytesPerFrame)
     {
         long uploaded = 0;
+        long start = Stopwatch.GetTimestamp();
         for (int j = 0; j < _jobs.Count && uploaded < maxBytes; j++)
         {
             var batch = _jobs[j];
             if (!batch.Job.IsPlanned) continue;
-            while (uploaded < maxBytes && batch.Job.TryTake(0, out int index, out var result))
+            while (uploaded < maxBytes && Stopwatch.GetElapsedTime(start).TotalMilliseconds < UploadMillisecondsPerFrame
+                   && batch.Job.TryTake(0, out int index, out var result))
                 uploaded += Upload(batch, index, result);
         }
         DropFinishedJobs();
@@ -158,7 +193,7 @@ public sealed class SpriteAtlas : IDisposable
         for (int j = 0; j < _jobs.Count; j++)
         {
             var batch = _jobs[j];
-            if (batch.Job.Scale != Scale) continue;
+            if (batch.Job.Scale != Scale || batch.Refresh) continue;
             // A batch still listing its names may hold these: wait until it knows.
             while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
             if (wanted.Exists(batch.Job.Contains)) Finish(batch);
@@ -186,14 +221,13 @@ public sealed class SpriteAtlas : IDisposable
         _scratch.Clear();
         foreach (var sheet in _sheets)
         {
-            if (sheet.Own || sheet.Bytes < MinRebuiltPageBytes || sheet.LiveArea >= MinPageUse * sheet.Area) continue;
+            if (sheet.Own || sheet.Retiring || sheet.Scale != Scale || sheet.Bytes < MinRebuiltPageBytes || sheet.LiveArea >= MinPageUse * sheet.Area) continue;
+            sheet.Retiring = true;
             foreach (var (name, entry) in _entries)
                 if (entry.Sheet == sheet) _scratch.Add(name);
         }
-        if (_scratch.Count == 0) return;
-        var moved = _scratch.ToArray();
-        foreach (var name in moved) Release(name);
-        Prepare(moved);
+        // The survivors stay drawable on their old page until their new one has them.
+        if (_scratch.Count > 0) StartRefresh(_scratch.ToArray());
     }
 
     /// <summary>
@@ -215,40 +249,49 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// The window's scale changed: every texture at the old scale is let go first, then the sprites that were
-    /// there (and those on their way) are made again at the new one.
+    /// The window's scale changed, and with it the raster scale. Nothing waits for the new pictures: the ones there
+    /// are drawn scaled from their old textures while the same pictures are made again at the new scale on the
+    /// workers and uploaded by <see cref="Pump"/> a few megabytes a frame, each taking its old self's place as it
+    /// arrives (an old texture goes with its last sprite). Batches at another scale are dropped without waiting
+    /// for their workers, so a storm of resizes never stalls a frame; a warm-up among them starts again at the new scale.
     /// </summary>
-    public void SetScale(float scale)
+    public void SetScale(float windowScale)
     {
-        var q = QuantiseScale(scale);
+        var q = RasterScale(windowScale);
         if (q == Scale) return;
-        var names = new HashSet<string>(_entries.Keys, StringComparer.Ordinal);
-        // Batches already baking at the new scale (the first screens' warm-up) go on; the others start again.
-        var stale = _jobs.FindAll(b => b.Job.Scale != q);
-        foreach (var batch in stale)
-        {
-            while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
-            names.UnionWith(batch.Job.Names);
-            _jobs.Remove(batch);
-            StopJob(batch);
-        }
-        foreach (var name in _entries.Keys.ToArray()) Release(name);
-        foreach (var batch in stale)
-            foreach (var sheet in batch.Sheets)
-                if (sheet is not null) Unload(sheet);
-        _pool.Trim();
         Scale = q;
         (_fromCache, _rasterised, _failed) = (0, 0, 0);
-        if (names.Count == 0) return;
-        Prepare(names);
-        _log.Info($"Sprites redrawn at scale {q:0.###}: {_rasterised} rasterised, {_fromCache} from cache, {_sheets.Count} textures ({TextureBytes / 1048576.0:0.0} MB).");
+        var warm = new List<string>();
+        for (int j = _jobs.Count - 1; j >= 0; j--)
+        {
+            var batch = _jobs[j];
+            if (batch.Job.Scale == q) continue;
+            if (!batch.Refresh)
+            {
+                // A warm-up still listing its names (the first screens', as the window opens) is waited for.
+                while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+                warm.AddRange(batch.Job.Names);
+            }
+            _jobs.RemoveAt(j);
+            Drop(batch);
+        }
+        var todo = Missing(warm);
+        if (todo.Length > 0) StartJob(() => todo, q);
+        _scratch.Clear();
+        foreach (var (name, entry) in _entries)
+            if (Replaceable(entry.Sheet)) _scratch.Add(name);
+        if (_scratch.Count > 0) StartRefresh(_scratch.ToArray());
+        _pool.Trim();
     }
 
     // ---- inside -----------------------------------------------------------------------------------------
 
-    private sealed class Sheet(Texture2D texture, int width, int height, bool own)
+    private sealed class Sheet(Texture2D texture, int width, int height, bool own, float scale)
     {
         public Texture2D Texture { get; } = texture;
+        public float Scale { get; } = scale;
+        /// <summary>Its sprites are being made again on a page of their size; each leaves as its new self arrives.</summary>
+        public bool Retiring { get; set; }
         public int Width { get; } = width;
         public int Height { get; } = height;
         public bool Own { get; } = own;
@@ -272,22 +315,41 @@ public sealed class SpriteAtlas : IDisposable
     private bool OnItsWay(string name)
     {
         foreach (var batch in _jobs)
-            if (batch.Job.Scale == Scale && batch.Job.Contains(name)) return true;
+            if (!batch.Refresh && batch.Job.Scale == Scale && batch.Job.Contains(name)) return true;
         return false;
     }
 
+    /// <summary>A sprite on this sheet is to be replaced by the same sprite made again (a new scale, a page rebuilt).</summary>
+    private bool Replaceable(Sheet sheet) => sheet.Retiring || sheet.Scale != Scale;
+
     /// <summary>A batch on its way and the textures made for it so far (one per planned sheet, made at its first sprite).</summary>
-    private sealed class Batch(BakeJob job)
+    private sealed class Batch(BakeJob job, bool refresh)
     {
         public BakeJob Job { get; } = job;
+        /// <summary>Makes again pictures that are drawable already: it only replaces, never adds, and nobody waits for it.</summary>
+        public bool Refresh { get; } = refresh;
         public Sheet?[] Sheets { get; set; } = [];
     }
 
-    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool standIns = false)
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns).Start());
+        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns).Start(), refresh);
         _jobs.Add(batch);
         return batch;
+    }
+
+    private void StartRefresh(string[] names) => StartJob(() => names, Scale, refresh: true);
+
+    /// <summary>
+    /// Cancels a batch without waiting: its workers give their pixels back as they finish (at most one drawing
+    /// each); textures made for it that hold no sprite go now.
+    /// </summary>
+    private void Drop(Batch batch)
+    {
+        batch.Job.Cancel();
+        foreach (var sheet in batch.Sheets)
+            if (sheet is { Live: 0 }) Unload(sheet);
+        if (!batch.Job.Worker.IsCompleted) _stopping.Add(batch);
     }
 
     /// <summary>
@@ -336,6 +398,12 @@ public sealed class SpriteAtlas : IDisposable
 
     private void DropFinishedJobs()
     {
+        for (int j = _stopping.Count - 1; j >= 0; j--)
+        {
+            if (!_stopping[j].Job.Worker.IsCompleted) continue;
+            _stopping.RemoveAt(j);
+            if (IsIdle) _pool.Trim();
+        }
         for (int j = _jobs.Count - 1; j >= 0; j--)
         {
             var batch = _jobs[j];
@@ -343,17 +411,20 @@ public sealed class SpriteAtlas : IDisposable
             if (batch.Job.Worker.IsFaulted) _log.Warning($"Preparing sprites failed: {batch.Job.Worker.Exception?.GetBaseException().Message}");
             _jobs.RemoveAt(j);
             // Nothing else on its way: the idle pixel blocks go back to the system.
-            if (_jobs.Count == 0) _pool.Trim();
+            if (IsIdle) _pool.Trim();
             // A planned texture whose sprites all failed (or went elsewhere) holds nothing.
             foreach (var sheet in batch.Sheets)
                 if (sheet is { Live: 0 }) Unload(sheet);
+            if (batch.Refresh && _jobs.Count == 0)
+                _log.Info($"Sprites redrawn at scale {Scale:0.###}: {_rasterised} rasterised, {_fromCache} from cache, {_sheets.Count} textures ({TextureBytes / 1048576.0:0.0} MB).");
         }
     }
 
     private void CancelJobs()
     {
-        var batches = _jobs.ToArray();
+        var batches = _jobs.Concat(_stopping).ToArray();
         _jobs.Clear();
+        _stopping.Clear();
         foreach (var batch in batches)
         {
             StopJob(batch);
@@ -374,7 +445,10 @@ public sealed class SpriteAtlas : IDisposable
                 _baker.Report(result);
                 return 0;
             }
-            if (job.Scale != Scale || _entries.ContainsKey(result.Name)) return 0;
+            if (job.Scale != Scale) return 0;
+            bool replacing = _entries.TryGetValue(result.Name, out var old);
+            // A picture already current stays; a refresh brings back nothing that was let go meanwhile.
+            if (replacing ? !Replaceable(old.Sheet) : batch.Refresh) return 0;
 
             if (batch.Sheets.Length != job.Plan.Sheets.Count) batch.Sheets = new Sheet?[job.Plan.Sheets.Count];
             var sheets = batch.Sheets;
@@ -385,18 +459,19 @@ public sealed class SpriteAtlas : IDisposable
             if (spotIndex >= 0 && spot.Width == sprite.Width && spot.Height == sprite.Height && !job.Plan.Sheets[spot.Sheet].Own)
             {
                 var planned = job.Plan.Sheets[spot.Sheet];
-                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false);
+                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false, job.Scale);
                 (x, y) = (spot.X, spot.Y);
                 _store.Write(sheet.Texture, x, y, sprite);
             }
             else
             {
                 // Large sprites, and any whose pixels came out another size than planned, get a texture of their own.
-                sheet = AddSheet(_store.CreateFrom(sprite), sprite.Width, sprite.Height, own: true);
+                sheet = AddSheet(_store.CreateFrom(sprite), sprite.Width, sprite.Height, own: true, job.Scale);
             }
             var whole = new Rectangle(x + sprite.Padding, y + sprite.Padding, sprite.ContentWidth, sprite.ContentHeight);
             var source = DesignPart(whole, sprite, _baker.Catalog.TryGetBleed(result.Name, out var bleed) ? bleed : default);
             long area = (long)sprite.Width * sprite.Height;
+            if (replacing) Release(result.Name);
             _entries[result.Name] = new Entry(sheet, source, whole, sprite.DesignSize, area);
             sheet.Live++;
             sheet.LiveArea += area;
@@ -418,9 +493,9 @@ public sealed class SpriteAtlas : IDisposable
             whole.Width - (bleed.Left + bleed.Right) * kx, whole.Height - (bleed.Top + bleed.Bottom) * ky);
     }
 
-    private Sheet AddSheet(Texture2D texture, int width, int height, bool own)
+    private Sheet AddSheet(Texture2D texture, int width, int height, bool own, float scale)
     {
-        var sheet = new Sheet(texture, width, height, own);
+        var sheet = new Sheet(texture, width, height, own, scale);
         _sheets.Add(sheet);
         return sheet;
     }

@@ -344,6 +344,7 @@ public sealed class DesktopHost
         };
         var preview = new BackgroundPreview(spriteCatalog, sprites, game.Scenes, _log);
         game.Scenes.BackgroundLoadStarted += preview.Start;
+        game.Scenes.HoldActivation = () => preview.HoldsActivation;
         StartGame(game);
         StartupMark("scene");
 
@@ -375,6 +376,21 @@ public sealed class DesktopHost
                 focused = nowFocused;
                 game.Pause(!focused);
             }
+            if (sceneSprites.IsWaiting)
+            {
+                // The new scene's pictures are on their way: the old scene's last frame stays on screen, the game
+                // waits (presses are kept for its next tick), and this frame only uploads a few megabytes.
+                mouse.Poll();
+                double waited = sceneSprites.Continue();
+                Raylib.PollInputEvents();
+                if (!firstFrame)
+                    stats.Add(Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds, 0, waited, 0,
+                              GC.GetAllocatedBytesForCurrentThread() - alloc);
+                previousFrameStart = frameStart;
+                // No swap paces these frames.
+                if (sceneSprites.IsWaiting) Thread.Sleep(1);
+                continue;
+            }
 
             // Fast game time is cut into ticks no longer than a capped frame, so it stays as smooth as real time.
             double gameDt = Math.Min(frameSeconds, MaxFrameTime) * setup.Speed;
@@ -391,13 +407,12 @@ public sealed class DesktopHost
             {
                 for (int i = 0; i < ticks && !game.HasQuit; i++)
                 {
-                    // The next tick draws the scene that opened in this one.
-                    if (i > 0) sceneSprites.Apply();
                     demo.Step(game, scripted);
                     ticking = true;
                     game.Tick(dt);
                     ticking = false;
-                    if (TimeIsUp(game) || gate.BlocksGame) break;
+                    // A scene opened in this tick: its pictures come before it ticks again (the rest of the frame's time is not played).
+                    if (TimeIsUp(game) || gate.BlocksGame || sceneSprites.HasPending) break;
                 }
             }
             if (gateDemoPending && game.Time.Time >= GateDemoAfterSeconds)

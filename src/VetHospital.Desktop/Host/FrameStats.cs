@@ -113,7 +113,7 @@ public sealed class FrameStats
         var gc = GC.GetGCMemoryInfo();
         int Gen(int g) => GC.CollectionCount(g) - (_steady ? _collectionsAtSteady[g] : 0);
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats summary: steady frames {_steadyFrames}, frame mean {_steadyFrameMs / n:F3} ms, frame median {Percentile(frames, 0.5):F3} ms, frame p95 {Percentile(frames, 0.95):F3} ms, longest frame {_longestFrameMs:F1} ms, " +
+            $"stats summary: steady frames {_steadyFrames}, frame mean {_steadyFrameMs / n:F3} ms, frame median {Percentile(frames, 0.5):F3} ms, frame p95 {Percentile(frames, 0.95):F3} ms, longest frame {_longestFrameMs:F1} ms (after start-up {(frames.Length > 0 ? frames[^1] : 0):F1} ms), " +
             $"work mean {(_steadyLogicMs + _steadyDrawMs) / n:F3} ms (logic {_steadyLogicMs / n:F3} ms, draw {_steadyDrawMs / n:F3} ms), work median {Percentile(work, 0.5):F3} ms, work p95 {Percentile(work, 0.95):F3} ms, " +
             $"longest frame work {_longestWorkMs:F1} ms, longest scene change work {_longestChangeWorkMs:F1} ms over {_sceneChanges} scene changes, " +
             $"managed {_steadyBytes / n:F1} bytes/frame, outside scene changes {_quietBytes / (double)Math.Max(1, _quietFrames):F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, " +

@@ -93,6 +93,8 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
 
     public void Retain(IReadOnlySet<string> keep) => atlas.Retain(keep);
 
+    public bool IsWarming => atlas.IsWarming;
+
     public string Summary => $"{atlas.TextureCount} textures, {atlas.TextureBytes / 1048576.0:0.0} MB";
 
     public void SetScale(float windowPixelsPerDesignPixel) => atlas.SetScale(windowPixelsPerDesignPixel);

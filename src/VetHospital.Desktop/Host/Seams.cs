@@ -31,10 +31,13 @@ public interface ISpriteTextures
     /// <summary>Lets go of every sprite not named here (what the loaded scenes show) and not on its way.</summary>
     void Retain(IReadOnlySet<string> keep) { }
 
+    /// <summary>Pictures asked for are still on their way (a scene loading behind the curtain waits for them).</summary>
+    bool IsWarming => false;
+
     /// <summary>What the textures hold now, for --stats.</summary>
     string Summary => "";
 
-    /// <summary>The window's pixels per design pixel changed: sprites are re-rasterised at the new scale.</summary>
+    /// <summary>The window's pixels per design pixel changed: sprites are made again at the raster scale it maps to, the old ones drawn meanwhile.</summary>
     void SetScale(float windowPixelsPerDesignPixel);
 }
 

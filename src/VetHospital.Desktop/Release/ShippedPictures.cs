@@ -16,7 +16,7 @@ public static class ShippedPictures
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1920, 1080), (2560, 1440)];
 
     public static IEnumerable<float> Scales =>
-        WindowSizes.Select(s => SpriteAtlas.QuantiseScale(MathF.Min(s.Width / 1920f, s.Height / 1080f))).Distinct();
+        WindowSizes.Select(s => SpriteAtlas.RasterScale(MathF.Min(s.Width / 1920f, s.Height / 1080f))).Distinct();
 
     /// <summary>The shipped cache beside the executable, or null when this is not a package (a source checkout).</summary>
     public static RasterCache? Beside(string baseDirectory)

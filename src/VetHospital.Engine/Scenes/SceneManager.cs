@@ -69,6 +69,12 @@ public sealed class SceneManager
     /// <summary>Fires when a scene starts loading in the background: a host can get its pictures ready meanwhile.</summary>
     public event Action<string>? BackgroundLoadStarted;
 
+    /// <summary>
+    /// Asked once a frame while a background load could open: true keeps it behind the curtain a frame longer
+    /// (a window host whose pictures of it are still on their way). Null opens it as soon as it is allowed.
+    /// </summary>
+    public Func<bool>? HoldActivation { get; set; }
+
     public bool IsChangePending => _pendingOpen is not null;
 
     /// <summary>A scene is loading behind the current one (its pictures may be on their way to the host).</summary>
@@ -166,7 +172,7 @@ public sealed class SceneManager
         if (op is null) return;
         op.FramesLoaded++;
         op.Progress = Math.Min(0.9f, 0.9f * op.FramesLoaded / BackgroundLoadFrames);
-        if (op.FramesLoaded >= BackgroundLoadFrames && op.AllowSceneActivation && _pendingOpen is null)
+        if (op.FramesLoaded >= BackgroundLoadFrames && op.AllowSceneActivation && _pendingOpen is null && HoldActivation?.Invoke() != true)
             _pendingOpen = op.Entry;
     }
 

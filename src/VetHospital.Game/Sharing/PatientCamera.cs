@@ -62,7 +62,7 @@ public sealed class PatientCamera : Component
             yield break;
         }
         dialog.shownPicturePrefix = PhotoPrefix;
-        dialog.shownPictureSticker = LevelManager.levelManager?.patient?.GetComponent<Patient>() is { } cured ? Stickers.Of(cured.kindName, cured.ailment) : null;
+        dialog.shownPictureSticker = LevelManager.levelManager?.patient?.GetComponent<Patient>() is { } cured ? Stickers.Of(cured.kind, cured.ailment) : null;
         dialog.ShowDialog(PhotoTitle, photo);
         Game.Log.Info("Camera: a photo of the cured patient");
     }

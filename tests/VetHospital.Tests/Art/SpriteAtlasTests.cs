@@ -52,8 +52,37 @@ public sealed class SpriteAtlasTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private SpriteAtlas Atlas(int maxPageSide = 512) =>
-        new(new SvgSizeCatalog(Path.Combine(_dir.Path, "sprites"), _log), Path.Combine(_dir.Path, "cache"), _log, 1f, maxPageSide, _store);
+    private SpriteAtlas Atlas(int maxPageSide = 512, float scale = 1f) =>
+        new(new SvgSizeCatalog(Path.Combine(_dir.Path, "sprites"), _log), Path.Combine(_dir.Path, "cache"), _log, scale, maxPageSide, _store);
+
+    /// <summary>Frames go by until nothing is on its way; every frame, each named sprite must be drawable from a live texture.</summary>
+    private void Settle(SpriteAtlas atlas, params string[] drawn)
+    {
+        for (int frame = 0; frame < 5000 && !atlas.IsIdle; frame++)
+        {
+            atlas.Pump();
+            AssertDrawable(atlas, drawn);
+            Thread.Sleep(1);
+        }
+        Assert.True(atlas.IsIdle, "the atlas never settled");
+    }
+
+    private static SpriteRegion Region(SpriteAtlas atlas, string name)
+    {
+        Assert.True(atlas.TryGet(name, out var region));
+        return region;
+    }
+
+    private void AssertDrawable(SpriteAtlas atlas, string[] names)
+    {
+        foreach (var name in names)
+        {
+            Assert.True(atlas.IsReady(name), $"'{name}' has no picture in this frame");
+            Assert.True(atlas.TryGet(name, out var region));
+            Assert.Contains(region.Texture.Id, _store.Live.Keys);
+        }
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("made on the spot", StringComparison.Ordinal));
+    }
 
     private static void AssertClean(SpriteAtlas atlas)
     {
@@ -97,6 +126,8 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.True(full >= SpriteAtlas.MinRebuiltPageBytes);
 
         atlas.Retain(new HashSet<string> { "Many3", "Many40" });
+        // The survivors stay drawable from the old page until the new one has them.
+        Settle(atlas, "Many3", "Many40");
 
         Assert.True(atlas.IsReady("Many3") && atlas.IsReady("Many40"));
         Assert.Equal(2, atlas.SpriteCount);
@@ -119,6 +150,7 @@ public sealed class SpriteAtlasTests : IDisposable
             atlas.SetScale(1f);
         }
         atlas.SetScale(0.5f);
+        Settle(atlas, "Back", "IconA", "Shared");
 
         Assert.Empty(before.Intersect(_store.Live.Keys));
         Assert.Equal(2, _store.Live.Count);
@@ -168,9 +200,59 @@ public sealed class SpriteAtlasTests : IDisposable
         atlas.StartWarming(Enumerable.Range(0, 60).Select(i => $"Many{i}"), 1f);
         atlas.Pump(1);
         atlas.SetScale(0.5f);
+        Settle(atlas);
         Assert.Equal(60, atlas.SpriteCount);
         Assert.True(atlas.TryGet("Many7", out var region));
         Assert.Equal(50, (int)region.Source.Width);
         AssertClean(atlas);
+    }
+
+    [Fact]
+    public void During_a_storm_of_resizes_every_picture_is_drawn_from_its_old_texture_until_its_new_one_is_there()
+    {
+        using var atlas = Atlas(maxPageSide: 1024);
+        string[] shown = ["Back", "IconA", "Shared", .. Enumerable.Range(0, 60).Select(i => $"Many{i}")];
+        atlas.Prepare(shown);
+        var first = _store.Live.Keys.ToHashSet();
+
+        float[] storm = [0.5f, 0.75f, 0.5625f, 0.9375f, 0.5f, 0.625f, 0.875f, 0.5f];
+        for (int resize = 0; resize < storm.Length; resize++)
+        {
+            atlas.SetScale(storm[resize]);
+            // Nothing is made within the resize itself: the first one draws every picture from its old texture.
+            if (resize == 0)
+                Assert.All(shown, name => Assert.Contains(Region(atlas, name).Texture.Id, first));
+            // The frame right after the resize, and a couple more before the next one.
+            for (int frame = 0; frame < 3; frame++)
+            {
+                AssertDrawable(atlas, shown);
+                atlas.Pump(64 * 64 * 4);
+            }
+        }
+        Settle(atlas, shown);
+
+        Assert.Equal(0.5f, atlas.Scale);
+        Assert.Empty(first.Intersect(_store.Live.Keys));
+        Assert.Equal(shown.Length, atlas.SpriteCount);
+        Assert.True(atlas.TryGet("IconA", out var icon));
+        Assert.Equal(30, (int)icon.Source.Width);
+        Assert.Equal(_store.LiveBytes, atlas.TextureBytes);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_design_draws_from_textures_at_the_design_size()
+    {
+        using var atlas = Atlas(scale: 2560f / 1920f);
+        atlas.Prepare(["Back", "IconA"]);
+        Assert.True(atlas.TryGet("IconA", out var icon));
+        Assert.Equal(60, (int)icon.Source.Width);
+        var textures = _store.Live.Keys.ToHashSet();
+
+        // Between the design size and any larger window nothing is made again.
+        atlas.SetScale(1f);
+        atlas.SetScale(2f);
+        Assert.True(atlas.IsIdle);
+        Assert.Equal(textures, _store.Live.Keys.ToHashSet());
     }
 }

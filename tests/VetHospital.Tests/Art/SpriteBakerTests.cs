@@ -133,4 +133,17 @@ public class AtlasScaleTests
     {
         Assert.Equal(expected, SpriteAtlas.QuantiseScale(scale));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0.6875f)]
+    [InlineData(960, 540, 0.5f)]
+    [InlineData(1366, 768, 0.75f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1920, 1200, 1f)]
+    [InlineData(2560, 1440, 1f)]
+    [InlineData(3840, 2160, 1f)]
+    public void Pictures_follow_the_window_up_to_the_design_size_and_no_further(int width, int height, float expected)
+    {
+        Assert.Equal(expected, SpriteAtlas.RasterScale(MathF.Min(width / 1920f, height / 1080f)));
+    }
 }

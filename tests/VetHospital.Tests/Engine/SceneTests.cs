@@ -66,11 +66,13 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_background_load_waits_at_0_9_until_activation_is_allowed()
+    public void A_background_load_waits_at_0_9_until_activation_is_allowed_and_the_host_lets_it_go()
     {
         var (host, _) = TwoScenes();
         var announced = new List<string>();
         host.Game.Scenes.BackgroundLoadStarted += announced.Add;
+        bool picturesOnTheirWay = true;
+        host.Game.Scenes.HoldActivation = () => picturesOnTheirWay;
         var op = host.Game.Scenes.OpenInBackground(1)!;
         op.AllowSceneActivation = false;
         Assert.Equal(["Second"], announced);
@@ -79,6 +81,9 @@ public class SceneTests
         Assert.False(op.IsDone);
         Assert.Equal("First", host.Game.Scenes.ActiveName);
         op.AllowSceneActivation = true;
+        host.Frames(5);
+        Assert.Equal("First", host.Game.Scenes.ActiveName); // the host's pictures are not ready yet
+        picturesOnTheirWay = false;
         host.Frame();
         Assert.True(op.IsDone);
         Assert.Equal("Second", host.Game.Scenes.ActiveName);

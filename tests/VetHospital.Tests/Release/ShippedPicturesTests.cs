@@ -11,9 +11,10 @@ public sealed class ShippedPicturesTests : SpriteFolderFixture
     [Fact]
     public void The_shipped_scales_are_those_the_atlas_asks_for_in_the_common_windows()
     {
-        Assert.Equal([0.6875f, 1f, 1.375f], ShippedPictures.Scales);
+        // A window above the design size draws the design size's pictures, so 2560 x 1440 needs no scale of its own.
+        Assert.Equal([0.6875f, 1f], ShippedPictures.Scales);
         foreach (var (w, h) in ShippedPictures.WindowSizes)
-            Assert.Contains(SpriteAtlas.QuantiseScale(MathF.Min(w / 1920f, h / 1080f)), ShippedPictures.Scales);
+            Assert.Contains(SpriteAtlas.RasterScale(MathF.Min(w / 1920f, h / 1080f)), ShippedPictures.Scales);
     }
 
     [Fact]
@@ -28,13 +29,13 @@ public sealed class ShippedPicturesTests : SpriteFolderFixture
         using var drawing = new DrawingProcess(() => throw new InvalidOperationException("no drawing process here"), log);
         var baker = new SpriteBaker(new SvgSizeCatalog(_sprites, log), new RasterCache(_cache), log, drawing: drawing, shipped: shipped);
 
-        var fromPackage = baker.Bake(["Red", "Blue"], 1.375f);
+        var fromPackage = baker.Bake(["Red", "Blue"], 0.6875f);
         Assert.Equal(new BakeStats(2, 0, 0), baker.LastStats);
         Assert.Equal(0, drawing.Starts);
         Assert.False(Directory.Exists(_cache) && Directory.EnumerateFileSystemEntries(_cache).Any());
 
         // The same pixels the game's own baker draws.
-        var drawnHere = new SpriteBaker(new SvgSizeCatalog(_sprites, log), null, log).Bake(["Red", "Blue"], 1.375f);
+        var drawnHere = new SpriteBaker(new SvgSizeCatalog(_sprites, log), null, log).Bake(["Red", "Blue"], 0.6875f);
         Assert.Equal(drawnHere.Select(p => p.Value.Pixels.ToArray()), fromPackage.Select(p => p.Value.Pixels.ToArray()));
 
         // A scale the package lacks goes to the user's cache, never into the package.
@@ -77,7 +78,7 @@ public sealed class ShippedPicturesTests : SpriteFolderFixture
     [InlineData(0.5f, 0.6875f)]
     [InlineData(0.875f, 1f)]
     [InlineData(1f, 1f)]
-    [InlineData(2f, 1.375f)]
+    [InlineData(2f, 1f)]
     public void A_stand_in_comes_from_the_smallest_shipped_scale_at_or_above_else_the_largest(float scale, float expected) =>
         Assert.Equal(expected, StandInPicture.NearestScale(ShippedPictures.Scales, scale));
 

@@ -28,7 +28,7 @@ public sealed class StickerMomentTests : IDisposable
     private (LevelFixture Level, Sticker Sticker) CureWithEarlier(int before)
     {
         var f = LevelFixture.Open(1, new FilePreferenceStore(_dir, new MemoryLog()));
-        var sticker = Stickers.Of(f.Patient.kindName, f.Patient.ailment)!;
+        var sticker = Stickers.Of(f.Patient.kind, f.Patient.ailment)!;
         if (before > 0) f.Prefs.SetInt(sticker.Key, before);
         f.CureCurrentPatient();
         return (f, sticker);

@@ -102,7 +102,7 @@ public class PatientPhotoTests
         string file = Path.Combine(computer.Data, DialogSavePictureManager.PhotoFolder, PatientCamera.PhotoPrefix + "0001.png");
         Assert.Equal(saved, File.Exists(file));
         // The album shows a saved photo beside the cured patient's sticker.
-        Assert.Equal(saved ? [1] : [], StickerPhotos.Of(level.Prefs, Stickers.Of(patient.kindName, patient.ailment)!));
+        Assert.Equal(saved ? [1] : [], StickerPhotos.Of(level.Prefs, Stickers.Of(patient.kind, patient.ailment)!));
         if (saved)
         {
             using var png = SkiaSharp.SKBitmap.Decode(file);
