@@ -19,8 +19,8 @@ public sealed class StickerPhotosPopup : Component
     public const string PopupName = "PopUpStickerPhotos";
 
     /// <summary>A photo's place, its frame's border, the distance between frames and how each frame leans.</summary>
-    public static readonly Vector2 PhotoSize = new(320, 180), FrameBorder = new(28, 28), BodySize = new(1560, 560);
-    private const float FramePitch = 370f, FramesY = -30f;
+    public static readonly Vector2 PhotoSize = new(330, 186), FrameBorder = new(28, 28), BodySize = new(1600, 500);
+    private const float FramePitch = 372f, FramesY = -25f;
     private static readonly float[] Leans = [-3f, 2f, -2f, 3f];
 
     /// <summary>The names the photos are shown by, one a frame.</summary>
@@ -90,6 +90,7 @@ public sealed class StickerPhotosPopup : Component
             frames[i].Transform.AnchoredPosition = new Vector2((i - (Shown - 1) / 2f) * FramePitch, 0);
         }
         menus.ShowPopUpMenu(popup);
+        Game.Log.Info($"Album: {Shown} photos of '{sticker.Key}'");
         return true;
     }
 
