@@ -112,7 +112,8 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Sharing and saving pictures on this computer: no social apps, analytics kept in the log, pictures in the
-    /// data folder and the user's pictures folder. Without a window the screen is the game's plain stand-in.
+    /// data folder and the user's pictures folder. Without a window the screen is the game's plain stand-in, and saved
+    /// pictures are never read back (nothing would show them).
     /// </summary>
     private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, params object[] window) =>
         [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
@@ -324,7 +325,7 @@ public sealed class DesktopHost
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
         }, _log, settings, gate: asks ? gate : null,
-            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw)), offline: _options.Offline);
+            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw), new RaylibPictureReader()), offline: _options.Offline);
         running = game;
         // The window draws every tick's list as the tick left it.
         game.DrawsEveryTick = true;

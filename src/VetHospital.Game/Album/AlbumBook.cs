@@ -6,12 +6,16 @@ using VetHospital.Game.State;
 
 namespace VetHospital.Game.Album;
 
-/// <summary>The album's pages: every place shows its stored count when the album opens; back leads where the album was opened from.</summary>
+/// <summary>
+/// The album's pages: every place shows its stored count when the album opens; back closes the photos' popup
+/// when it is open, else leads where the album was opened from.
+/// </summary>
 public sealed class AlbumBook : Component
 {
     public readonly List<StickerPlace> places = new();
     public ScrollRectSnapController? pages;
     public NavigationButtons? navigation;
+    public StickerPhotosPopup? photos;
     private bool _leaving;
 
     protected override void Awake()
@@ -22,7 +26,9 @@ public sealed class AlbumBook : Component
 
     protected override void Update()
     {
-        if (Game.Input.BackPressed) GoBack();
+        if (!Game.Input.BackPressed) return;
+        if (photos is { IsOpen: true }) photos.Close();
+        else GoBack();
     }
 
     public void GoBack()

@@ -64,7 +64,8 @@ public static class AlbumScene
         var nav = back.AddComponent<NavigationButtons>();
         album.navigation = nav;
         back.RequireComponent<Button>().AddClick(album.GoBack);
-        Ui.Node(canvas, "PopUps");
+        album.photos = StickerPhotosPopup.Build(Ui.Node(canvas, "PopUps"), menus, album.Object);
+        foreach (var place in album.places) place.photos = album.photos;
         Curtain.Add(canvas);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using VetHospital.Engine.Core;
+using VetHospital.Engine.Input;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
 using VetHospital.Game.Level.Patients;
@@ -11,9 +12,10 @@ namespace VetHospital.Game.Album;
 
 /// <summary>
 /// One place in the album: both of its looks are built, and the count read when the album opens shows one.
-/// Earned, a tap makes the animal jump with its happy sound; not yet, the grey card wiggles.
+/// Earned, a tap makes the animal jump with its happy sound and shows the photos taken of it, if any; not yet,
+/// the grey card wiggles.
 /// </summary>
-public sealed class StickerPlace : Component
+public sealed class StickerPlace : Component, IPointerClickHandler
 {
     public const string EarnedName = StickerLook.EarnedName, EmptyName = "Empty", AnimalName = StickerLook.AnimalName;
 
@@ -22,6 +24,8 @@ public sealed class StickerPlace : Component
     public TextLabel? countLabel;
     public Image? card;
     public TapReaction? reaction;
+    /// <summary>Where an earned sticker's photos show when it is tapped.</summary>
+    public StickerPhotosPopup? photos;
 
     /// <summary>The count last shown.</summary>
     public int Count { get; private set; }
@@ -66,5 +70,10 @@ public sealed class StickerPlace : Component
             reaction.sound = has ? Audio.PatientVoices.Of(sticker.Kind.Name).Happy : Audio.Sfx.ButtonClick;
             reaction.partPath = has ? EarnedName + "/" + AnimalName : null;
         }
+    }
+
+    public void OnPointerClick(in PointerEvent e)
+    {
+        if (Count > 0 && sticker is not null && OpacityGroup.AllowsInteraction(Object)) photos?.Open(sticker);
     }
 }

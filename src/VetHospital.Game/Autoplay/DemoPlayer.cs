@@ -298,7 +298,9 @@ public sealed class DemoPlayer : IDemoPlayer
             Then((g, p) => Tap(g, p, "Canvas/AlbumMenu/ForwardButton", 1.2));
             Then((g, p) => Tap(g, p, "Canvas/AlbumMenu/ForwardButton", 1.2));
             Then((g, p) => Swipe(g, p, new Vector2(450, 0), 1.6));
-            Then((g, p) => { if (ShownSticker(g) is { } sticker) TapObject(g, p, sticker, 1.0); });
+            Then((g, p) => { if (ShownSticker(g) is { } sticker) TapObject(g, p, sticker, 1.5); });
+            // A sticker with photos shows them: a look, and the popup is closed again.
+            Then((g, p) => { if (IsOpen(g, AlbumPhotosPath)) Tap(g, p, AlbumPhotosPath + "/AnimationHolder/Body/CloseButton", 1.5); });
             Then((g, p) => Tap(g, p, "Canvas/AlbumMenu/BackButton", 5.0));
         }
         else if (scene == GameScenes.MiniGameSelect)
@@ -310,6 +312,7 @@ public sealed class DemoPlayer : IDemoPlayer
     }
 
     private const int AlbumEvery = 3;
+    private const string AlbumPhotosPath = "Canvas/PopUps/" + Album.StickerPhotosPopup.PopupName;
     private bool _albumSeen;
 
     /// <summary>The first sticker on the album page the book shows.</summary>

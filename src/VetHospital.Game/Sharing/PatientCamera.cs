@@ -21,6 +21,12 @@ public sealed class PatientCamera : Component
     public SceneObject? button;
     private bool _taking;
 
+    /// <summary>Where the private copy of camera photo <paramref name="number"/> is kept; null without a data folder.</summary>
+    public static string? SavedPhotoPath(Engine.Core.Game game, int number) =>
+        SharingServices.DataPath(game) is { } data
+            ? Path.Combine(data, DialogSavePictureManager.PhotoFolder, PictureNames.FileName(PhotoPrefix, number))
+            : null;
+
     /// <summary>True while the camera button is up for a cured patient.</summary>
     public bool Showing => button is { ActiveSelf: true };
 

@@ -43,5 +43,8 @@ public static class PictureNames
         return n;
     }
 
+    /// <summary>The file name of saved picture <paramref name="number"/> ("Patient-0012.png").</summary>
+    public static string FileName(string prefix, int number) => prefix + Number(number) + ".png";
+
     private static string Number(int n) => n.ToString("D4", CultureInfo.InvariantCulture);
 }

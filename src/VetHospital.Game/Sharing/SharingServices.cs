@@ -18,6 +18,8 @@ internal static class SharingServices
 
     public static IPictureFiles Files(EngineGame game) => game.GetService<IPictureFiles>() ?? PhysicalPictureFiles.Instance;
 
+    public static IPictureReader Reader(EngineGame game) => game.GetService<IPictureReader>() ?? NoPictureReader.Instance;
+
     public static string? DataPath(EngineGame game) => game.GetService<IAppFolders>()?.PersistentDataPath;
 
     /// <summary>Hands a picture to the host so raw images can show it by its name.</summary>
