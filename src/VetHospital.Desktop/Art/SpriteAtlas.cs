@@ -255,6 +255,23 @@ public sealed class SpriteAtlas : IDisposable
     /// arrives (an old texture goes with its last sprite). Batches at another scale are dropped without waiting
     /// for their workers, so a storm of resizes never stalls a frame; a warm-up among them starts again at the new scale.
     /// </summary>
+    /// <summary>
+    /// Whether the window shows bars, where the backgrounds' bleed is drawn. A 16:9 window shows none, so a
+    /// picture with bleed keeps only its design part as a texture (the bleed is 75 % more pixels); a change
+    /// makes those pictures again in the background, the old ones drawn meanwhile.
+    /// </summary>
+    public bool ShowsBleed { get; private set; } = true;
+
+    public void ShowBleed(bool shown)
+    {
+        if (shown == ShowsBleed) return;
+        ShowsBleed = shown;
+        _scratch.Clear();
+        foreach (var (name, _) in _entries)
+            if (_baker.Catalog.TryGetBleed(name, out var bleed) && !bleed.IsNone) _scratch.Add(name);
+        if (_scratch.Count > 0) StartRefresh(_scratch.ToArray());
+    }
+
     public void SetScale(float windowScale)
     {
         var q = RasterScale(windowScale);
@@ -301,7 +318,8 @@ public sealed class SpriteAtlas : IDisposable
         public long LiveArea { get; set; }
     }
 
-    private readonly record struct Entry(Sheet Sheet, Rectangle Source, Rectangle Whole, Vector2 DesignSize, long Area);
+    /// <param name="DesignOnly">A picture with bleed kept as its design part alone (<see cref="ShowsBleed"/> was off).</param>
+    private readonly record struct Entry(Sheet Sheet, Rectangle Source, Rectangle Whole, Vector2 DesignSize, long Area, bool DesignOnly = false);
 
     private string[] Missing(IEnumerable<string> names)
     {
@@ -321,6 +339,10 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>A sprite on this sheet is to be replaced by the same sprite made again (a new scale, a page rebuilt).</summary>
     private bool Replaceable(Sheet sheet) => sheet.Retiring || sheet.Scale != Scale;
+
+    /// <summary>A picture with bleed whose texture holds its bleed where the window shows none, or lacks it where the bars show it.</summary>
+    private bool KeepsOtherBleed(string name, Entry entry) =>
+        entry.DesignOnly == ShowsBleed && _baker.Catalog.TryGetBleed(name, out var bleed) && !bleed.IsNone;
 
     /// <summary>A batch on its way and the textures made for it so far (one per planned sheet, made at its first sprite).</summary>
     private sealed class Batch(BakeJob job, bool refresh)
@@ -448,7 +470,7 @@ public sealed class SpriteAtlas : IDisposable
             if (job.Scale != Scale) return 0;
             bool replacing = _entries.TryGetValue(result.Name, out var old);
             // A picture already current stays; a refresh brings back nothing that was let go meanwhile.
-            if (replacing ? !Replaceable(old.Sheet) : batch.Refresh) return 0;
+            if (replacing ? !(Replaceable(old.Sheet) || KeepsOtherBleed(result.Name, old)) : batch.Refresh) return 0;
 
             if (batch.Sheets.Length != job.Plan.Sheets.Count) batch.Sheets = new Sheet?[job.Plan.Sheets.Count];
             var sheets = batch.Sheets;
@@ -462,6 +484,20 @@ public sealed class SpriteAtlas : IDisposable
                 sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false, job.Scale);
                 (x, y) = (spot.X, spot.Y);
                 _store.Write(sheet.Texture, x, y, sprite);
+            }
+            else if (!ShowsBleed && _baker.Catalog.TryGetBleed(result.Name, out var unseen) && !unseen.IsNone)
+            {
+                // No bar shows a background's bleed in a 16:9 window: only its design part becomes a texture.
+                using var designOnly = DesignPartOnly(sprite, unseen, _pool);
+                sheet = AddSheet(_store.CreateFrom(designOnly), designOnly.Width, designOnly.Height, own: true, job.Scale);
+                var part = new Rectangle(designOnly.Padding, designOnly.Padding, designOnly.ContentWidth, designOnly.ContentHeight);
+                long partArea = (long)designOnly.Width * designOnly.Height;
+                if (replacing) Release(result.Name);
+                _entries[result.Name] = new Entry(sheet, part, part, designOnly.DesignSize, partArea, DesignOnly: true);
+                sheet.Live++;
+                sheet.LiveArea += partArea;
+                if (result.FromCache) _fromCache++; else _rasterised++;
+                return designOnly.ByteCount;
             }
             else
             {
@@ -482,6 +518,26 @@ public sealed class SpriteAtlas : IDisposable
         {
             job.Done(index, result);
         }
+    }
+
+    /// <summary>
+    /// A copy of the design part of a picture drawn whole, with as many of its neighbouring texels as the
+    /// padding (the picture goes on there, so filtering at its edges stays true), in a buffer of the pool.
+    /// </summary>
+    internal static RasterSprite DesignPartOnly(RasterSprite sprite, SpriteBleed bleed, PixelBufferPool pool)
+    {
+        var part = DesignPart(new Rectangle(sprite.Padding, sprite.Padding, sprite.ContentWidth, sprite.ContentHeight), sprite, bleed);
+        int pad = sprite.Padding;
+        int left = Math.Max(0, (int)MathF.Round(part.X) - pad), top = Math.Max(0, (int)MathF.Round(part.Y) - pad);
+        int width = Math.Min(sprite.Width - left, (int)MathF.Round(part.Width) + 2 * pad);
+        int height = Math.Min(sprite.Height - top, (int)MathF.Round(part.Height) + 2 * pad);
+        var pixels = pool.Rent(width * height * 4);
+        var from = sprite.Pixels;
+        var to = pixels.Span;
+        for (int row = 0; row < height; row++)
+            from.Slice(((top + row) * sprite.Width + left) * 4, width * 4).CopyTo(to.Slice(row * width * 4, width * 4));
+        var design = new Vector2(sprite.DesignSize.X - bleed.Left - bleed.Right, sprite.DesignSize.Y - bleed.Top - bleed.Bottom);
+        return new RasterSprite(width, height, pad, design, pixels);
     }
 
     /// <summary>The design rectangle inside a picture drawn whole: its bleed cut off each side, in texels.</summary>

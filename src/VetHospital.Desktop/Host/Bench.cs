@@ -110,4 +110,6 @@ public sealed class BenchSpriteTextures : ISpriteTextures
     public void Retain(IReadOnlySet<string> keep) => _inner.Retain(keep);
 
     public void SetScale(float windowPixelsPerDesignPixel) => _inner.SetScale(windowPixelsPerDesignPixel);
+
+    public void ShowBleed(bool shown) => _inner.ShowBleed(shown);
 }

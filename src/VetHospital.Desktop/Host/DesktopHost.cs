@@ -336,6 +336,7 @@ public sealed class DesktopHost
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         game.Screen.Resize(width, height);
         sprites.SetScale(game.Screen.Scale);
+        sprites.ShowBleed(HasBars(game.Screen));
         var sceneSprites = new SceneSprites(sprites, game.Scenes, _log, _options.Stats);
         bool ticking = false;
         game.Scenes.SceneLoaded += scene =>
@@ -370,6 +371,7 @@ public sealed class DesktopHost
                 height = h;
                 game.Screen.Resize(w, h);
                 sprites.SetScale(game.Screen.Scale);
+                sprites.ShowBleed(HasBars(game.Screen));
             }
             bool nowFocused = Raylib.IsWindowFocused() && !window.Blurred;
             if (nowFocused != focused)
@@ -473,6 +475,10 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         return ExitCode(setup, faulted: game.ExceptionCount > 0 || screenshotFailed || !starsKept);
     }
+
+    /// <summary>Bars at least a window pixel wide or tall beside the design area: where the backgrounds' bleed shows.</summary>
+    internal static bool HasBars(VetHospital.Engine.Input.Screen screen) =>
+        screen.Beyond.X * screen.Scale >= 1f || screen.Beyond.Y * screen.Scale >= 1f;
 
     /// <summary>F12 pictures go to the data folder's Screenshots folder (a temporary one when the data folder can't be written).</summary>
     private static string ScreenshotsFolder(Setup setup) => setup.Writable

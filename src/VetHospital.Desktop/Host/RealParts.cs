@@ -99,6 +99,8 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
 
     public void SetScale(float windowPixelsPerDesignPixel) => atlas.SetScale(windowPixelsPerDesignPixel);
 
+    public void ShowBleed(bool shown) => atlas.ShowBleed(shown);
+
     public void Dispose() => atlas.Dispose();
 }
 

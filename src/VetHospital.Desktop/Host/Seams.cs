@@ -39,6 +39,9 @@ public interface ISpriteTextures
 
     /// <summary>The window's pixels per design pixel changed: sprites are made again at the raster scale it maps to, the old ones drawn meanwhile.</summary>
     void SetScale(float windowPixelsPerDesignPixel);
+
+    /// <summary>Whether the window has bars beside or above the design area, where the backgrounds' bleed shows.</summary>
+    void ShowBleed(bool shown) { }
 }
 
 /// <summary>The font that text labels are drawn with.</summary>

@@ -48,6 +48,8 @@ public sealed class SpriteAtlasTests : IDisposable
             _dir.Write($"sprites/{name}.svg", Svgs.Circle(colour, 60));
         for (int i = 0; i < 60; i++) _dir.Write($"sprites/Many{i}.svg", Svgs.Circle("#ffaa00", 100));
         _dir.Write("sprites/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
+        // A background drawn wider and taller than its 600 x 340 design part (100 and 60 of bleed a side).
+        _dir.Write("sprites/Wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="800" height="460" viewBox="-100 -60 800 460"><rect x="-100" y="-60" width="800" height="460" fill="#88ccff"/></svg>""");
     }
 
     public void Dispose() => _dir.Dispose();
@@ -89,6 +91,35 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.True(atlas.IsIdle);
         Assert.Equal(0L, atlas.Pool.RentedBytes);
         Assert.Equal(0L, atlas.Pool.IdleBytes);
+    }
+
+    [Fact]
+    public void Without_bars_a_background_keeps_only_its_design_part_and_its_bleed_comes_back_with_them()
+    {
+        using var atlas = Atlas();
+        atlas.ShowBleed(false);
+        atlas.Prepare(["Wide", "IconA"]);
+        var designOnly = Region(atlas, "Wide");
+        Assert.Equal(designOnly.Source, designOnly.Whole);
+        Assert.Equal(600, designOnly.Source.Width, 1);
+        Assert.Equal(340, designOnly.Source.Height, 1);
+        // The texture holds the design part and the padding's worth of picture round it, not the bleed.
+        Assert.True(designOnly.Texture.Width < 700 && designOnly.Texture.Height < 400);
+
+        atlas.ShowBleed(true);
+        Settle(atlas, "Wide", "IconA");
+        var whole = Region(atlas, "Wide");
+        Assert.Equal(600, whole.Source.Width, 1);
+        Assert.Equal(800, whole.Whole.Width, 1);
+        Assert.Equal(460, whole.Whole.Height, 1);
+        Assert.DoesNotContain(designOnly.Texture.Id, _store.Live.Keys);
+
+        atlas.ShowBleed(false);
+        Settle(atlas, "Wide", "IconA");
+        Assert.Equal(Region(atlas, "Wide").Source, Region(atlas, "Wide").Whole);
+        Assert.Equal(2, _store.Live.Count);
+        atlas.Retain(new HashSet<string>());
+        AssertClean(atlas);
     }
 
     [Fact]
