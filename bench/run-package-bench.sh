@@ -5,14 +5,13 @@
 #   driver's shader cache warm for every program (Mesa's; it is the system's, filled by any earlier GL program),
 #   and once more with that cache empty too,
 #   peak memory (VmHWM) in the menus and over LEVEL_SECONDS of the level's autoplay, and the package sizes.
-# Every run gets a fresh copy of offline-data (or OFFLINE_DATA) as its data folder; nothing leaves the machine.
+# Every run is --offline with a fresh data folder of its own: nothing leaves the machine.
 # Usage: bench/run-package-bench.sh [RUNS=7]   LEVEL_SECONDS=120 (1200 for twenty minutes), NO_BUILD=1 (dist/ as it is)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 ROOT="$(pwd)"
 RUNS="${1:-7}"
 LEVEL_SECONDS="${LEVEL_SECONDS:-120}"
-OFFLINE_DATA="${OFFLINE_DATA:-/work/offline-data}"
 version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)"
 [ -n "${NO_BUILD:-}" ] || RELEASE_TARGETS=linux-x64 bash tools/release.sh >/dev/null
 dotnet build "$ROOT/bench/RaylibBare" -c Release -nologo -v quiet >/dev/null
@@ -25,24 +24,23 @@ GAME="$WORK/VetHospital-$version-linux-x64/VetHospital"
 
 # shellcheck source=bench/window-runs.sh
 source "$ROOT/bench/window-runs.sh"
-fresh() { rm -rf "$1" && cp -r "$OFFLINE_DATA" "$1"; }
 ratio() { awk "BEGIN {printf \"%.2f\", $1 / $2}"; }
 
 # A later start: the user's cache and the data folder as a first start left them.
 fresh "$WORK/data"
 mkdir -p "$WORK/cache"
 export MESA_SHADER_CACHE_DIR="$WORK/mesa"
-XDG_CACHE_HOME="$WORK/cache" run "$GAME" --seconds 0.2 --data-dir "$WORK/data" >/dev/null
+XDG_CACHE_HOME="$WORK/cache" run "$GAME" --offline --seconds 0.2 --data-dir "$WORK/data" >/dev/null
 
 echo "== cold start (later start) against bare, and a first start ever, $RUNS runs each, interleaved"
 later=(); first=(); bare=(); driver_cold=()
 for ((i = 0; i < RUNS; i++)); do
-  later+=("$(XDG_CACHE_HOME="$WORK/cache" run "$GAME" --seconds 0.2 --data-dir "$WORK/data" | first_frame)")
+  later+=("$(XDG_CACHE_HOME="$WORK/cache" run "$GAME" --offline --seconds 0.2 --data-dir "$WORK/data" | first_frame)")
   bare+=("$(run dotnet "$BARE" --seconds 0.2 | first_frame)")
   fresh "$WORK/first-data"; rm -rf "$WORK/first-cache"; mkdir -p "$WORK/first-cache"
-  first+=("$(XDG_CACHE_HOME="$WORK/first-cache" run "$GAME" --seconds 0.2 --data-dir "$WORK/first-data" | first_frame)")
+  first+=("$(XDG_CACHE_HOME="$WORK/first-cache" run "$GAME" --offline --seconds 0.2 --data-dir "$WORK/first-data" | first_frame)")
   fresh "$WORK/first-data"; rm -rf "$WORK/first-cache" "$WORK/no-mesa"; mkdir -p "$WORK/first-cache"
-  driver_cold+=("$(MESA_SHADER_CACHE_DIR="$WORK/no-mesa" XDG_CACHE_HOME="$WORK/first-cache" run "$GAME" --seconds 0.2 --data-dir "$WORK/first-data" | first_frame)")
+  driver_cold+=("$(MESA_SHADER_CACHE_DIR="$WORK/no-mesa" XDG_CACHE_HOME="$WORK/first-cache" run "$GAME" --offline --seconds 0.2 --data-dir "$WORK/first-data" | first_frame)")
 done
 later_m=$(printf '%s\n' "${later[@]}" | median)
 first_m=$(printf '%s\n' "${first[@]}" | median)
@@ -55,13 +53,13 @@ echo "first start, the GL shader cache empty too: ${driver_cold[*]}  median $col
 drawn=$( (find "$WORK/first-cache/VetHospital/sprites" -name "*.vhpx" 2>/dev/null || true) | wc -l)
 
 echo "== the menus for 8 s, the bare window as long"
-menus=$(XDG_CACHE_HOME="$WORK/cache" run "$GAME" --seconds 8 --stats --data-dir "$WORK/data" | summary)
+menus=$(XDG_CACHE_HOME="$WORK/cache" run "$GAME" --offline --seconds 8 --stats --data-dir "$WORK/data" | summary)
 bare_idle=$(run dotnet "$BARE" --seconds 8 --stats | summary)
 echo "game: $menus"
 echo "bare: $bare_idle"
 
 echo "== $LEVEL_SECONDS s of the level's autoplay"
-level=$(XDG_CACHE_HOME="$WORK/cache" run "$GAME" --scene Hospital --autoplay --seconds "$LEVEL_SECONDS" --stats --data-dir "$WORK/data" | summary)
+level=$(XDG_CACHE_HOME="$WORK/cache" run "$GAME" --offline --scene Hospital --autoplay --seconds "$LEVEL_SECONDS" --stats --data-dir "$WORK/data" | summary)
 echo "game: $level"
 
 echo
