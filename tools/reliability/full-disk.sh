@@ -35,9 +35,9 @@ fresh_small() {
   umount "$SMALL" 2>/dev/null
   mount -t tmpfs -o size=64k,mode=0755 tmpfs "$SMALL" && settings "$SMALL"
 }
-stars() { local s; s="$(field stars "$(dotnet "$APP" --check-prefs "$1")")"; [ "${s:--1}" = -1 ] && s=none; echo "$s"; }
+stars() { local s; s="$(field stars "$(dotnet "$APP" --offline --check-prefs "$1")")"; [ "${s:--1}" = -1 ] && s=none; echo "$s"; }
 # Plays the level; the output goes to $1.out and $1.err, the exit code is the game's.
-play() { dotnet "$APP" --headless --autoplay --scene Hospital --seed 5 --seconds "$PLAY" --data-dir "$1" >"$2.out" 2>"$2.err"; }
+play() { dotnet "$APP" --offline --headless --autoplay --scene Hospital --seed 5 --seconds "$PLAY" --data-dir "$1" >"$2.out" 2>"$2.err"; }
 
 normal="$SANDBOX/normal"
 mkdir -p "$normal" && settings "$normal"

@@ -1,12 +1,12 @@
 #!/usr/bin/env bash
-# The special-files check: the real program, in a window under Xvfb, starts with a pipe where it reads or
+# The pipe-files check: the real program, in a window under Xvfb, starts with a pipe where it reads or
 # writes a file outside its preferences (a cached picture, every cached picture, the sound bank, the start-up
 # note, the log and its earlier files, the --screenshot target). Every run must end by itself within its
 # --seconds (a pipe opened to read or write waits for ever), exit 0 (1 for the screenshot it could not write)
 # and name the pipe in the log, or have put a fresh cache file in its place. Then the
 # quit signals: SIGTERM, SIGINT and SIGHUP each end a running window within 5 s with the preferences saved.
 #
-#   tools/reliability/special-files.sh [--data-from DIR]
+#   tools/reliability/pipe-files.sh [--data-from DIR]
 #
 # --data-from DIR: every run's data folder starts as a copy of DIR (settings.json and all).
 set -uo pipefail
@@ -16,12 +16,12 @@ FROM=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --data-from) FROM="$2"; shift 2 ;;
-    *) echo "special: unknown option $1" >&2; exit 2 ;;
+    *) echo "pipes: unknown option $1" >&2; exit 2 ;;
   esac
 done
 
 build_app
-make_sandbox special
+make_sandbox pipes
 trap 'stop_xvfb; drop_sandbox' EXIT
 start_xvfb || exit 1
 WINDOW=(--width 640 --height 360)
@@ -31,7 +31,7 @@ fresh_data() { rm -rf "$1"; if [ -n "$FROM" ]; then cp -r "$FROM" "$1"; else mkd
 
 # A warm cache to spoil: one start draws every picture, renders the sounds and writes the start-up note.
 fresh_data "$SANDBOX/warm-data"
-timeout -s KILL "$LIMIT" dotnet "$APP" "${WINDOW[@]}" --seconds 8 --data-dir "$SANDBOX/warm-data" >/dev/null 2>&1
+timeout -s KILL "$LIMIT" dotnet "$APP" --offline "${WINDOW[@]}" --seconds 8 --data-dir "$SANDBOX/warm-data" >/dev/null 2>&1
 cp -a "$XDG_CACHE_HOME" "$SANDBOX/warm-cache"
 CACHE="$XDG_CACHE_HOME/VetHospital"
 
@@ -49,7 +49,7 @@ run_case() {
     mkdir -p "$(dirname "$pipe")"; rm -f "$pipe"; mkfifo "$pipe"
   fi
   local start=$SECONDS
-  timeout -s KILL "$LIMIT" dotnet "$APP" "${WINDOW[@]}" --seconds 3 --data-dir "$SANDBOX/data" "$@" >"$SANDBOX/out" 2>&1
+  timeout -s KILL "$LIMIT" dotnet "$APP" --offline "${WINDOW[@]}" --seconds 3 --data-dir "$SANDBOX/data" "$@" >"$SANDBOX/out" 2>&1
   local status=$? verdict=""
   [ "$status" -eq 137 ] && verdict+=" hung"
   # A screenshot that could not be written ends the run with 1, as it always has.
@@ -57,7 +57,7 @@ run_case() {
   grep -aq 'threw ' "$SANDBOX/out" && verdict+=" exception"
   # Named in the log, or (the sound bank, whose line needs a sound device) already replaced by a fresh file.
   grep -aqF "$pipe" "$SANDBOX/out" || [ -f "$pipe" ] || verdict+=" not-named"
-  echo "special: $name: $((SECONDS - start)) s${verdict:- ok}"
+  echo "pipes: $name: $((SECONDS - start)) s${verdict:- ok}"
   [ -n "$verdict" ] && failed=$((failed + 1))
 }
 
@@ -71,9 +71,9 @@ run_case "screenshot target" "$SANDBOX/shot.png" --screenshot "$SANDBOX/shot.png
 for log in player.log player-prev.log player-older.log; do
   cases=$((cases + 1))
   fresh_data "$SANDBOX/data"; mkfifo "$SANDBOX/data/$log"
-  timeout -s KILL "$LIMIT" dotnet "$APP" "${WINDOW[@]}" --seconds 3 --data-dir "$SANDBOX/data" >"$SANDBOX/out" 2>&1
+  timeout -s KILL "$LIMIT" dotnet "$APP" --offline "${WINDOW[@]}" --seconds 3 --data-dir "$SANDBOX/data" >"$SANDBOX/out" 2>&1
   status=$?
-  if [ "$status" -eq 0 ]; then echo "special: $log: ok"; else echo "special: $log: exit-$status"; failed=$((failed + 1)); fi
+  if [ "$status" -eq 0 ]; then echo "pipes: $log: ok"; else echo "pipes: $log: exit-$status"; failed=$((failed + 1)); fi
 done
 
 # The quit signals, while the game plays in its window.
@@ -81,7 +81,7 @@ for sig in TERM INT HUP; do
   cases=$((cases + 1))
   fresh_data "$SANDBOX/data"
   # env resets a signal that this shell was told to ignore (nohup), so the game gets every signal for real.
-  env --default-signal="$sig" dotnet "$APP" "${WINDOW[@]}" --autoplay --data-dir "$SANDBOX/data" >"$SANDBOX/out" 2>&1 &
+  env --default-signal="$sig" dotnet "$APP" --offline "${WINDOW[@]}" --autoplay --data-dir "$SANDBOX/data" >"$SANDBOX/out" 2>&1 &
   pid=$!
   sleep 6
   kill -"$sig" "$pid"
@@ -93,10 +93,10 @@ for sig in TERM INT HUP; do
   wait "$pid"; status=$?
   [ "$status" -ne 0 ] && verdict+=" exit-$status"
   [ "$ms" -gt 5000 ] && verdict+=" slow"
-  [ "$(field main "$(dotnet "$APP" --check-prefs "$SANDBOX/data")")" = ok ] || verdict+=" not-saved"
-  echo "special: SIG$sig: ended in $ms ms${verdict:- ok}"
+  [ "$(field main "$(dotnet "$APP" --offline --check-prefs "$SANDBOX/data")")" = ok ] || verdict+=" not-saved"
+  echo "pipes: SIG$sig: ended in $ms ms${verdict:- ok}"
   [ -n "$verdict" ] && failed=$((failed + 1))
 done
 
-echo "special: $cases cases, $((cases - failed)) as expected"
+echo "pipes: $cases cases, $((cases - failed)) as expected"
 [ "$failed" -eq 0 ]
