@@ -248,7 +248,7 @@ public sealed class DesktopHost
         using var self = Process.GetCurrentProcess();
         var prefs = new FileInfo(Path.Combine(dataDir, FilePreferenceStore.FileName));
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Memory at {game.Time.Time:F0} s: live managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F1} MB, working set {self.WorkingSet64 / 1048576.0:F1} MB, prefs.json {(prefs.Exists ? prefs.Length : 0)} bytes, {game.ExceptionCount} exceptions"));
+            $"Memory at {game.Time.Time:F0} s: live managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:F1} MB, working set {self.WorkingSet64 / 1048576.0:F1} MB, prefs.json {(prefs.Exists ? prefs.Length : 0)} bytes, {game.ExceptionCount} faults caught"));
     }
 
     // ---- the window ----------------------------------------------------------------------------------
