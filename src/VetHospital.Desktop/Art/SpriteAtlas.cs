@@ -474,45 +474,35 @@ public sealed class SpriteAtlas : IDisposable
 
             if (batch.Sheets.Length != job.Plan.Sheets.Count) batch.Sheets = new Sheet?[job.Plan.Sheets.Count];
             var sheets = batch.Sheets;
+            if (!_baker.Catalog.TryGetBleed(result.Name, out var bleed)) bleed = default;
+            // No bar shows a background's bleed in a window without bars: only its design part becomes a texture.
+            using var designOnly = !ShowsBleed && !bleed.IsNone ? DesignPartOnly(sprite, bleed, _pool) : null;
+            var drawn = designOnly ?? sprite;
             Sheet sheet;
             int x = 0, y = 0;
             int spotIndex = job.SpotOf[index];
             var spot = spotIndex >= 0 ? job.Plan.Spots[spotIndex] : default;
-            if (spotIndex >= 0 && spot.Width == sprite.Width && spot.Height == sprite.Height && !job.Plan.Sheets[spot.Sheet].Own)
+            if (spotIndex >= 0 && spot.Width == drawn.Width && spot.Height == drawn.Height && !job.Plan.Sheets[spot.Sheet].Own)
             {
                 var planned = job.Plan.Sheets[spot.Sheet];
                 sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false, job.Scale);
                 (x, y) = (spot.X, spot.Y);
-                _store.Write(sheet.Texture, x, y, sprite);
-            }
-            else if (!ShowsBleed && _baker.Catalog.TryGetBleed(result.Name, out var unseen) && !unseen.IsNone)
-            {
-                // No bar shows a background's bleed in a 16:9 window: only its design part becomes a texture.
-                using var designOnly = DesignPartOnly(sprite, unseen, _pool);
-                sheet = AddSheet(_store.CreateFrom(designOnly), designOnly.Width, designOnly.Height, own: true, job.Scale);
-                var part = new Rectangle(designOnly.Padding, designOnly.Padding, designOnly.ContentWidth, designOnly.ContentHeight);
-                long partArea = (long)designOnly.Width * designOnly.Height;
-                if (replacing) Release(result.Name);
-                _entries[result.Name] = new Entry(sheet, part, part, designOnly.DesignSize, partArea, DesignOnly: true);
-                sheet.Live++;
-                sheet.LiveArea += partArea;
-                if (result.FromCache) _fromCache++; else _rasterised++;
-                return designOnly.ByteCount;
+                _store.Write(sheet.Texture, x, y, drawn);
             }
             else
             {
                 // Large sprites, and any whose pixels came out another size than planned, get a texture of their own.
-                sheet = AddSheet(_store.CreateFrom(sprite), sprite.Width, sprite.Height, own: true, job.Scale);
+                sheet = AddSheet(_store.CreateFrom(drawn), drawn.Width, drawn.Height, own: true, job.Scale);
             }
-            var whole = new Rectangle(x + sprite.Padding, y + sprite.Padding, sprite.ContentWidth, sprite.ContentHeight);
-            var source = DesignPart(whole, sprite, _baker.Catalog.TryGetBleed(result.Name, out var bleed) ? bleed : default);
-            long area = (long)sprite.Width * sprite.Height;
+            var whole = new Rectangle(x + drawn.Padding, y + drawn.Padding, drawn.ContentWidth, drawn.ContentHeight);
+            var source = designOnly is null ? DesignPart(whole, drawn, bleed) : whole;
+            long area = (long)drawn.Width * drawn.Height;
             if (replacing) Release(result.Name);
-            _entries[result.Name] = new Entry(sheet, source, whole, sprite.DesignSize, area);
+            _entries[result.Name] = new Entry(sheet, source, whole, drawn.DesignSize, area, DesignOnly: designOnly is not null);
             sheet.Live++;
             sheet.LiveArea += area;
             if (result.FromCache) _fromCache++; else _rasterised++;
-            return sprite.ByteCount;
+            return drawn.ByteCount;
         }
         finally
         {
