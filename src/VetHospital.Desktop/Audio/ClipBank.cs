@@ -4,14 +4,8 @@ using VetHospital.Engine.Audio.Synthesis;
 
 namespace VetHospital.Desktop.Audio;
 
-/// <summary>A rendered clip: 16-bit mono samples at <see cref="ClipSynthesizer.SampleRate"/>.</summary>
-public sealed record RenderedClip(string Name, short[] Samples, bool Loops)
-{
-    public float Length => Samples.Length / (float)ClipSynthesizer.SampleRate;
-}
-
 /// <summary>
-/// Every clip of a catalog as PCM: read from the cache file when it holds this build's clips, else rendered
+/// Every clip of a catalog, encoded: read from the cache file when it holds this build's clips, else rendered
 /// all at once and in parallel (and the cache written for the next start).
 /// </summary>
 public sealed class ClipBank
@@ -45,7 +39,7 @@ public sealed class ClipBank
         var rendered = new ConcurrentDictionary<string, RenderedClip>(StringComparer.Ordinal);
         // The long tunes first, so the short effects fill the other cores around them.
         var order = catalog.Clips.OrderByDescending(c => c.Value.Duration).ToArray();
-        Parallel.ForEach(order, c => rendered[c.Key] = new RenderedClip(c.Key, ClipSynthesizer.Render(c.Value), c.Value.Loops));
+        Parallel.ForEach(order, c => rendered[c.Key] = RenderedClip.FromPcm(c.Key, ClipSynthesizer.Render(c.Value), c.Value.Loops));
         return new ClipBank(rendered.Values, Stopwatch.GetElapsedTime(started).TotalMilliseconds, "synthesised");
     }
 
@@ -77,6 +71,6 @@ public sealed class ClipBank
     public RenderedClip this[string name] =>
         _clips.TryGetValue(name, out RenderedClip? clip) ? clip : throw new KeyNotFoundException($"No clip named \"{name}\".");
 
-    /// <summary>Writes one clip as a WAV file, to listen to it or inspect it with other tools.</summary>
-    public void DumpWav(string name, string path) => WavWriter.Write(path, this[name].Samples);
+    /// <summary>Writes one clip as it sounds as a WAV file, to listen to it or inspect it with other tools.</summary>
+    public void DumpWav(string name, string path) => WavWriter.Write(path, this[name].Decode());
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using System.Runtime.InteropServices;
 using System.Text;
 using VetHospital.Engine.Audio.Synthesis;
 using VetHospital.Engine.Storage;
@@ -16,13 +15,14 @@ namespace VetHospital.Desktop.Audio;
 /// </summary>
 /// <remarks>
 /// Layout, little-endian: "VHCLIPS" 0, format version, key (32 bytes), clip count, then per clip the name
-/// (UTF-8, 16-bit length), a loop flag, the sample count and the 16-bit samples; last the 128-bit XxHash of all
-/// that comes before it.
+/// (UTF-8, 16-bit length), flags (bit 0 a loop, bit 1 16-bit samples rather than <see cref="ImaAdpcm"/> blocks), the sample count and
+/// the samples' bytes; last the
+/// 128-bit XxHash of all that comes before it. The blocks are read straight into each clip's own memory.
 /// </remarks>
 public static class ClipBankFile
 {
     public const string FileName = "clips.bin";
-    public const uint FormatVersion = 2;
+    public const uint FormatVersion = 3;
 
     private static ReadOnlySpan<byte> Magic => "VHCLIPS\0"u8;
     // 128-bit non-cryptographic hashes: the cache guards against damage and stale builds, not an attacker
@@ -53,14 +53,24 @@ public static class ClipBankFile
 
     private static string ModuleId(Type type) => type.Assembly.GetName().Name + " " + type.Module.ModuleVersionId.ToString("N");
 
-    /// <summary>The file's exact length for this catalogue: anything else is not a bank of these clips.</summary>
-    public static long ExpectedLength(ClipCatalog catalog)
+    /// <summary>
+    /// The shortest and longest a bank of this catalogue can be (every clip ADPCM, every clip 16-bit): anything
+    /// outside is not a bank of these clips. Each clip's own length is checked against what is left as it is read.
+    /// </summary>
+    public static (long Shortest, long Longest) LengthRange(ClipCatalog catalog)
     {
-        long length = HeaderBytes + HashBytes;
+        long shortest = HeaderBytes + HashBytes, longest = shortest;
         foreach (var (name, clip) in catalog.Clips)
-            length += 2 + Encoding.UTF8.GetByteCount(name) + 1 + 4 + 2L * ClipSynthesizer.SampleCount(clip);
-        return length;
+        {
+            long fixedBytes = 2 + Encoding.UTF8.GetByteCount(name) + 1 + 4;
+            int samples = ClipSynthesizer.SampleCount(clip);
+            shortest += fixedBytes + Math.Min(RenderedClip.BytesFor(ClipForm.Adpcm, samples), RenderedClip.BytesFor(ClipForm.Pcm16, samples));
+            longest += fixedBytes + Math.Max(RenderedClip.BytesFor(ClipForm.Adpcm, samples), RenderedClip.BytesFor(ClipForm.Pcm16, samples));
+        }
+        return (shortest, longest);
     }
+
+    private const byte LoopsFlag = 1, Pcm16Flag = 2;
 
     /// <summary>
     /// The clips of <paramref name="catalog"/> from <paramref name="path"/>, or null with the reason (no file
@@ -77,7 +87,8 @@ public static class ClipBankFile
             if (!info.Exists) return Fail("there is none yet", out problem);
             // A link, a pipe or a device is never ours: a pipe or a device says 0 bytes, a link is refused outright.
             if (info.LinkTarget is not null) return Fail("it is a link", out problem);
-            if (info.Length != ExpectedLength(catalog)) return Fail("it holds other clips", out problem);
+            var (shortest, longest) = LengthRange(catalog);
+            if (info.Length < shortest || info.Length > longest) return Fail("it holds other clips", out problem);
             using var stream = PlainFile.OpenRead(path, bufferSize: 1 << 16);
             if (stream.Length != info.Length) return Fail("it changed while being read", out problem);
             return Read(stream, catalog, key, out problem);
@@ -118,21 +129,24 @@ public static class ClipBankFile
 
             stream.ReadExactly(small[..1]);
             hash.Append(small[..1]);
-            bool loops = small[0] != 0;
+            byte flags = small[0];
+            bool loops = (flags & LoopsFlag) != 0;
+            var form = (flags & Pcm16Flag) != 0 ? ClipForm.Pcm16 : ClipForm.Adpcm;
             stream.ReadExactly(small);
             hash.Append(small);
             long count = BinaryPrimitives.ReadUInt32LittleEndian(small);
-            if (loops != definition.Loops || count != ClipSynthesizer.SampleCount(definition)) return Fail("it holds other clips", out problem);
+            if ((flags & ~(LoopsFlag | Pcm16Flag)) != 0 || loops != definition.Loops || count != ClipSynthesizer.SampleCount(definition)
+                || RenderedClip.BytesFor(form, (int)count) > stream.Length - stream.Position - HashBytes)
+                return Fail("it holds other clips", out problem);
 
-            var samples = new short[count];
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            stream.ReadExactly(bytes);
-            hash.Append(bytes);
-            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
-            clips.Add(new RenderedClip(name, samples, definition.Loops));
+            var clip = RenderedClip.Allocate(name, (int)count, loops, form);
+            stream.ReadExactly(clip.Writable);
+            hash.Append(clip.Encoded);
+            clips.Add(clip);
         }
         Span<byte> stored = stackalloc byte[HashBytes];
         stream.ReadExactly(stored);
+        if (stream.Position != stream.Length) return Fail("it holds other clips", out problem);
         if (!hash.GetHashAndReset().AsSpan().SequenceEqual(stored)) return Fail("it is damaged", out problem);
         problem = "";
         return clips;
@@ -178,17 +192,11 @@ public static class ClipBankFile
                     BinaryPrimitives.WriteUInt16LittleEndian(small, (ushort)name.Length);
                     Put(small[..2]);
                     Put(name);
-                    small[0] = clip.Loops ? (byte)1 : (byte)0;
+                    small[0] = (byte)((clip.Loops ? LoopsFlag : 0) | (clip.Form == ClipForm.Pcm16 ? Pcm16Flag : 0));
                     Put(small[..1]);
-                    BinaryPrimitives.WriteUInt32LittleEndian(small, (uint)clip.Samples.Length);
+                    BinaryPrimitives.WriteUInt32LittleEndian(small, (uint)clip.SampleCount);
                     Put(small);
-                    if (BitConverter.IsLittleEndian) Put(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-                    else
-                    {
-                        var swapped = new short[clip.Samples.Length];
-                        BinaryPrimitives.ReverseEndianness(clip.Samples, swapped);
-                        Put(MemoryMarshal.AsBytes(swapped.AsSpan()));
-                    }
+                    Put(clip.Encoded);
                 }
                 stream.Write(hash.GetHashAndReset());
             }

@@ -21,8 +21,8 @@ public class ClipBankFileTests
         Assert.Equal(["beep", "hum"], bank.Clips.Select(c => c.Name).Order(StringComparer.Ordinal));
         foreach (var clip in Rendered.Clips)
         {
-            Assert.Equal(clip.Samples, bank[clip.Name].Samples);
-            Assert.Equal(clip.Loops, bank[clip.Name].Loops);
+            Assert.True(clip.Encoded.SequenceEqual(bank[clip.Name].Encoded), clip.Name);
+            Assert.Equal((clip.Loops, clip.Form), (bank[clip.Name].Loops, bank[clip.Name].Form));
         }
     }
 
@@ -39,7 +39,6 @@ public class ClipBankFileTests
         Assert.StartsWith("synthesised", first.Origin);
         Assert.Null(first.CacheWriteProblem);
         AssertHoldsTheRenderedClips(first);
-        Assert.Equal(ClipBankFile.ExpectedLength(Catalog), new FileInfo(path).Length);
 
         var second = ClipBank.Load(Catalog, path);
         Assert.Equal("read from the cache", second.Origin);
@@ -63,6 +62,7 @@ public class ClipBankFileTests
         ["a name 65535 bytes long"] = b => Set(b, 48, 0xff, 0xff),
         ["a sample count of four billion"] = b => Set(b, 48 + 2 + b[48] + 1, 0xff, 0xff, 0xff, 0xff),
         ["a loop flag turned"] = b => Flip(b, 48 + 2 + b[48]),
+        ["the 16-bit flag turned"] = b => Set(b, 48 + 2 + b[48], (byte)(b[48 + 2 + b[48]] ^ 2)),
         ["a byte too many"] = b => [.. b, 0],
     };
 
@@ -176,6 +176,51 @@ public class ClipBankFileTests
         AssertHoldsTheRenderedClips(bank);
         Assert.NotNull(bank.CacheWriteProblem);
         Assert.Equal([], Directory.GetFiles(dir.Path));
+    }
+
+    /// <summary>
+    /// A bank as the last format wrote it: every clip's 16-bit samples, version 2, and a hash that checks out,
+    /// so only the version tells it apart.
+    /// </summary>
+    private static byte[] SixteenBitBank()
+    {
+        var hash = new System.IO.Hashing.XxHash128();
+        var bytes = new List<byte>();
+        void Put(params byte[] b)
+        {
+            bytes.AddRange(b);
+            hash.Append(b);
+        }
+        Put([.. "VHCLIPS\0"u8]);
+        Put(BitConverter.GetBytes(2u));
+        Put(ClipBankFile.KeyFor(Catalog));
+        Put(BitConverter.GetBytes((uint)Rendered.Clips.Count));
+        foreach (var clip in Rendered.Clips)
+        {
+            byte[] name = System.Text.Encoding.UTF8.GetBytes(clip.Name);
+            Put(BitConverter.GetBytes((ushort)name.Length));
+            Put(name);
+            Put(clip.Loops ? (byte)1 : (byte)0);
+            Put(BitConverter.GetBytes((uint)clip.SampleCount));
+            Put(MemoryMarshal.AsBytes(clip.Decode().AsSpan()).ToArray());
+        }
+        return [.. bytes, .. hash.GetHashAndReset()];
+    }
+
+    [Fact]
+    public void A_bank_of_the_16_bit_format_is_refused_and_rewritten_in_the_compact_one()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(ClipBankFile.FileName);
+        byte[] old = SixteenBitBank();
+        File.WriteAllBytes(path, old);
+
+        var bank = ClipBank.Load(Catalog, path);
+
+        Assert.Equal("synthesised (the cache was not used: it is not a sound bank of this format)", bank.Origin);
+        AssertHoldsTheRenderedClips(bank);
+        Assert.True(IsValidCache(path));
+        Assert.True(new FileInfo(path).Length < old.Length, "the rewritten bank is no smaller");
     }
 
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]

@@ -7,10 +7,18 @@ using VetHospital.Game.Shared;
 
 namespace VetHospital.Tests.Audio;
 
-/// <summary>The whole bank, rendered once for all the checks below.</summary>
+/// <summary>The whole bank, rendered once for all the checks below, and every clip as it sounds.</summary>
 public sealed class RenderedBankFixture
 {
-    public ClipBank Bank { get; } = ClipBank.Render(SoundBank.Catalog);
+    public RenderedBankFixture()
+    {
+        Bank = ClipBank.Render(SoundBank.Catalog);
+        Played = Bank.Clips.ToDictionary(c => c.Name, c => c.Decode(), StringComparer.Ordinal);
+    }
+
+    public ClipBank Bank { get; }
+
+    public IReadOnlyDictionary<string, short[]> Played { get; }
 }
 
 public class ClipRenderingTests(RenderedBankFixture fixture) : IClassFixture<RenderedBankFixture>
@@ -21,7 +29,7 @@ public class ClipRenderingTests(RenderedBankFixture fixture) : IClassFixture<Ren
     public static TheoryData<string> OneShots => new(SoundBank.Catalog.Names.Where(n => !SoundBank.Catalog.IsLoop(n)).Order());
     public static TheoryData<string> Loops => new(SoundBank.LoopingClips.Order());
 
-    private short[] Samples(string name) => fixture.Bank[name].Samples;
+    private short[] Samples(string name) => fixture.Played[name];
 
     private static int Peak(ReadOnlySpan<short> s)
     {
@@ -104,8 +112,8 @@ public class ClipRenderingTests(RenderedBankFixture fixture) : IClassFixture<Ren
     public void Music_is_quieter_than_the_effects()
     {
         static double Rms(short[] s) => Math.Sqrt(s.Average(x => (double)x * x));
-        double quietestEffect = SoundBank.Effects.Min(e => Peak(fixture.Bank[e.Key].Samples));
-        double typicalEffectRms = SoundBank.Effects.Select(e => Rms(fixture.Bank[e.Key].Samples)).Order().ElementAt(SoundBank.Effects.Count / 2);
+        double quietestEffect = SoundBank.Effects.Min(e => Peak(Samples(e.Key)));
+        double typicalEffectRms = SoundBank.Effects.Select(e => Rms(Samples(e.Key))).Order().ElementAt(SoundBank.Effects.Count / 2);
         foreach (var (name, _) in SoundBank.Music)
         {
             Assert.True(Peak(Samples(name)) < quietestEffect, $"{name} peaks above an effect");
@@ -117,7 +125,7 @@ public class ClipRenderingTests(RenderedBankFixture fixture) : IClassFixture<Ren
     public void Rendering_the_bank_again_gives_the_same_samples()
     {
         ClipBank again = ClipBank.Render(SoundBank.Catalog);
-        Assert.All(fixture.Bank.Clips, c => Assert.True(c.Samples.AsSpan().SequenceEqual(again[c.Name].Samples), $"{c.Name} differs"));
+        Assert.All(fixture.Bank.Clips, c => Assert.True(c.Encoded.SequenceEqual(again[c.Name].Encoded), $"{c.Name} differs"));
     }
 
     [Theory]
