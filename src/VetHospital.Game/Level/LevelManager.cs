@@ -28,7 +28,8 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
     /// <summary>The bars sit this far below their anchors.</summary>
     public static readonly Vector2 BarAnchoredPosition = new(0, -100);
 
-    public List<SceneObject> deceasedCharacters = new();
+    /// <summary>The patients' templates, built look by look as the patients are drawn.</summary>
+    public PatientLooks looks = new(0, _ => throw new InvalidOperationException("the level has no patient templates"));
     public List<SceneObject> missionItems = new();
     public int currentMissionItemIndex;
     public SceneObject? removedThorns;
@@ -64,11 +65,18 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
     public SceneObject? transitionAnimationHolder;
     public string? fixedThornAndWoundSprite;
 
-    /// <summary>The injury pictures and the healed wound are put on pictures during play: have them ready.</summary>
+    /// <summary>
+    /// The injury pictures, the healed wound and the hospital the next star may announce (or the one just
+    /// announced, should the pictures be asked for between the star and its announcement) are put on pictures
+    /// during play: have them ready.
+    /// </summary>
     public void CollectSprites(ISet<string> into)
     {
         foreach (var sprite in injuryImages) into.Add(sprite);
         if (fixedThornAndWoundSprite is not null) into.Add(fixedThornAndWoundSprite);
+        for (int stars = GlobalVariables.numberOfStars; stars <= GlobalVariables.numberOfStars + 1; stars++)
+            for (int n = Hospitals.FirstLocked; n <= Hospitals.Count; n++)
+                if (GlobalVariables.RequirementOf(n) == stars) into.Add(HospitalPicture(n));
     }
     public SceneObject? woundForSewing;
     public SceneObject? potionPouringPosition;
@@ -124,27 +132,23 @@ public sealed partial class LevelManager : Component, ISpriteSwitcher
     /// <summary>The look the next patient will have, drawn one patient ahead so its pictures are ready when it walks in.</summary>
     private int _upcomingLook = -1;
 
-    private int TakeUpcomingLook()
-    {
-        int count = deceasedCharacters.Count;
-        int look = _upcomingLook >= 0 && _upcomingLook < count ? _upcomingLook : DrawLook(count);
-        _upcomingLook = DrawLook(count);
-        for (int i = 0; i < count; i++) deceasedCharacters[i].SpritesWanted = i == _upcomingLook;
-        return look;
-    }
-
     /// <summary>A look of the hospital's mix of kinds (the templates are in <see cref="PatientKinds.Looks"/> order).</summary>
-    private int DrawLook(int count) =>
-        Math.Min(HospitalKinds.DrawLook(Game.Random, GlobalVariables.selectedHospital, forcedKind), count - 1);
+    private int DrawLook() =>
+        Math.Min(HospitalKinds.DrawLook(Game.Random, GlobalVariables.selectedHospital, forcedKind), looks.Count - 1);
 
-    /// <summary>A copy of a patient template of the hospital's mix, standing in the waiting room at <paramref name="localPosition"/>.</summary>
+    /// <summary>
+    /// A copy of a patient template of the hospital's mix, standing in the waiting room at <paramref name="localPosition"/>.
+    /// The look after it is drawn now: only its template stays, with its pictures on their way.
+    /// </summary>
     public SceneObject CreatePatient(Vector3 localPosition, string name)
     {
-        var template = deceasedCharacters[TakeUpcomingLook()];
-        var copy = Game.Instantiate(template, patientesMenuPatientsHolder!.GetChild(0));
+        int look = _upcomingLook >= 0 && _upcomingLook < looks.Count ? _upcomingLook : DrawLook();
+        _upcomingLook = DrawLook();
+        var copy = Game.Instantiate(looks.Template(look), patientesMenuPatientsHolder!.GetChild(0));
         copy.Transform.LocalScale = Vector3.One;
         copy.Transform.LocalPosition = localPosition;
         copy.Name = name;
+        looks.KeepOnly(_upcomingLook);
         return copy;
     }
 

@@ -72,9 +72,8 @@ public static class LevelScene
         var levelObject = new SceneObject(scene.Game, "LevelManager");
         var level = levelObject.AddComponent<LevelManager>();
         level.menuManager = menus;
-        level.deceasedCharacters = PatientTemplates.Build(Ui.Node(templates, "Patients", Vector2.Zero, PatientSkeleton.CharacterSize), dressItem);
-        // A dozen looks, two in the hospital at a time: only the next one drawn has its pictures made ahead.
-        foreach (var template in level.deceasedCharacters) template.DefersSprites = true;
+        // Two dozen looks, two in the hospital at a time: a look's template is built when it is drawn.
+        level.looks = PatientLooks.Of(Ui.Node(templates, "Patients", Vector2.Zero, PatientSkeleton.CharacterSize), dressItem);
         level.plaster = Ui.Picture(templates, PlasterPiece, null, Vector2.Zero, PieceSize);
         level.food = Ui.Picture(templates, FoodPiece, null, Vector2.Zero, PieceSize);
         dressItem?.Invoke(level.plaster, PlasterPiece);
@@ -291,8 +290,11 @@ public static class LevelScene
         var moment = holder.AddComponent<StickerMoment>();
         Hidden(StickerLook.CountBadge(button, new Vector2(46, 48), out moment.badgeLabel));
         Hidden(button);
-        moment.flyer = Hidden(Ui.Picture(holder, Level.StickerMoment.FlyerPath, "StickerCard", Vector2.Zero,
+        moment.flyer = Hidden(Ui.Picture(holder, Level.StickerMoment.FlyerPath, Level.StickerMoment.CardSprite, Vector2.Zero,
             new Vector2(StickerLook.Size, StickerLook.Size)));
+        // The card keeps the cured patient's portrait until the next new sticker: its pictures are needed only
+        // while it flies, so the look of a patient who has left is not held for it.
+        moment.flyer.DefersSprites = true;
         var animator = holder.AddComponent<Animator>();
         animator.AddState(LevelClips.StickerIdle()).AddState(LevelClips.StickerNew()).AddState(LevelClips.StickerRepeat());
         animator.DefaultState = Level.StickerMoment.IdleState;

@@ -19,6 +19,9 @@ public sealed class StickerMoment : Component, ISpriteSwitcher
     public const string IdleState = "StickerIdle", NewState = "StickerNew", RepeatState = "StickerRepeat";
     public const string ButtonPath = "AlbumButton", FlyerPath = "Sticker", BadgePath = ButtonPath + "/Count";
 
+    /// <summary>The card the sticker flies on.</summary>
+    public const string CardSprite = "StickerCard";
+
     public SceneObject? flyer;
     public TextLabel? badgeLabel;
 
@@ -43,6 +46,7 @@ public sealed class StickerMoment : Component, ISpriteSwitcher
     /// <summary>The sticker's frame, the hospital's picture and every cure's sign, ready before the first cure (the animal is the patient's own look).</summary>
     public void CollectSprites(ISet<string> into)
     {
+        into.Add(CardSprite);
         into.Add(StickerLook.FrameSprite);
         into.Add(LevelManager.HospitalPicture(Math.Clamp(GlobalVariables.selectedHospital, 1, Hospitals.Count)));
         for (int a = 0; a < Ailments.Table.Count; a++) into.Add(StickerLook.BadgeSprite(a));

@@ -1,6 +1,7 @@
 using System.Collections;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Particles;
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
@@ -13,7 +14,7 @@ namespace VetHospital.Game.Tools;
 /// spray, the ear lamp, the creme, the cotton stick and the alcohol cotton. Holding one over its place
 /// fills the items bar; when the place (or every wound) is done the tool tells the level.
 /// </summary>
-public sealed class HoldingItemOverItem : Component, IMissionItemStart
+public sealed class HoldingItemOverItem : Component, IMissionItemStart, ISpriteSwitcher
 {
     private static readonly WaitForSeconds BeforeStart = Wait.Seconds(0.6);
 
@@ -39,6 +40,9 @@ public sealed class HoldingItemOverItem : Component, IMissionItemStart
     private ItemDragScritp? Drag => _drag ??= GetComponent<ItemDragScritp>();
 
     public void StartMissionItem() => HoldingItemStartGame();
+
+    /// <summary>The wounds this tool treats are made on the patient when its turn comes: their pictures are ready with the patient's.</summary>
+    public void CollectSprites(ISet<string> into) => TreatmentTargets.CollectWoundSprites(Name, into);
 
     public void HoldingItemStartGame()
     {

@@ -35,6 +35,13 @@ internal static class TreatmentTargets
         [MissionItems.AlcoholCoton] = [(TargetNames.DirtySpot, new(-75, -190)), (TargetNames.DirtySpot, new(75, -190))],
     };
 
+    /// <summary>The pictures of the wounds <paramref name="tool"/> treats (none for a tool without wounds), added to <paramref name="into"/>.</summary>
+    public static void CollectWoundSprites(string tool, ISet<string> into)
+    {
+        if (!Wounds.TryGetValue(tool, out var layout)) return;
+        foreach (var (name, _) in layout) into.Add(name);
+    }
+
     /// <summary>Where wound <paramref name="index"/> of a tool's wounds lies, from the patient's centre.</summary>
     public static Vector2 WoundAt(string tool, int index) => Wounds[tool][index].At;
 

@@ -255,11 +255,12 @@ public class TargetLayoutTests
         // One patient at a time is cured in a walk: the hand of every look is measured here, as drawn, without
         // the arm that joins it to the body (a child aims at the paw).
         var host = OpenLevelWithArt(1, null);
-        var templates = LevelManager.levelManager!.deceasedCharacters;
-        Assert.NotEmpty(templates);
+        var looks = LevelManager.levelManager!.looks;
+        Assert.Equal(PatientKinds.LookCount, looks.Count);
         var problems = new List<string>();
-        foreach (var template in templates)
+        for (int look = 0; look < looks.Count; look++)
         {
+            var template = looks.Template(look);
             var hand = template.Find(PatientClips.CharacterPath)!.Find(PatientSkeleton.HighFiveHand.Name + "/HandHolder/HandButton")!;
             string sprite = hand.RequireComponent<Image>().Sprite!;
             string svg = File.ReadAllText(SpriteFile(sprite)!);

@@ -77,8 +77,6 @@ public static class HospitalKinds
             var mix = KindsOf(hospital);
             kind = mix[random.Range(0, mix.Count)];
         }
-        int look = 0;
-        for (int i = 0; i < kind; i++) look += PatientKinds.All[i].Colourings.Count;
-        return look + random.Range(0, PatientKinds.All[kind].Colourings.Count);
+        return PatientKinds.FirstLookOf(kind) + random.Range(0, PatientKinds.All[kind].Colourings.Count);
     }
 }

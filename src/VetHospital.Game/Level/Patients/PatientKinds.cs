@@ -31,6 +31,28 @@ public static class PatientKinds
         return null;
     }
 
+    /// <summary>How many looks (kinds times their colourings) there are.</summary>
+    public static readonly int LookCount = All.Sum(k => k.Colourings.Count);
+
+    /// <summary>The index in <see cref="Looks"/> order of the first look of the kind at <paramref name="kind"/> in <see cref="All"/>.</summary>
+    public static int FirstLookOf(int kind)
+    {
+        int look = 0;
+        for (int i = 0; i < kind; i++) look += All[i].Colourings.Count;
+        return look;
+    }
+
+    /// <summary>The look at <paramref name="look"/> in <see cref="Looks"/> order.</summary>
+    public static (PatientKind Kind, string Colouring) LookAt(int look)
+    {
+        foreach (var kind in All)
+        {
+            if (look < kind.Colourings.Count) return (kind, kind.Colourings[look]);
+            look -= kind.Colourings.Count;
+        }
+        throw new ArgumentOutOfRangeException(nameof(look), look, "there are only " + LookCount + " looks");
+    }
+
     /// <summary>Every kind in every colouring, in table order.</summary>
     public static IEnumerable<(PatientKind Kind, string Colouring)> Looks()
     {

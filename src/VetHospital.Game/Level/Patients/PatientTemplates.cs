@@ -10,7 +10,7 @@ using VetHospital.Game.State;
 namespace VetHospital.Game.Level.Patients;
 
 /// <summary>
-/// The patient templates: every animal kind in every colouring, built to the one skeleton, each carrying
+/// The patient templates: an animal kind in one of its colourings, built to the one skeleton, carrying
 /// every mission item under its exact name, every symptom object, the face parts the tools aim at, the
 /// places and hints, the fixed layer and the high-five hand.
 /// </summary>
@@ -66,17 +66,10 @@ public static class PatientTemplates
     ];
 
     /// <summary>
-    /// Builds one template per kind and colouring under <paramref name="holder"/> (an object that stays
-    /// switched off, so the templates never wake). <paramref name="dressItem"/> gives each mission item its
-    /// look and behaviour; without it an item is a plain picture of the sprite named after it.
+    /// Builds the template of <paramref name="kind"/> in <paramref name="colouring"/> under <paramref name="holder"/>
+    /// (an object that stays switched off, so the template never wakes). <paramref name="dressItem"/> gives each
+    /// mission item its look and behaviour; without it an item is a plain picture of the sprite named after it.
     /// </summary>
-    public static List<SceneObject> Build(SceneObject holder, Action<SceneObject, string>? dressItem)
-    {
-        var templates = new List<SceneObject>();
-        foreach (var (kind, colouring) in PatientKinds.Looks()) templates.Add(BuildOne(holder, kind, colouring, dressItem));
-        return templates;
-    }
-
     public static SceneObject BuildOne(SceneObject holder, PatientKind kind, string colouring, Action<SceneObject, string>? dressItem)
     {
         string look = kind.Name + colouring;

@@ -86,9 +86,10 @@ public class AilmentTests
     public void Every_patient_template_carries_every_item_and_symptom_under_its_exact_name()
     {
         var f = LevelFixture.Open(1);
-        Assert.Equal(PatientKinds.Looks().Count(), f.Level.deceasedCharacters.Count);
-        foreach (var template in f.Level.deceasedCharacters)
+        Assert.Equal(PatientKinds.Looks().Count(), f.Level.looks.Count);
+        for (int look = 0; look < f.Level.looks.Count; look++)
         {
+            var template = f.Level.looks.Template(look);
             var p = template.RequireComponent<Patient>();
             foreach (var name in PatientTemplates.OwnItems) Assert.Equal(name, p.ItemNamed(name)?.Name);
             foreach (var holder in Ailments.SymptomHolders) Assert.NotNull(p.SymptomNamed(holder));

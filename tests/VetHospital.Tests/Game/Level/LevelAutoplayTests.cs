@@ -52,7 +52,8 @@ public class LevelAutoplayTests
         var f = LevelFixture.Open(hospital: 8, everyPatient: ailment, kind: kind);
         var treated = f.Patient;
         Assert.Equal(kind, treated.kind);
-        f.PlayDemoUntilStars(seconds: 150);
+        var pictures = new PictureLedger(f.Host.Game);
+        f.PlayDemoUntilStars(seconds: 150, pictures: pictures);
         string log = string.Join("\n", f.Host.Log.Lines.TakeLast(30));
         Assert.True(f.Prefs.GetInt(PrefKeys.StarsNumber) == 1, $"{kind} with ailment {ailment} was not cured:\n{log}");
         // It was sad in the chair and happy once cured, in its own voice.
@@ -63,6 +64,8 @@ public class LevelAutoplayTests
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.Contains("finished through the level", StringComparison.Ordinal));
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
         Assert.Equal(0, f.Host.Game.ExceptionCount);
+        // Every picture the treatment showed (the patient, its tools, its games) was asked for before it showed.
+        Assert.True(pictures.Unprepared.Count == 0, "drawn before it was asked for: " + string.Join(", ", pictures.Unprepared));
     }
 
     [Fact]

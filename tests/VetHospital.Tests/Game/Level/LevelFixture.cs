@@ -97,7 +97,8 @@ internal sealed class LevelFixture
     }
 
     /// <summary>Lets the demo player treat patients through the pointer until <paramref name="stars"/> stars are stored or <paramref name="seconds"/> of game time have passed.</summary>
-    public void PlayDemoUntilStars(int stars = 1, double seconds = 90)
+    /// <param name="pictures">told of every frame, to check what it drew against what was asked for</param>
+    public void PlayDemoUntilStars(int stars = 1, double seconds = 90, PictureLedger? pictures = null)
     {
         var demo = new DemoPlayer();
         double end = Host.Game.Time.Time + seconds;
@@ -105,6 +106,7 @@ internal sealed class LevelFixture
         {
             demo.Step(Host.Game, Host.Pointer);
             Host.Frame();
+            pictures?.AfterFrame();
         }
     }
 

@@ -20,13 +20,15 @@ public sealed class RewardTests : IDisposable
     private int StoredOnDisk() => new FilePreferenceStore(_dir, new MemoryLog()).GetInt(PrefKeys.StarsNumber);
 
     /// <summary>Hospital 1 with four stars on disk, the patient cured, the hand tapped.</summary>
-    private LevelFixture HighFiveOnTheFifthStar()
+    private LevelFixture HighFiveOnTheFifthStar() => HighFiveOnStar(5);
+
+    private LevelFixture HighFiveOnStar(int star)
     {
         var prefs = new FilePreferenceStore(_dir, new MemoryLog());
-        prefs.SetInt(PrefKeys.StarsNumber, 4);
+        prefs.SetInt(PrefKeys.StarsNumber, star - 1);
         var f = LevelFixture.Open(1, prefs);
         f.CureCurrentPatient();
-        Assert.Equal("5", f.Level.starsNumberEndHolder!.Text);
+        Assert.Equal(star.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Level.starsNumberEndHolder!.Text);
         return f;
     }
 
@@ -79,5 +81,18 @@ public sealed class RewardTests : IDisposable
         f.Host.RunSeconds(3);
         Assert.Equal(5, f.Prefs.GetInt(PrefKeys.StarsNumber));
         Assert.Equal(5, StoredOnDisk());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void The_announced_hospital_s_picture_is_made_ahead_with_the_level_s(int hospital)
+    {
+        var f = HighFiveOnStar(GlobalVariables.RequirementOf(hospital));
+        var pictures = new PictureLedger(f.Host.Game);
+        pictures.Run(f.Host, 5);
+        Assert.Equal(LevelManager.HospitalPicture(hospital), f.Level.newHospitalPicture!.Sprite);
+        Assert.True(pictures.Unprepared.Count == 0, "drawn before it was asked for: " + string.Join(", ", pictures.Unprepared));
     }
 }

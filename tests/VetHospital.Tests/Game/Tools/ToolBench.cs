@@ -101,7 +101,7 @@ internal sealed class ToolBench
 
         scene.CreateRoot("Level").AddComponent<LevelManager>(l =>
         {
-            l.deceasedCharacters = [template];
+            l.looks = new PatientLooks(1, _ => template);
             l.patientesMenuPatientsHolder = waiting;
             l.doctorMenu = Screen;
             l.itemsProgressbar = ItemsBar;

@@ -1,6 +1,7 @@
 using System.Collections;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Particles;
+using VetHospital.Engine.Rendering;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
 using VetHospital.Game.Level;
@@ -14,7 +15,7 @@ namespace VetHospital.Game.MiniGames.Treatment.Teeth;
 /// filling tube fills each hole, the polisher shines each filled tooth, one tool after the other; a tool
 /// works while it is held against a tooth, and the game is won on the third polished tooth. No progress bar.
 /// </summary>
-public sealed class TeethManager : TreatmentGame
+public sealed class TeethManager : TreatmentGame, ISpriteSwitcher
 {
     public const int BadTeeth = 3;
 
@@ -45,6 +46,13 @@ public sealed class TeethManager : TreatmentGame
 
     /// <summary>The drilled, filled and bad pictures, one per tooth shape.</summary>
     public string[] holeSprite = TeethSprites.Hole, pasteSprite = TeethSprites.Filled, cavitySprite = TeethSprites.Cavity;
+
+    /// <summary>The overlays start healthy and change picture stage by stage: every stage's pictures are ready with the game's.</summary>
+    public void CollectSprites(ISet<string> into)
+    {
+        foreach (var stage in (ReadOnlySpan<string[]>)[cavitySprite, holeSprite, pasteSprite])
+            foreach (var sprite in stage) into.Add(sprite);
+    }
 
     /// <summary>Each overlay's picture as built (a healthy tooth), put back at every start so a later game begins fresh.</summary>
     private string?[] _startSprites = [];
