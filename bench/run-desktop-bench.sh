@@ -12,6 +12,9 @@
 # Usage: bench/run-desktop-bench.sh [QUADS=2000] [RUNS=5]
 #   AUTOPLAY_SECONDS=300 (shorter for a quick look), FIRST_START_SECONDS=60, RESIZES=100, FRAME_SECONDS=8,
 #   SIZES="1280x720 1920x1080", LEVEL_SECONDS=1200, SPEED=1 (game time runs SPEED times faster), STORM=50
+#   APP_PACKAGE=dist/VetHospital-<version>-linux-x64.tar.gz (or its unpacked VetHospital): the same rows with the
+#     package's Native AOT program in place of the checkout's JIT build
+#   BARE_AOT=1: the bare program published as Native AOT too, so a package run is set beside a bare program built alike
 # Uses Xvfb when there is no display; under Xvfb the GPU is Mesa's llvmpipe, so texture memory is process memory.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,14 +30,32 @@ LEVEL_SECONDS="${LEVEL_SECONDS:-1200}"
 SPEED="${SPEED:-1}"
 STORM="${STORM:-50}"
 
-dotnet build "$ROOT/src/VetHospital.Desktop" -c Release -nologo -v quiet >/dev/null
-dotnet build "$ROOT/bench/RaylibBare" -c Release -nologo -v quiet >/dev/null
-APP="$ROOT/src/VetHospital.Desktop/bin/Release/net10.0/VetHospital.Desktop.dll"
-BARE="$ROOT/bench/RaylibBare/bin/Release/net10.0/RaylibBare.dll"
-
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT
 DATA="$WORK/data"
+
+# GAME and BARE: the command lines of the two programs measured.
+if [ -n "${APP_PACKAGE:-}" ]; then
+  case "$APP_PACKAGE" in
+    *.tar.gz) tar -C "$WORK" -xzf "$APP_PACKAGE"; GAME=("$(find "$WORK" -maxdepth 2 -type f -name VetHospital | head -n 1)") ;;
+    *) GAME=("$(realpath "$APP_PACKAGE")") ;;
+  esac
+  [ -x "${GAME[0]}" ] || { echo "run-desktop-bench: no package program at ${GAME[0]}" >&2; exit 1; }
+else
+  dotnet build "$ROOT/src/VetHospital.Desktop" -c Release -nologo -v quiet >/dev/null
+  GAME=(dotnet "$ROOT/src/VetHospital.Desktop/bin/Release/net10.0/VetHospital.Desktop.dll")
+fi
+if [ -n "${BARE_AOT:-}" ]; then
+  dotnet publish "$ROOT/bench/RaylibBare" -c Release -r linux-x64 -p:PublishAot=true -nologo -v quiet -o "$WORK/bare-aot" >/dev/null
+  BARE=("$WORK/bare-aot/RaylibBare")
+else
+  dotnet build "$ROOT/bench/RaylibBare" -c Release -nologo -v quiet >/dev/null
+  BARE=(dotnet "$ROOT/bench/RaylibBare/bin/Release/net10.0/RaylibBare.dll")
+fi
+echo "game: ${GAME[*]}"
+echo "bare: ${BARE[*]}"
+# The game's command line quoted for the resize scripts written below.
+GAME_LINE="$(printf '%q ' "${GAME[@]}")"
 
 # shellcheck source=bench/window-runs.sh
 source "$ROOT/bench/window-runs.sh"
@@ -42,11 +63,11 @@ fresh "$DATA"
 row() { printf '%-58s %-34s %s\n' "$1" "$2" "$3"; }
 
 echo "== cold start to the first drawn frame (ms), $RUNS runs each, interleaved, sprite cache warm"
-run dotnet "$APP" --offline --seconds 0.2 --data-dir "$DATA" >/dev/null # fills the cache
+run "${GAME[@]}" --offline --seconds 0.2 --data-dir "$DATA" >/dev/null # fills the cache
 game_starts=(); bare_starts=()
 for ((i = 0; i < RUNS; i++)); do
-  game_starts+=("$(run dotnet "$APP" --offline --seconds 0.2 --data-dir "$DATA" | first_frame)")
-  bare_starts+=("$(run dotnet "$BARE" --seconds 0.2 | first_frame)")
+  game_starts+=("$(run "${GAME[@]}" --offline --seconds 0.2 --data-dir "$DATA" | first_frame)")
+  bare_starts+=("$(run "${BARE[@]}" --seconds 0.2 | first_frame)")
 done
 game_start=$(printf '%s\n' "${game_starts[@]}" | median)
 bare_start=$(printf '%s\n' "${bare_starts[@]}" | median)
@@ -54,19 +75,19 @@ echo "game: ${game_starts[*]}  median $game_start"
 echo "bare: ${bare_starts[*]}  median $bare_start"
 
 echo "== the menus for $FRAME_SECONDS s, and the bare window as long (vsync)"
-menus=$(run dotnet "$APP" --offline --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
-bare_idle=$(run dotnet "$BARE" --seconds "$FRAME_SECONDS" --stats | summary)
+menus=$(run "${GAME[@]}" --offline --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
+bare_idle=$(run "${BARE[@]}" --seconds "$FRAME_SECONDS" --stats | summary)
 echo "game: $menus"
 echo "bare: $bare_idle"
 
 echo "== $AUTOPLAY_SECONDS s of window autoplay"
-autoplay=$(run dotnet "$APP" --offline --autoplay --seconds "$AUTOPLAY_SECONDS" --stats --data-dir "$DATA" | tee "$WORK/autoplay.log" | summary)
+autoplay=$(run "${GAME[@]}" --offline --autoplay --seconds "$AUTOPLAY_SECONDS" --stats --data-dir "$DATA" | tee "$WORK/autoplay.log" | summary)
 echo "game: $autoplay"
 grep -E 'stats: (long frame|scene )' "$WORK/autoplay.log" | sort | uniq -c | sort -rn | head -n 12 || true
 
 echo "== first start with an empty sprite cache, $FIRST_START_SECONDS s of autoplay"
 mkdir -p "$WORK/empty-cache"; fresh "$WORK/first-data"
-first=$(XDG_CACHE_HOME="$WORK/empty-cache" run dotnet "$APP" --offline --autoplay --seconds "$FIRST_START_SECONDS" --stats --data-dir "$WORK/first-data" | tee "$WORK/first.log" | summary)
+first=$(XDG_CACHE_HOME="$WORK/empty-cache" run "${GAME[@]}" --offline --autoplay --seconds "$FIRST_START_SECONDS" --stats --data-dir "$WORK/first-data" | tee "$WORK/first.log" | summary)
 echo "game: $first (first frame after $(first_frame < "$WORK/first.log") ms)"
 grep -E 'stats: long frame|on the spot' "$WORK/first.log" | head -n 8 || true
 
@@ -75,7 +96,7 @@ if command -v xdotool >/dev/null && [ "$RESIZES" -gt 0 ]; then
   # Sizes up to the default window, so the figure shows what resizing keeps, not what a larger window needs.
   echo "== $RESIZES window resizes in the menus, between 640 x 360 and 1280 x 720"
   cat > "$WORK/resize.sh" <<EOF
-dotnet "$APP" --offline --seconds $((RESIZES / 4 + 6)) --stats --data-dir "$DATA" > "$WORK/resize.log" 2>&1 &
+$GAME_LINE --offline --seconds $((RESIZES / 4 + 6)) --stats --data-dir "$DATA" > "$WORK/resize.log" 2>&1 &
 game=\$!
 sleep 3
 window=\$(xdotool search --name "Vet Hospital" | head -n 1)
@@ -88,19 +109,19 @@ EOF
 fi
 
 echo "== $QUADS textured quads for $FRAME_SECONDS s (no vsync)"
-quads=$(run dotnet "$APP" --offline --bench-quads "$QUADS" --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
-bare_quads=$(run dotnet "$BARE" --quads "$QUADS" --seconds "$FRAME_SECONDS" --stats | summary)
+quads=$(run "${GAME[@]}" --offline --bench-quads "$QUADS" --seconds "$FRAME_SECONDS" --stats --data-dir "$DATA" | summary)
+bare_quads=$(run "${BARE[@]}" --quads "$QUADS" --seconds "$FRAME_SECONDS" --stats | summary)
 echo "game: $quads"
 echo "bare: $bare_quads"
 
 echo "== headless, 600 s of game time"
 start=$(date +%s%N)
-dotnet "$APP" --offline --headless --seconds 600 --stats --data-dir "$DATA" | grep -E '^Headless|stats summary'
+"${GAME[@]}" --offline --headless --seconds 600 --stats --data-dir "$DATA" | grep -E '^Headless|stats summary'
 echo "wall time with process start: $(( ($(date +%s%N) - start) / 1000000 )) ms"
 
 echo "== headless, the level's hour in hospital 8"
 fresh "$WORK/hour-data"
-hour=$(dotnet "$APP" --offline --headless --autoplay --scene Hospital --hospital 8 --seconds 3600 --seed 5 --data-dir "$WORK/hour-data" | grep '^Headless' | tail -n 1)
+hour=$("${GAME[@]}" --offline --headless --autoplay --scene Hospital --hospital 8 --seconds 3600 --seed 5 --data-dir "$WORK/hour-data" | grep '^Headless' | tail -n 1)
 echo "$hour"
 
 # max_of "REGEX": the largest number captured by REGEX's one group over stdin lines
@@ -110,13 +131,13 @@ for size in $SIZES; do
   w=${size%x*}; h=${size#*x}
   echo "== $size: the menus for $FRAME_SECONDS s, and the bare window as long"
   fresh "$WORK/menus-$size"
-  SZ[$size,menus]=$(run dotnet "$APP" --offline --width "$w" --height "$h" --seconds "$FRAME_SECONDS" --stats --data-dir "$WORK/menus-$size" | summary)
-  SZ[$size,bare]=$(run dotnet "$BARE" --width "$w" --height "$h" --seconds "$FRAME_SECONDS" --stats | summary)
+  SZ[$size,menus]=$(run "${GAME[@]}" --offline --width "$w" --height "$h" --seconds "$FRAME_SECONDS" --stats --data-dir "$WORK/menus-$size" | summary)
+  SZ[$size,bare]=$(run "${BARE[@]}" --width "$w" --height "$h" --seconds "$FRAME_SECONDS" --stats | summary)
   echo "game: ${SZ[$size,menus]}"; echo "bare: ${SZ[$size,bare]}"
 
   echo "== $size: $LEVEL_SECONDS s of the level in hospital 8, every cured patient photographed (speed $SPEED)"
   fresh "$WORK/level-$size"
-  run dotnet "$APP" --offline --width "$w" --height "$h" --autoplay --scene Hospital --hospital 8 --save-photos --seed 5 \
+  run "${GAME[@]}" --offline --width "$w" --height "$h" --autoplay --scene Hospital --hospital 8 --save-photos --seed 5 \
     --seconds "$LEVEL_SECONDS" --speed "$SPEED" --stats --data-dir "$WORK/level-$size" > "$WORK/level-$size.log"
   SZ[$size,level]=$(summary < "$WORK/level-$size.log")
   SZ[$size,photos]=$(grep -c 'Camera: a photo' "$WORK/level-$size.log" || true)
@@ -125,7 +146,7 @@ for size in $SIZES; do
 
   echo "== $size: $LEVEL_SECONDS s of autoplay from the main menu (speed $SPEED)"
   fresh "$WORK/menu-autoplay-$size"
-  SZ[$size,autoplay]=$(run dotnet "$APP" --offline --width "$w" --height "$h" --autoplay --seed 5 --seconds "$LEVEL_SECONDS" --speed "$SPEED" \
+  SZ[$size,autoplay]=$(run "${GAME[@]}" --offline --width "$w" --height "$h" --autoplay --seed 5 --seconds "$LEVEL_SECONDS" --speed "$SPEED" \
     --stats --data-dir "$WORK/menu-autoplay-$size" | summary)
   echo "game: ${SZ[$size,autoplay]}"
 
@@ -134,7 +155,7 @@ for size in $SIZES; do
     echo "== $size: a storm of $STORM resizes in $((STORM / 5)) s, between 640 x 360 and $size"
     fresh "$WORK/storm-$size"
     {
-      echo "dotnet '$APP' --offline --width $w --height $h --seconds $((STORM / 5 + 8)) --stats --data-dir '$WORK/storm-$size' > '$WORK/storm-$size.log' 2>&1 &"
+      echo "$GAME_LINE --offline --width $w --height $h --seconds $((STORM / 5 + 8)) --stats --data-dir '$WORK/storm-$size' > '$WORK/storm-$size.log' 2>&1 &"
       echo 'game=$!; sleep 4'
       echo 'window=$(xdotool search --name "Vet Hospital" | head -n 1)'
       echo "echo resizing >> '$WORK/storm-$size.log'"

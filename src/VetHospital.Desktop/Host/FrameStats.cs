@@ -21,8 +21,9 @@ public sealed class FrameStats
 
     private readonly ILog _log;
     private readonly bool _print;
-    private readonly float[] _frameMs = new float[MaxSamples];
-    private readonly float[] _workMs = new float[MaxSamples];
+    // Kept for the percentiles of the printed summary only: without --stats the 2 MB would sit in every run's heap.
+    private readonly float[] _frameMs;
+    private readonly float[] _workMs;
     private int _count;
     private long _steadyFrames, _steadyAllocatingFrames, _steadyBytes, _quietFrames, _quietBytes;
     private double _steadyFrameMs, _steadyLogicMs, _steadyDrawMs;
@@ -39,6 +40,8 @@ public sealed class FrameStats
     {
         _log = log;
         _print = print;
+        _frameMs = print ? new float[MaxSamples] : [];
+        _workMs = print ? new float[MaxSamples] : [];
     }
 
     /// <summary>A scene opened during the frame being measured (its frame and the next one count as the change).</summary>
@@ -78,7 +81,7 @@ public sealed class FrameStats
                 _quietFrames++;
                 _quietBytes += allocatedBytes;
             }
-            if (_count < MaxSamples)
+            if (_count < _frameMs.Length)
             {
                 _frameMs[_count] = (float)frameMs;
                 _workMs[_count] = (float)workMs;

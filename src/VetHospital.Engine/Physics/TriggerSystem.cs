@@ -63,7 +63,7 @@ internal sealed class TriggerSystem
         }
         int slot = area.Slot;
         if (slot < 0) return;
-        EndContacts(p => First(p) == slot || Second(p) == slot);
+        EndContacts(slot, null);
         _areas[slot] = null;
         area.Slot = -1;
         _free.Push(slot);
@@ -77,18 +77,23 @@ internal sealed class TriggerSystem
     public void EndContactsOf(SceneObject obj)
     {
         if (_previousCount == 0 || _stepping) return;
-        EndContacts(p => IsOn(First(p), obj) || IsOn(Second(p), obj));
+        EndContacts(-1, obj);
     }
 
     private bool IsOn(int slot, SceneObject obj) => _areas[slot] is { } a && a.Object.IsChildOf(obj);
 
-    private void EndContacts(Func<long, bool> matches)
+    /// <summary>Ends the contacts of area <paramref name="slot"/>, or of every area on <paramref name="obj"/> when it is given.</summary>
+    /// <remarks>Two plain cases rather than a predicate: areas come and go with every patient, and a capturing lambda is an allocation each time.</remarks>
+    private void EndContacts(int slot, SceneObject? obj)
     {
         int w = 0;
         for (int i = 0; i < _previousCount; i++)
         {
             long pair = _previous[i];
-            if (matches(pair)) Notify(pair, Phase.Exit);
+            bool matches = obj is null
+                ? First(pair) == slot || Second(pair) == slot
+                : IsOn(First(pair), obj) || IsOn(Second(pair), obj);
+            if (matches) Notify(pair, Phase.Exit);
             else _previous[w++] = pair;
         }
         _previousCount = w;

@@ -85,24 +85,33 @@ public static class Visuals
     /// <summary>Adds the sprite names that <paramref name="root"/> and its subtree may draw (see <see cref="SpriteNames"/>).</summary>
     public static void CollectSpriteNames(SceneObject root, ISet<string> into)
     {
+        // Index loops: the level walks its thousands of objects at every change of what it may show, and a
+        // foreach over the read-only lists would box an enumerator per object and list.
         if (!root.SpritesNeeded) return;
-        foreach (var c in root.Components)
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Destroyed) continue;
             if (c is IVisual { Sprite: { } sprite }) into.Add(sprite);
             if (c is Animator { ControllerOrNull: { } controller }) CollectSpriteNames(controller, into);
             if (c is ISpriteSwitcher switcher) switcher.CollectSprites(into);
         }
-        foreach (var child in root.Children) CollectSpriteNames(child, into);
+        var children = root.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectSpriteNames(children[i], into);
     }
 
     private static void CollectSpriteNames(AnimatorController controller, ISet<string> into)
     {
-        foreach (var state in controller.States)
-            foreach (var track in state.Clip.Tracks)
-                if (track is AnimationTrack<string?> { Property: AnimatedProperty.Sprite } sprites)
+        var states = controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var tracks = states[s].Clip.Tracks;
+            for (int t = 0; t < tracks.Count; t++)
+                if (tracks[t] is AnimationTrack<string?> { Property: AnimatedProperty.Sprite } sprites)
                     foreach (var key in sprites.Keys)
                         if (key.Value is { } name) into.Add(name);
+        }
     }
 
     private static OpacityGroup? GroupOf(SceneObject obj)

@@ -71,6 +71,20 @@ public class TriggerTests
         Assert.True(c.FindLastIndex(l => l.Contains("Stay")) < c.IndexOf("tool:Exit:Target"), because);
     }
 
+    /// <summary>Areas come and go with every patient the level brings and sends home.</summary>
+    [Fact]
+    public void An_area_switched_off_and_on_again_makes_no_garbage()
+    {
+        var (_, tool, _, _) = Pair();
+        var area = tool.GetComponent<CircleTrigger>()!;
+        area.Enabled = false;
+        area.Enabled = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        area.Enabled = false;
+        area.Enabled = true;
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<string, float, float, Vector2, bool> Shapes => new()
     {
         // a 2 × 1 box rotated and scaled, and a 0.5 radius circle at a point

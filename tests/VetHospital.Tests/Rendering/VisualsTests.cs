@@ -110,7 +110,14 @@ public class VisualsTests
                 a.AddState(new AnimationClip("Blink", 1f).Sprite("", (0f, "EyesOpen"), (0.5f, "EyesShut"), (0.6f, null))));
             scene.Game.CreateObject("Caption", root).AddComponent<TextLabel>(t => t.Text = "Hello");
         });
-        Assert.Equal(["EyesOpen", "EyesShut", "LaterOn", "Shown", "SparkleStar"], Visuals.SpriteNames(host.Game.Scenes.Active!).Order());
+        var names = Visuals.SpriteNames(host.Game.Scenes.Active!);
+        Assert.Equal(["EyesOpen", "EyesShut", "LaterOn", "Shown", "SparkleStar"], names.Order());
+
+        // The level walks thousands of objects at every change of what it may show: a walk that finds
+        // nothing new makes no garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var root in host.Game.Scenes.Active!.RootList) Visuals.CollectSpriteNames(root, names);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
