@@ -432,8 +432,14 @@ public sealed class SpriteAtlas : IDisposable
             if (!batch.Job.IsFinished) continue;
             if (batch.Job.Worker.IsFaulted) _log.Warning($"Preparing sprites failed: {batch.Job.Worker.Exception?.GetBaseException().Message}");
             _jobs.RemoveAt(j);
-            // Nothing else on its way: the idle pixel blocks go back to the system.
-            if (IsIdle) _pool.Trim();
+            // Nothing else on its way: the idle pixel blocks go back to the system, and so does what the workers'
+            // C heaps hold freed (reading and unpacking a batch left megabytes resident there: 3-7 MB of the peak
+            // after 20 minutes of the level; a trim takes about half a millisecond).
+            if (IsIdle)
+            {
+                _pool.Trim();
+                Host.NativeMemoryTuning.Trim();
+            }
             // A planned texture whose sprites all failed (or went elsewhere) holds nothing.
             foreach (var sheet in batch.Sheets)
                 if (sheet is { Live: 0 }) Unload(sheet);

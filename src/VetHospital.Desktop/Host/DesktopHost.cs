@@ -116,8 +116,11 @@ public sealed class DesktopHost
     /// pictures are never read back (nothing would show them).
     /// </summary>
     private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, params object[] window) =>
+        SharingServices(setup, clipboard, new ZlibPngEncoder(), window);
+
+    private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, VetHospital.Game.Platform.IPngEncoder png, params object[] window) =>
         [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
-         Gallery(setup), new SkiaPngEncoder(), .. window];
+         Gallery(setup), png, .. window];
 
     /// <summary>
     /// A child's pictures go to the user's pictures folder; the pictures of a run nobody plays by hand (headless,
@@ -311,9 +314,14 @@ public sealed class DesktopHost
         bool shareDemoPending = _options.ShareDemo;
         bool cornerDemoPending = _options.CornerDemo;
         var capture = new RaylibScreenCapture(_log);
+        var peaks = _options.Stats ? new PeakMemoryWatch(_log) : null;
+        Game? running = null;
+        VetHospital.Game.Platform.IPngEncoder png = new ZlibPngEncoder();
+        // A photo's PNG is made during a tick: the peak is sampled as it is written.
+        if (peaks is not null)
+            png = new NotedPngEncoder(png, () => peaks.Sample(PeakMemoryWatch.PhotoSaved, running?.Time.Time ?? 0, running?.Scenes.ActiveName ?? "", sprites.TextureBytes + raw.Bytes));
         var audio = _parts.Audio(_log);
         StartupMark("audio");
-        Game? running = null;
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
         {
             Log = _log,
@@ -325,7 +333,7 @@ public sealed class DesktopHost
             Sprites = spriteCatalog,
             Input = _options.ScriptedPointer ? scripted : mouse,
         }, _log, settings, gate: asks ? gate : null,
-            sharing: SharingServices(setup, new WindowClipboard(_log), capture, new RaylibPictureTextures(raw), new RaylibPictureReader()), offline: _options.Offline);
+            sharing: SharingServices(setup, new WindowClipboard(_log), png, capture, new RaylibPictureTextures(raw), new RaylibPictureReader()), offline: _options.Offline);
         running = game;
         // The window draws every tick's list as the tick left it.
         game.DrawsEveryTick = true;
@@ -339,8 +347,11 @@ public sealed class DesktopHost
         sprites.ShowBleed(HasBars(game.Screen));
         var sceneSprites = new SceneSprites(sprites, game.Scenes, _log, _options.Stats);
         bool ticking = false;
+        // What this frame did that may raise the peak memory, sampled once it is drawn (--stats).
+        string? peakMoment = null;
         game.Scenes.SceneLoaded += scene =>
         {
+            peakMoment = PeakMemoryWatch.SceneChange;
             stats.MarkSceneChange();
             sceneSprites.SceneLoaded(scene, drawListIsOld: ticking);
         };
@@ -372,6 +383,7 @@ public sealed class DesktopHost
                 game.Screen.Resize(w, h);
                 sprites.SetScale(game.Screen.Scale);
                 sprites.ShowBleed(HasBars(game.Screen));
+                peakMoment = PeakMemoryWatch.Resize;
             }
             bool nowFocused = Raylib.IsWindowFocused() && !window.Blurred;
             if (nowFocused != focused)
@@ -385,6 +397,7 @@ public sealed class DesktopHost
                 // waits (presses are kept for its next tick), and this frame only uploads a few megabytes.
                 mouse.Poll();
                 double waited = sceneSprites.Continue();
+                peaks?.Sample(PeakMemoryWatch.SpritesUploaded, game.Time.Time, game.Scenes.ActiveName, sprites.TextureBytes + raw.Bytes);
                 Raylib.PollInputEvents();
                 if (!firstFrame)
                     stats.Add(Stopwatch.GetElapsedTime(previousFrameStart, frameStart).TotalSeconds, 0, waited, 0,
@@ -431,11 +444,13 @@ public sealed class DesktopHost
             long logicEnd = Stopwatch.GetTimestamp();
             preview.Poll();
             sceneSprites.FollowDemand();
+            long texturesBefore = peaks is null ? 0 : sprites.TextureBytes;
             sprites.Pump();
+            if (peaks is not null && sprites.TextureBytes != texturesBefore) peakMoment ??= PeakMemoryWatch.SpritesUploaded;
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);
-            capture.ServePending(game, renderer);
+            if (capture.ServePending(game, renderer)) peakMoment = PeakMemoryWatch.Photo;
             gateView.Draw(game.Screen);
             if (last && screenshot is not null) screenshotFailed = !Screenshots.SaveFrame(screenshot, _log);
             if (takeScreenshot) shots.Save(_log);
@@ -443,6 +458,12 @@ public sealed class DesktopHost
             FrameControl.EndFrame();
             // The frame that showed the old scene for the last time is out: its pictures can go.
             double sceneSwitch = sceneSprites.Apply();
+            if (peaks is not null)
+            {
+                if (peakMoment is not null) peaks.Sample(peakMoment, game.Time.Time, game.Scenes.ActiveName, sprites.TextureBytes + raw.Bytes);
+                else peaks.Frame(frameSeconds, game.Time.Time, game.Scenes.ActiveName, sprites.TextureBytes + raw.Bytes);
+            }
+            peakMoment = null;
 
             if (firstFrame)
             {
@@ -466,6 +487,7 @@ public sealed class DesktopHost
 
         game.Quit();
         stats.PrintSummary();
+        if (peaks is not null) _log.Info(peaks.Summary());
         bool starsKept = ReportMonkey(demo, game);
         renderer.Dispose();
         raw.UnloadAll();

@@ -95,6 +95,8 @@ public sealed class AtlasSpriteTextures(SpriteAtlas atlas) : ISpriteTextures, ID
 
     public bool IsWarming => atlas.IsWarming;
 
+    public long TextureBytes => atlas.TextureBytes;
+
     public string Summary => $"{atlas.TextureCount} textures, {atlas.TextureBytes / 1048576.0:0.0} MB";
 
     public void SetScale(float windowPixelsPerDesignPixel) => atlas.SetScale(windowPixelsPerDesignPixel);

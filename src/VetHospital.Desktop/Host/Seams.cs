@@ -37,6 +37,9 @@ public interface ISpriteTextures
     /// <summary>What the textures hold now, for --stats.</summary>
     string Summary => "";
 
+    /// <summary>Bytes of every texture held now, for --stats.</summary>
+    long TextureBytes => 0;
+
     /// <summary>The window's pixels per design pixel changed: sprites are made again at the raster scale it maps to, the old ones drawn meanwhile.</summary>
     void SetScale(float windowPixelsPerDesignPixel);
 
@@ -138,6 +141,17 @@ public sealed class RawTextureRegistry
     public void Remove(string name)
     {
         if (_textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
+    }
+
+    /// <summary>Bytes of every texture registered (RGBA8), for --stats.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var t in _textures.Values) total += (long)t.Width * t.Height * 4;
+            return total;
+        }
     }
 
     public void UnloadAll()

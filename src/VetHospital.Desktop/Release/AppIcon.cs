@@ -44,7 +44,7 @@ public static class AppIcon
         return square;
     }
 
-    public static byte[] Png(byte[] svg, int size) => new SkiaPngEncoder().Encode(size, size, Render(svg, size));
+    public static byte[] Png(byte[] svg, int size) => new ZlibPngEncoder().Encode(size, size, Render(svg, size));
 
     /// <summary>An icon directory of PNG entries, smallest first.</summary>
     public static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> pictures)

@@ -23,17 +23,18 @@ public sealed unsafe class RaylibScreenCapture(ILog log) : IScreenCapture
         return request;
     }
 
-    /// <summary>Call after <paramref name="renderer"/> has drawn the game's frame and before it is shown.</summary>
-    public void ServePending(EngineGame game, RaylibRenderer renderer)
+    /// <summary>Call after <paramref name="renderer"/> has drawn the game's frame and before it is shown; true when a picture was taken.</summary>
+    public bool ServePending(EngineGame game, RaylibRenderer renderer)
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0) return false;
         try
         {
             Serve(withoutInterface: false);
-            if (!_pending.Exists(r => r.WithoutInterface)) return;
+            if (!_pending.Exists(r => r.WithoutInterface)) return true;
             renderer.Draw(game, game.DrawSceneWithoutInterface());
             Serve(withoutInterface: true);
             renderer.Draw(game);
+            return true;
         }
         finally
         {

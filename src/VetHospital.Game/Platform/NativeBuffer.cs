@@ -27,7 +27,7 @@ public sealed unsafe class NativeBuffer : IDisposable
         return buffer;
     }
 
-    public int Length { get; }
+    public int Length { get; private set; }
 
     public bool IsFreed => _data == null;
 
@@ -39,6 +39,20 @@ public sealed unsafe class NativeBuffer : IDisposable
             ObjectDisposedException.ThrowIf(_data == null, this);
             return new Span<byte>(_data, Length);
         }
+    }
+
+    /// <summary>
+    /// Keeps the first <paramref name="length"/> bytes and gives the rest back to the system: a buffer made as
+    /// large as its contents could be (only the pages written are resident) ends its own size.
+    /// </summary>
+    public void Shorten(int length)
+    {
+        ObjectDisposedException.ThrowIf(_data == null, this);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, Length);
+        if (length == Length) return;
+        _data = (byte*)NativeMemory.Realloc(_data, (nuint)length);
+        Length = length;
     }
 
     public void Dispose()

@@ -24,7 +24,7 @@ public sealed class RaylibPictureReaderTests : IDisposable
                 rgba[i + 3] = 255;
             }
         var path = Path.Combine(_folder, "Patient-0001.png");
-        File.WriteAllBytes(path, new SkiaPngEncoder().Encode(width, height, rgba));
+        File.WriteAllBytes(path, new ZlibPngEncoder().Encode(width, height, rgba));
         return path;
     }
 

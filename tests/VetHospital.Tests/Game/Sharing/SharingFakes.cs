@@ -113,7 +113,7 @@ internal sealed class FakeComputer : IDisposable
     /// <summary>The services the game finds on this computer: the desktop's own folders and encoder, fakes for the rest.</summary>
     public IEnumerable<object> Services(ILog? log = null) =>
     [
-        Apps, Analytics, Clipboard, Screen, Files, new DesktopAppFolders(Data), new SkiaPngEncoder(),
+        Apps, Analytics, Clipboard, Screen, Files, new DesktopAppFolders(Data), new ZlibPngEncoder(),
         new PicturesFolder(log ?? new MemoryLog(), () => Pictures),
     ];
 

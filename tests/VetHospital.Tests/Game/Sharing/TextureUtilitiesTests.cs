@@ -136,7 +136,7 @@ public class TextureUtilitiesTests
         // RFC 1321's digest of "abc".
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", TextureUtilities.Texture2DHash(texture, new FixedBytes("abc"u8.ToArray())));
 
-        var png = new SkiaPngEncoder();
+        var png = new ZlibPngEncoder();
         string hash = TextureUtilities.Texture2DHash(texture, png);
         Assert.Matches("^[0-9a-f]{32}$", hash);
         Assert.Equal(hash, TextureUtilities.Texture2DHash(TextureUtilities.CreateTexture(2, 2, Color.White), png));
@@ -148,7 +148,7 @@ public class TextureUtilitiesTests
     {
         var texture = new Texture2D(2, 2);
         texture.SetPixels([new Color(1, 0, 0, 1), new Color(0, 1, 0, 0.5f), new Color(0, 0, 1, 0), new Color(0.2f, 0.4f, 0.6f, 0.8f)]);
-        using var decoded = SKBitmap.Decode(texture.EncodeToPNG(new SkiaPngEncoder()),
+        using var decoded = SKBitmap.Decode(texture.EncodeToPNG(new ZlibPngEncoder()),
             new SKImageInfo(2, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         Assert.Equal(texture.ToRgba32(), decoded.Bytes);
     }
