@@ -9,28 +9,37 @@ namespace VetHospital.Tests.Art;
 internal sealed class FakeTextureStore : ITextureStore
 {
     private uint _next = 1;
-    public readonly Dictionary<uint, (int Width, int Height)> Live = new();
+    public readonly Dictionary<uint, (int Width, int Height, TexelFormat Format)> Live = new();
     public int Writes;
 
-    public long LiveBytes => Live.Values.Sum(t => (long)t.Width * t.Height * 4);
+    /// <summary>False plays a GL without S3TC: a block sprite handed to it is a fault.</summary>
+    public bool TakesBlocks { get; set; } = true;
 
-    public Texture2D CreateEmpty(int width, int height) => Make(width, height);
+    public long LiveBytes => Live.Values.Sum(t => (long)Texels.ByteCount(t.Format, t.Width, t.Height));
 
-    public Texture2D CreateFrom(RasterSprite sprite) => Make(sprite.Width, sprite.Height);
+    public Texture2D CreateEmpty(int width, int height) => Make(width, height, TexelFormat.Rgba8);
+
+    public Texture2D CreateFrom(RasterSprite sprite)
+    {
+        Assert.True(TakesBlocks || !sprite.Format.IsBlocks(), "blocks handed to a GL that takes none");
+        Assert.Equal(Texels.ByteCount(sprite.Format, sprite.Width, sprite.Height), sprite.ByteCount);
+        return Make(sprite.Width, sprite.Height, sprite.Format);
+    }
 
     public void Write(Texture2D texture, int x, int y, RasterSprite sprite)
     {
         Assert.True(Live.TryGetValue(texture.Id, out var t), "a write into a texture that is gone");
         Assert.True(x >= 0 && y >= 0 && x + sprite.Width <= t.Width && y + sprite.Height <= t.Height, "a write outside its texture");
+        Assert.Equal(TexelFormat.Rgba8, sprite.Format);
         Writes++;
     }
 
     public void Unload(Texture2D texture) => Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
 
-    private Texture2D Make(int width, int height)
+    private Texture2D Make(int width, int height, TexelFormat format)
     {
         var texture = new Texture2D { Id = _next++, Width = width, Height = height };
-        Live.Add(texture.Id, (width, height));
+        Live.Add(texture.Id, (width, height, format));
         return texture;
     }
 }
