@@ -59,12 +59,16 @@ public sealed class BakeJob
     private volatile bool _cancelled;
     private volatile bool _bakingDone;
     private readonly bool _standIns;
+    private readonly BlockSupport? _blocks;
 
+    /// <param name="blocks">where the GL turns out to take no S3TC, the large pictures' blocks are decoded here; null keeps them as they come</param>
     /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
     /// <param name="standIns">a scale the caches lack is resampled from the package's nearest at once (<see cref="SpriteBaker.BakeOne"/>)</param>
-    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false)
+    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false,
+        BlockSupport? blocks = null)
     {
         _standIns = standIns;
+        _blocks = blocks;
         _baker = baker;
         _budget = budget;
         _names = names;
@@ -119,7 +123,8 @@ public sealed class BakeJob
                 {
                     spotOf[i] = sizes.Count;
                     sizes.Add((w, h));
-                    bytes[i] = (long)w * h * 4;
+                    // A large picture travels as blocks: at most a byte a texel (BC3), unless the GL is known to refuse them.
+                    bytes[i] = (long)w * h * (SpriteBlocks.Wanted(w, h) && _blocks?.Refused != true ? 1 : 4);
                 }
                 else
                 {
@@ -139,6 +144,9 @@ public sealed class BakeJob
                 try
                 {
                     result = _baker.BakeOne(Names[i], Scale, _standIns);
+                    if (result.Sprite is { } sprite && sprite.Format.IsBlocks() && _blocks is not null
+                        && _blocks.TryWait(() => _cancelled, out bool takes) && !takes)
+                        result = result with { Sprite = SpriteBlocks.Decompress(sprite, _baker.Pool) };
                 }
                 catch (Exception e)
                 {

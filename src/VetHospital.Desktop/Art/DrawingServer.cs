@@ -173,7 +173,7 @@ public sealed class DrawingServer
         {
             var svg = PlainFile.ReadAllBytes(path);
             var key = RasterCache.Key(svg, scale, padding, alpha);
-            if (!PlainFile.Exists(_cache.PathFor(key))) Store(key, svg, scale, padding, alpha);
+            if (!PlainFile.Exists(_cache.PathFor(key)) && !PlainFile.Exists(_cache.PathFor(RasterCache.BlockKey(key)))) Store(key, svg, scale, padding, alpha);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -191,6 +191,12 @@ public sealed class DrawingServer
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return e.Message;
+        }
+        // A large picture is stored as the blocks the game uploads: encoded here, out of the game's process.
+        if (SpriteBlocks.Wanted(sprite.Width, sprite.Height))
+        {
+            sprite = SpriteBlocks.Compress(sprite, pool: null);
+            key = RasterCache.BlockKey(key);
         }
         using (sprite)
         {

@@ -9,7 +9,8 @@ using VetHospital.Engine.Storage;
 namespace VetHospital.Desktop.Art;
 
 /// <summary>
-/// Rasterised sprites on disk, one file per SVG content and scale, so the second start skips Skia.
+/// Rasterised sprites on disk, one file per SVG content and scale, so the second start skips Skia. A large
+/// picture is kept as S3TC blocks under its <see cref="BlockKey"/> (the header says which texel format a file holds).
 /// A file that is short, foreign or fails its checksum counts as absent and is simply written again.
 /// Safe to use from many threads: each key is its own file and writes land by rename.
 /// </summary>
@@ -53,6 +54,9 @@ public sealed class RasterCache
         return Convert.ToHexStringLower(hasher.GetHashAndReset());
     }
 
+    /// <summary>The key of a picture's S3TC form (<see cref="SpriteBlocks"/>), beside its RGBA8 one.</summary>
+    public static string BlockKey(string key) => key + "-bc";
+
     public string PathFor(string key) => Path.Combine(Folder, key + ".vhpx");
 
     public bool TryLoad(string key, out RasterSprite sprite, PixelBufferPool? pool = null)
@@ -79,10 +83,11 @@ public sealed class RasterCache
             float designX = BinaryPrimitives.ReadSingleLittleEndian(header[20..]);
             float designY = BinaryPrimitives.ReadSingleLittleEndian(header[24..]);
             int length = BinaryPrimitives.ReadInt32LittleEndian(header[28..]);
-            // header[32..36] is reserved.
+            // Files from before the block forms hold 0 here: RGBA8.
+            var format = (TexelFormat)BinaryPrimitives.ReadInt32LittleEndian(header[32..]);
             ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[36..]);
             if (width <= 0 || height <= 0 || width > 16384 || height > 16384 || padding < 0) return false;
-            if ((long)width * height * 4 != length) return false;
+            if (format is not (TexelFormat.Rgba8 or TexelFormat.Bc1 or TexelFormat.Bc3) || Texels.ByteCount(format, width, height) != length) return false;
 
             pixels = pool?.Rent(length) ?? PixelBuffer.Allocate(length);
             using (var inflate = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true))
@@ -91,7 +96,7 @@ public sealed class RasterCache
                 if (inflate.ReadByte() != -1) return false;
             }
             if (Checksum(pixels.Span) != checksum) return false;
-            sprite = new RasterSprite(width, height, padding, new Vector2(designX, designY), pixels);
+            sprite = new RasterSprite(width, height, padding, new Vector2(designX, designY), pixels, format);
             pixels = null;
             return true;
         }
@@ -126,6 +131,7 @@ public sealed class RasterCache
                 BinaryPrimitives.WriteSingleLittleEndian(header[20..], sprite.DesignSize.X);
                 BinaryPrimitives.WriteSingleLittleEndian(header[24..], sprite.DesignSize.Y);
                 BinaryPrimitives.WriteInt32LittleEndian(header[28..], sprite.Pixels.Length);
+                BinaryPrimitives.WriteInt32LittleEndian(header[32..], (int)sprite.Format);
                 BinaryPrimitives.WriteUInt64LittleEndian(header[36..], Checksum(sprite.Pixels));
                 file.Write(header);
                 using (var deflate = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true))

@@ -25,7 +25,8 @@ public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Rectang
 /// baked on worker threads through a small memory allowance and uploaded a few megabytes a frame (or all at
 /// once when a scene needs them now). <see cref="Retain"/> lets go of what the loaded scenes no longer use;
 /// a texture goes when its last sprite goes, and a page left mostly empty has its survivors moved to a new one.
-/// Every method belongs to the thread that owns the GL context. Pixels are straight-alpha RGBA8.
+/// Every method belongs to the thread that owns the GL context. Pixels are straight-alpha RGBA8; a large sprite's
+/// texture of its own holds S3TC blocks (<see cref="SpriteBlocks"/>) where the GL takes them.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -61,6 +62,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<Batch> _stopping = new();
     private readonly List<string> _scratch = new();
     private readonly DrawingProcess? _drawing;
+    private readonly BlockSupport _blocks = new();
 
     /// <param name="drawing">draws the pictures the cache lacks outside this process; the atlas owns it</param>
     /// <param name="shipped">the read-only pictures a package carries, read before the cache</param>
@@ -170,6 +172,7 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Once a frame: uploads baked sprites, up to <paramref name="maxBytes"/> of pixels and <see cref="UploadMillisecondsPerFrame"/>.</summary>
     public void Pump(long maxBytes = UploadBytesPerFrame)
     {
+        LearnBlocks();
         long uploaded = 0;
         long start = Stopwatch.GetTimestamp();
         for (int j = 0; j < _jobs.Count && uploaded < maxBytes; j++)
@@ -303,7 +306,18 @@ public sealed class SpriteAtlas : IDisposable
 
     // ---- inside -----------------------------------------------------------------------------------------
 
-    private sealed class Sheet(Texture2D texture, int width, int height, bool own, float scale)
+    /// <summary>Once, on this thread (the window is open by the first upload): whether the large pictures stay blocks.</summary>
+    private void LearnBlocks()
+    {
+        if (_blocks.IsKnown) return;
+        bool takes = _store.TakesBlocks;
+        _blocks.Learn(takes);
+        _log.Info(takes
+            ? "Large pictures are uploaded as S3TC blocks (BC1 opaque, BC3 with alpha)."
+            : "The GL takes no S3TC textures: large pictures are decoded to RGBA8 on the workers.");
+    }
+
+    private sealed class Sheet(Texture2D texture, int width, int height, bool own, float scale, TexelFormat format)
     {
         public Texture2D Texture { get; } = texture;
         public float Scale { get; } = scale;
@@ -313,7 +327,7 @@ public sealed class SpriteAtlas : IDisposable
         public int Height { get; } = height;
         public bool Own { get; } = own;
         public long Area => (long)Width * Height;
-        public long Bytes => Area * 4;
+        public long Bytes { get; } = Texels.ByteCount(format, width, height);
         public int Live { get; set; }
         public long LiveArea { get; set; }
     }
@@ -355,7 +369,7 @@ public sealed class SpriteAtlas : IDisposable
 
     private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns).Start(), refresh);
+        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns, _blocks).Start(), refresh);
         _jobs.Add(batch);
         return batch;
     }
@@ -380,6 +394,7 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     private void Finish(Batch batch)
     {
+        LearnBlocks();
         var job = batch.Job;
         while (!job.IsFinished)
         {
@@ -488,19 +503,20 @@ public sealed class SpriteAtlas : IDisposable
             int x = 0, y = 0;
             int spotIndex = job.SpotOf[index];
             var spot = spotIndex >= 0 ? job.Plan.Spots[spotIndex] : default;
-            if (spotIndex >= 0 && spot.Width == drawn.Width && spot.Height == drawn.Height && !job.Plan.Sheets[spot.Sheet].Own)
+            if (spotIndex >= 0 && spot.Width == drawn.Width && spot.Height == drawn.Height && !job.Plan.Sheets[spot.Sheet].Own
+                && drawn.Format == TexelFormat.Rgba8)
             {
                 var planned = job.Plan.Sheets[spot.Sheet];
-                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false, job.Scale);
+                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false, job.Scale, TexelFormat.Rgba8);
                 (x, y) = (spot.X, spot.Y);
                 _store.Write(sheet.Texture, x, y, drawn);
             }
             else
             {
-                // Large sprites, and any whose pixels came out another size than planned, get a texture of their own.
-                sheet = AddSheet(_store.CreateFrom(drawn), drawn.Width, drawn.Height, own: true, job.Scale);
+                // Large sprites (their blocks), and any whose pixels came out another size than planned, get a texture of their own.
+                sheet = AddSheet(_store.CreateFrom(drawn), drawn.Width, drawn.Height, own: true, job.Scale, drawn.Format);
             }
-            var whole = new Rectangle(x + drawn.Padding, y + drawn.Padding, drawn.ContentWidth, drawn.ContentHeight);
+            var whole = new Rectangle(x + drawn.ContentX, y + drawn.ContentY, drawn.ContentWidth, drawn.ContentHeight);
             var source = designOnly is null ? DesignPart(whole, drawn, bleed) : whole;
             long area = (long)drawn.Width * drawn.Height;
             if (replacing) Release(result.Name);
@@ -519,21 +535,30 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>
     /// A copy of the design part of a picture drawn whole, with as many of its neighbouring texels as the
     /// padding (the picture goes on there, so filtering at its edges stays true), in a buffer of the pool.
+    /// Blocks are cut whole: a few more neighbours may come along, and the content says where the part lies.
     /// </summary>
     internal static RasterSprite DesignPartOnly(RasterSprite sprite, SpriteBleed bleed, PixelBufferPool pool)
     {
-        var part = DesignPart(new Rectangle(sprite.Padding, sprite.Padding, sprite.ContentWidth, sprite.ContentHeight), sprite, bleed);
+        var part = DesignPart(new Rectangle(sprite.ContentX, sprite.ContentY, sprite.ContentWidth, sprite.ContentHeight), sprite, bleed);
         int pad = sprite.Padding;
-        int left = Math.Max(0, (int)MathF.Round(part.X) - pad), top = Math.Max(0, (int)MathF.Round(part.Y) - pad);
-        int width = Math.Min(sprite.Width - left, (int)MathF.Round(part.Width) + 2 * pad);
-        int height = Math.Min(sprite.Height - top, (int)MathF.Round(part.Height) + 2 * pad);
-        var pixels = pool.Rent(width * height * 4);
+        int dx = (int)MathF.Round(part.X), dy = (int)MathF.Round(part.Y), dw = (int)MathF.Round(part.Width), dh = (int)MathF.Round(part.Height);
+        int unit = sprite.Format.IsBlocks() ? 4 : 1;
+        int storedWidth = Texels.StoredSide(sprite.Format, sprite.Width), storedHeight = Texels.StoredSide(sprite.Format, sprite.Height);
+        int left = Math.Max(0, dx - pad) / unit * unit, top = Math.Max(0, dy - pad) / unit * unit;
+        int right = Math.Min(storedWidth, (Math.Min(sprite.Width, dx + dw + pad) + unit - 1) / unit * unit);
+        int bottom = Math.Min(storedHeight, (Math.Min(sprite.Height, dy + dh + pad) + unit - 1) / unit * unit);
+        int width = right - left, height = bottom - top;
+        // A row of texels, or of blocks: what one copy moves.
+        int rowBytes = Texels.ByteCount(sprite.Format, width, unit), stride = Texels.ByteCount(sprite.Format, sprite.Width, unit);
+        int leftBytes = Texels.ByteCount(sprite.Format, left, unit);
+        var pixels = pool.Rent(Texels.ByteCount(sprite.Format, width, height));
         var from = sprite.Pixels;
         var to = pixels.Span;
-        for (int row = 0; row < height; row++)
-            from.Slice(((top + row) * sprite.Width + left) * 4, width * 4).CopyTo(to.Slice(row * width * 4, width * 4));
+        for (int row = 0; row < height / unit; row++)
+            from.Slice((top / unit + row) * stride + leftBytes, rowBytes).CopyTo(to.Slice(row * rowBytes, rowBytes));
         var design = new Vector2(sprite.DesignSize.X - bleed.Left - bleed.Right, sprite.DesignSize.Y - bleed.Top - bleed.Bottom);
-        return new RasterSprite(width, height, pad, design, pixels);
+        int cx = dx - left, cy = dy - top;
+        return new RasterSprite(width, height, pad, design, pixels, sprite.Format, (cx, cy, Math.Min(dw, width - cx), Math.Min(dh, height - cy)));
     }
 
     /// <summary>The design rectangle inside a picture drawn whole: its bleed cut off each side, in texels.</summary>
@@ -545,9 +570,9 @@ public sealed class SpriteAtlas : IDisposable
             whole.Width - (bleed.Left + bleed.Right) * kx, whole.Height - (bleed.Top + bleed.Bottom) * ky);
     }
 
-    private Sheet AddSheet(Texture2D texture, int width, int height, bool own, float scale)
+    private Sheet AddSheet(Texture2D texture, int width, int height, bool own, float scale, TexelFormat format)
     {
-        var sheet = new Sheet(texture, width, height, own, scale);
+        var sheet = new Sheet(texture, width, height, own, scale, format);
         _sheets.Add(sheet);
         return sheet;
     }

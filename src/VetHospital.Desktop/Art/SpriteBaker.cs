@@ -83,24 +83,26 @@ public sealed class SpriteBaker
             return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
         try
         {
+            // A large picture comes as S3TC blocks: read so from a cache, or encoded here once and stored.
+            bool blocks = TryGetPixelSize(name, scale, out int width, out int height) && SpriteBlocks.Wanted(width, height);
             if (_shipped is not null || _cache is not null)
             {
                 var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
                 // The package's own pictures first: a first start ever at a common scale draws nothing.
-                if (_shipped?.TryLoad(key, out var shipped, Pool) == true) return new(name, shipped, true, null);
+                if (_shipped is not null && TryRead(_shipped, key, blocks, out var shipped)) return new(name, shipped, true, null);
             }
             if (_cache is not null)
             {
                 var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
-                if (_cache.TryLoad(key, out var cached, Pool)) return new(name, cached, true, null);
+                if (TryRead(_cache, key, blocks, out var cached)) return new(name, cached, true, null);
                 if (standIn && StandIn(name, path, scale) is { } resampled)
                 {
                     DrawLater(new DrawingRequest(key, scale, Padding, Alpha, path));
-                    return new(name, resampled, true, null);
+                    return new(name, blocks ? SpriteBlocks.Compress(resampled, Pool) : resampled, true, null);
                 }
                 if (_drawing?.Draw(new DrawingRequest(key, scale, Padding, Alpha, path)) is { } answer)
                 {
-                    if (answer.Drawn && _cache.TryLoad(key, out var drawn, Pool)) return new(name, drawn, false, null);
+                    if (answer.Drawn && TryRead(_cache, key, blocks, out var drawn)) return new(name, drawn, false, null);
                     if (answer.Problem is { } problem) return new(name, null, false, Unreadable(name, path, problem));
                 }
             }
@@ -116,13 +118,39 @@ public sealed class SpriteBaker
             {
                 Drawing.Release();
             }
-            _cache?.Store(RasterCache.Key(svg, scale, Padding, Alpha), sprite);
+            var ownKey = RasterCache.Key(svg, scale, Padding, Alpha);
+            if (SpriteBlocks.Wanted(sprite.Width, sprite.Height))
+            {
+                sprite = SpriteBlocks.Compress(sprite, Pool);
+                ownKey = RasterCache.BlockKey(ownKey);
+            }
+            _cache?.Store(ownKey, sprite);
             return new(name, sprite, false, null, DrawnHere: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return new(name, null, false, Unreadable(name, path, e.Message));
         }
+    }
+
+    /// <summary>
+    /// A cached picture in the form it travels in: a large one's blocks, else its RGBA8 (a cache from before the
+    /// block forms, or a package's: encoded now, and the blocks kept in the user's cache for the next start).
+    /// </summary>
+    private bool TryRead(RasterCache cache, string key, bool blocks, out RasterSprite sprite)
+    {
+        if (blocks && cache.TryLoad(RasterCache.BlockKey(key), out sprite, Pool))
+        {
+            if (sprite.Format.IsBlocks()) return true;
+            sprite.Dispose();
+        }
+        if (!cache.TryLoad(key, out sprite, Pool)) return false;
+        if (blocks && !sprite.Format.IsBlocks())
+        {
+            sprite = SpriteBlocks.Compress(sprite, Pool);
+            _cache?.Store(RasterCache.BlockKey(key), sprite);
+        }
+        return true;
     }
 
     /// <summary>
@@ -142,7 +170,9 @@ public sealed class SpriteBaker
     {
         if (_shipped is null || StandInPicture.NearestScale(ShippedPictures.Scales, scale) is not { } near) return null;
         if (!TryGetPixelSize(name, scale, out int width, out int height)) return null;
-        if (!_shipped.TryLoad(RasterCache.Key(ContentHash(path), near, Padding, Alpha), out var source, Pool)) return null;
+        var key = RasterCache.Key(ContentHash(path), near, Padding, Alpha);
+        if (!_shipped.TryLoad(key, out var source, Pool) && !_shipped.TryLoad(RasterCache.BlockKey(key), out source, Pool)) return null;
+        if (source.Format.IsBlocks()) source = SpriteBlocks.Decompress(source, Pool);
         using (source) return StandInPicture.Resize(source, width, height, Padding, Pool);
     }
 

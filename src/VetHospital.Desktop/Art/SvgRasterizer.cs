@@ -8,33 +8,44 @@ using VetHospital.Engine.Rendering;
 namespace VetHospital.Desktop.Art;
 
 /// <summary>
-/// One sprite's pixels in RGBA8, row-major, <see cref="Padding"/> transparent pixels on every side.
-/// The drawable part is the inner <see cref="ContentWidth"/> x <see cref="ContentHeight"/>.
+/// One sprite's pixels in RGBA8, row-major, <see cref="Padding"/> transparent pixels on every side, or the same
+/// picture as S3TC blocks (<see cref="Format"/>; a large picture on its way to a texture of its own).
+/// The drawable part is the inner <see cref="ContentWidth"/> x <see cref="ContentHeight"/> from
+/// (<see cref="ContentX"/>, <see cref="ContentY"/>): the padding, unless a crop kept whole blocks around it.
 /// The pixels are native memory: dispose the sprite once they are uploaded.
 /// </summary>
 public sealed class RasterSprite : IDisposable
 {
     private readonly PixelBuffer _buffer;
 
-    public RasterSprite(int width, int height, int padding, Vector2 designSize, PixelBuffer pixels)
+    public RasterSprite(int width, int height, int padding, Vector2 designSize, PixelBuffer pixels,
+        TexelFormat format = TexelFormat.Rgba8, (int X, int Y, int Width, int Height)? content = null)
     {
         if (width <= 2 * padding || height <= 2 * padding) throw new ArgumentException("The sprite has no content inside its padding.");
-        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
+        if (pixels.Length != Texels.ByteCount(format, width, height)) throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
+        var (x, y, w, h) = content ?? (padding, padding, width - 2 * padding, height - 2 * padding);
+        if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > width || y + h > height) throw new ArgumentException("The content lies outside the sprite.", nameof(content));
         Width = width;
         Height = height;
         Padding = padding;
         DesignSize = designSize;
+        Format = format;
+        (ContentX, ContentY, ContentWidth, ContentHeight) = (x, y, w, h);
         _buffer = pixels;
     }
 
     public int Width { get; }
     public int Height { get; }
     public int Padding { get; }
-    public int ContentWidth => Width - 2 * Padding;
-    public int ContentHeight => Height - 2 * Padding;
+    public TexelFormat Format { get; }
+    public int ContentX { get; }
+    public int ContentY { get; }
+    public int ContentWidth { get; }
+    public int ContentHeight { get; }
     /// <summary>The whole picture's size in design pixels (a background's bleed included).</summary>
     public Vector2 DesignSize { get; }
-    public int ByteCount => Width * Height * 4;
+    public int ByteCount => _buffer.Length;
+    /// <summary>RGBA8 texels, or the blocks of a compressed sprite.</summary>
     public Span<byte> Pixels => _buffer.Span;
     public unsafe byte* Pointer => _buffer.Pointer;
 

@@ -9,28 +9,44 @@ namespace VetHospital.Tests.Art;
 internal sealed class FakeTextureStore : ITextureStore
 {
     private uint _next = 1;
-    public readonly Dictionary<uint, (int Width, int Height)> Live = new();
+    public readonly Dictionary<uint, (int Width, int Height, TexelFormat Format)> Live = new();
+    /// <summary>What each texture of its own shows, as RGBA8 (blocks decoded).</summary>
+    public readonly Dictionary<uint, byte[]> Shown = new();
     public int Writes;
 
-    public long LiveBytes => Live.Values.Sum(t => (long)t.Width * t.Height * 4);
+    /// <summary>False plays a GL without S3TC: a block sprite handed to it is a fault.</summary>
+    public bool TakesBlocks { get; set; } = true;
 
-    public Texture2D CreateEmpty(int width, int height) => Make(width, height);
+    public long LiveBytes => Live.Values.Sum(t => (long)Texels.ByteCount(t.Format, t.Width, t.Height));
 
-    public Texture2D CreateFrom(RasterSprite sprite) => Make(sprite.Width, sprite.Height);
+    public Texture2D CreateEmpty(int width, int height) => Make(width, height, TexelFormat.Rgba8);
+
+    public Texture2D CreateFrom(RasterSprite sprite)
+    {
+        Assert.True(TakesBlocks || !sprite.Format.IsBlocks(), "blocks handed to a GL that takes none");
+        Assert.Equal(Texels.ByteCount(sprite.Format, sprite.Width, sprite.Height), sprite.ByteCount);
+        var texture = Make(sprite.Width, sprite.Height, sprite.Format);
+        var shown = new byte[sprite.Width * sprite.Height * 4];
+        if (sprite.Format.IsBlocks()) BlockDecoder.Decode(sprite.Pixels, sprite.Width, sprite.Height, sprite.Format, shown);
+        else sprite.Pixels.CopyTo(shown);
+        Shown[texture.Id] = shown;
+        return texture;
+    }
 
     public void Write(Texture2D texture, int x, int y, RasterSprite sprite)
     {
         Assert.True(Live.TryGetValue(texture.Id, out var t), "a write into a texture that is gone");
         Assert.True(x >= 0 && y >= 0 && x + sprite.Width <= t.Width && y + sprite.Height <= t.Height, "a write outside its texture");
+        Assert.Equal(TexelFormat.Rgba8, sprite.Format);
         Writes++;
     }
 
     public void Unload(Texture2D texture) => Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
 
-    private Texture2D Make(int width, int height)
+    private Texture2D Make(int width, int height, TexelFormat format)
     {
         var texture = new Texture2D { Id = _next++, Width = width, Height = height };
-        Live.Add(texture.Id, (width, height));
+        Live.Add(texture.Id, (width, height, format));
         return texture;
     }
 }
@@ -49,6 +65,9 @@ public sealed class SpriteAtlasTests : IDisposable
         for (int i = 0; i < 60; i++) _dir.Write($"sprites/Many{i}.svg", Svgs.Circle("#ffaa00", 100));
         _dir.Write("sprites/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
         // A background drawn wider and taller than its 600 x 340 design part (100 and 60 of bleed a side).
+        // A large one (a texture of its own, kept as blocks) in sizes that are no multiple of 4, two colours: design part and bleed.
+        _dir.Write("sprites/WideLarge.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1405" height="463" viewBox="-101 -61 1405 463"><rect x="-101" y="-61" width="1405" height="463" fill="#204080"/><rect width="1203" height="341" fill="#f0c040"/></svg>""");
+        _dir.Write("sprites/WideTwo.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="800" height="460" viewBox="-100 -60 800 460"><rect x="-100" y="-60" width="800" height="460" fill="#204080"/><rect width="600" height="340" fill="#f0c040"/></svg>""");
         _dir.Write("sprites/Wide.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="800" height="460" viewBox="-100 -60 800 460"><rect x="-100" y="-60" width="800" height="460" fill="#88ccff"/></svg>""");
     }
 
@@ -84,6 +103,53 @@ public sealed class SpriteAtlasTests : IDisposable
             Assert.Contains(region.Texture.Id, _store.Live.Keys);
         }
         Assert.DoesNotContain(_log.Lines, l => l.Contains("made on the spot", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("WideTwo", 600, 340, TexelFormat.Rgba8)]
+    [InlineData("WideLarge", 1203, 341, TexelFormat.Bc1)]
+    public void A_design_part_cut_from_its_picture_shows_the_design_to_its_edges_and_the_bleed_beyond(string name, int width, int height, TexelFormat format)
+    {
+        using var atlas = Atlas();
+        atlas.ShowBleed(false);
+        atlas.Prepare([name]);
+        var region = Region(atlas, name);
+        var texture = _store.Live[region.Texture.Id];
+        Assert.Equal(format, texture.Format);
+        Assert.Equal((width, height), ((int)region.Source.Width, (int)region.Source.Height));
+        Assert.True(texture.Width < width + 8 + 2 * SvgRasterizer.DefaultPadding, "the bleed came along");
+
+        var shown = _store.Shown[region.Texture.Id];
+        int left = (int)region.Source.X, top = (int)region.Source.Y, right = left + width - 1, bottom = top + height - 1;
+        (int, int, int) At(int x, int y) => (shown[(y * texture.Width + x) * 4], shown[(y * texture.Width + x) * 4 + 1], shown[(y * texture.Width + x) * 4 + 2]);
+        void Near((int R, int G, int B) expected, int x, int y)
+        {
+            var (r, g, b) = At(x, y);
+            Assert.True(Math.Abs(r - expected.R) <= 8 && Math.Abs(g - expected.G) <= 8 && Math.Abs(b - expected.B) <= 8, $"texel {x},{y} is {r},{g},{b}");
+        }
+        var design = (0xf0, 0xc0, 0x40);
+        var bleed = (0x20, 0x40, 0x80);
+        foreach (var (x, y) in new[] { (left, top), (right, top), (left, bottom), (right, bottom) }) Near(design, x, y);
+        foreach (var (x, y) in new[] { (left - 1, top), (right + 1, top), (left, top - 1), (right, bottom + 1) }) Near(bleed, x, y);
+    }
+
+    [Theory]
+    [InlineData(true, TexelFormat.Bc1)]
+    [InlineData(false, TexelFormat.Rgba8)]
+    public void A_large_picture_is_kept_as_blocks_where_the_gl_takes_them_and_decoded_where_not(bool takesBlocks, TexelFormat expected)
+    {
+        _store.TakesBlocks = takesBlocks;
+        using var atlas = Atlas();
+        atlas.Prepare(["WideLarge", "IconA"]);
+
+        var region = Region(atlas, "WideLarge");
+        Assert.Equal(expected, _store.Live[region.Texture.Id].Format);
+        // The counted bytes are the textures' real ones.
+        Assert.Equal(_store.LiveBytes, atlas.TextureBytes);
+        Assert.Single(_log.Lines, l => l.Contains("S3TC", StringComparison.Ordinal));
+        atlas.Retain(new HashSet<string>());
+        Assert.Empty(_store.Live);
+        AssertClean(atlas);
     }
 
     private static void AssertClean(SpriteAtlas atlas)

@@ -53,14 +53,25 @@ public sealed class SpriteBakerTests : SpriteFolderFixture
         Assert.False(drawn[1].Value.Pixels.SequenceEqual(edited[0].Value.Pixels));
     }
 
-    public static TheoryData<string> Corruptions() => new() { "truncate", "flip body byte", "repacked other pixels", "flip header", "empty", "garbage" };
+    /// <summary>A gradient wide enough for a texture of its own: cached as BC1 blocks.</summary>
+    private void WriteSky() => _dir.Write("sprites/ui/Sky.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 1101 30"><defs><linearGradient id="g"><stop offset="0" stop-color="#3070d0"/><stop offset="1" stop-color="#a0d8ff"/></linearGradient></defs><rect width="1101" height="30" fill="url(#g)"/></svg>""");
+
+    public static TheoryData<string, string> Corruptions()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var picture in new[] { "Blue", "Sky" })
+            foreach (var corruption in new[] { "truncate", "flip body byte", "repacked other pixels", "flip header", "other texel format", "empty", "garbage" })
+                data.Add(picture, corruption);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void A_corrupt_cache_entry_is_ignored_and_written_again(string corruption)
+    public void A_corrupt_cache_entry_is_ignored_and_written_again(string picture, string corruption)
     {
+        WriteSky();
         var cold = Baker(new MemoryLog());
-        var drawn = cold.Bake(["Blue"], 1f)[0].Value;
+        var drawn = cold.Bake([picture], 1f)[0].Value;
         var file = Assert.Single(Directory.GetFiles(_cache));
         var bytes = File.ReadAllBytes(file);
         switch (corruption)
@@ -69,23 +80,67 @@ public sealed class SpriteBakerTests : SpriteFolderFixture
             case "flip body byte": bytes[HeaderBytes + (bytes.Length - HeaderBytes) / 2] ^= 0x5a; break;
             case "repacked other pixels": bytes = Repacked(bytes); break;
             case "flip header": bytes[9] ^= 0x01; break;
+            case "other texel format": bytes[32] = (byte)(bytes[32] == 0 ? 1 : 0); break;
             case "empty": bytes = []; break;
             case "garbage": bytes = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray(); break;
         }
         File.WriteAllBytes(file, bytes);
 
         var next = Baker(new MemoryLog());
-        var redrawn = next.Bake(["Blue"], 1f)[0].Value;
+        var redrawn = next.Bake([picture], 1f)[0].Value;
         Assert.Equal(new BakeStats(0, 1, 0), next.LastStats);
+        Assert.Equal(drawn.Format, redrawn.Format);
         Assert.Equal(drawn.Pixels, redrawn.Pixels);
 
         var third = Baker(new MemoryLog());
-        third.Bake(["Blue"], 1f);
+        third.Bake([picture], 1f);
         Assert.Equal(new BakeStats(1, 0, 0), third.LastStats);
         Assert.Single(Directory.GetFiles(_cache));
     }
 
     private const int HeaderBytes = 44;
+
+    [Fact]
+    public void A_large_picture_is_cached_as_blocks_alone_and_read_back_as_they_were()
+    {
+        WriteSky();
+        var rgba = SvgRasterizer.Rasterize(File.ReadAllBytes(Sprite("Sky")), 1f);
+
+        var drawn = Baker(new MemoryLog()).Bake(["Sky"], 1f)[0].Value;
+        var loaded = Baker(new MemoryLog()).Bake(["Sky"], 1f)[0].Value;
+
+        Assert.Equal(TexelFormat.Bc1, drawn.Format);
+        Assert.EndsWith("-bc.vhpx", Assert.Single(Directory.GetFiles(_cache)), StringComparison.Ordinal);
+        Assert.Equal((drawn.Format, drawn.Width, drawn.Height, drawn.DesignSize), (loaded.Format, loaded.Width, loaded.Height, loaded.DesignSize));
+        Assert.Equal(drawn.Pixels, loaded.Pixels);
+        var decoded = new byte[rgba.ByteCount];
+        BlockDecoder.Decode(loaded.Pixels, loaded.Width, loaded.Height, loaded.Format, decoded);
+        // Clear texels come back clear (BC1 makes them black); the rest within three levels of the (dithered) gradient.
+        int worst = 0;
+        for (int i = 0; i < decoded.Length; i += 4)
+        {
+            Assert.Equal(rgba.Pixels[i + 3], decoded[i + 3]);
+            if (rgba.Pixels[i + 3] > 0)
+                for (int c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(decoded[i + c] - rgba.Pixels[i + c]));
+        }
+        Assert.True(worst <= 3, $"the gradient is off by {worst} levels");
+    }
+
+    [Fact]
+    public void A_large_picture_cached_as_rgba_by_an_older_game_is_encoded_once_and_its_blocks_kept()
+    {
+        WriteSky();
+        var log = new MemoryLog();
+        var key = RasterCache.Key(File.ReadAllBytes(Sprite("Sky")), 1f, SvgRasterizer.DefaultPadding, RasterAlpha.Straight);
+        using (var old = SvgRasterizer.Rasterize(File.ReadAllBytes(Sprite("Sky")), 1f)) new RasterCache(_cache).Store(key, old);
+
+        var first = Baker(log).Bake(["Sky"], 1f)[0].Value;
+        var second = Baker(log).Bake(["Sky"], 1f)[0].Value;
+
+        Assert.Equal(TexelFormat.Bc1, first.Format);
+        Assert.True(File.Exists(Cache(RasterCache.BlockKey(key) + ".vhpx")));
+        Assert.Equal(first.Pixels, second.Pixels);
+    }
 
     // A well-formed stream over different pixels: only the checksum can tell.
     private static byte[] Repacked(byte[] entry)
