@@ -10,7 +10,7 @@ namespace VetHospital.Desktop.Sharing;
 /// library into the game (Skia's, with its heaps, stayed resident for the rest of the run after the first photo).
 /// The PNG is written into one native block as large as it could ever be, of which only the pages written become
 /// resident, then shortened to its size: a photo's PNG costs its own bytes once, outside the managed heap.
-/// Every row is written with the Up filter by default: on the game's photos it deflates within 5 % of choosing
+/// Every row is written with the Up filter by default: on the game's photos it deflates within 6 % of choosing
 /// each row's smallest of the five, in a third of the time (docs/sharing.md has the figures).
 /// </summary>
 public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLevel.Optimal, PngRowFilter filter = PngRowFilter.Up) : IPngEncoder
