@@ -39,6 +39,9 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly HostParts _parts;
     private readonly FileLog _log = new();
+
+    /// <summary>Where photos and the shared screenshot are encoded and written, off the frame.</summary>
+    private readonly SerialBackgroundWork _work;
     private volatile bool _interrupted;
     /// <summary>The preferences once opened, for a quit signal that the main thread does not answer.</summary>
     private volatile IPreferenceStore? _prefs;
@@ -49,6 +52,7 @@ public sealed class DesktopHost
     {
         if (!options.Headless) NativeMemoryTuning.Apply();
         _options = options;
+        _work = new SerialBackgroundWork(_log);
         _parts = parts;
     }
 
@@ -58,6 +62,7 @@ public sealed class DesktopHost
         // Before the parts start their worker threads: they allocate the first large blocks.
         if (!options.Headless) NativeMemoryTuning.Apply();
         _options = options;
+        _work = new SerialBackgroundWork(_log);
         _parts = parts(_log);
     }
 
@@ -72,6 +77,15 @@ public sealed class DesktopHost
         {
             _log.Dispose();
         }
+    }
+
+    /// <summary>The longest a run's end waits for pictures still being written.</summary>
+    private static readonly TimeSpan PictureFinishTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>A picture still on the worker when the run ends is written before the process goes.</summary>
+    private void FinishPictures()
+    {
+        if (!_work.Finish(PictureFinishTimeout)) _log.Warning("Pictures: a save was still being written when the run ended");
     }
 
     /// <summary>The main thread has not ended the run after a quit signal: the preferences' last whole state is saved from here.</summary>
@@ -120,7 +134,7 @@ public sealed class DesktopHost
 
     private List<object> SharingServices(Setup setup, VetHospital.Game.Platform.IClipboard clipboard, VetHospital.Game.Platform.IPngEncoder png, params object[] window) =>
         [new DesktopShareApps(_log), new LoggedAnalytics(_log), new DesktopAppFolders(setup.DataDir), clipboard,
-         Gallery(setup), png, .. window];
+         Gallery(setup), png, _work, .. window];
 
     /// <summary>
     /// A child's pictures go to the user's pictures folder; the pictures of a run nobody plays by hand (headless,
@@ -219,6 +233,7 @@ public sealed class DesktopHost
             // Headless, a frame "takes" its fixed game time; the work time is the real cost.
             stats.Add(host.FrameTime, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, 0, 0, GC.GetAllocatedBytesForCurrentThread() - alloc);
         }
+        FinishPictures();
         game.Quit();
         var wall = Stopwatch.GetElapsedTime(start);
         double gameSeconds = game.Time.Time;
@@ -317,9 +332,10 @@ public sealed class DesktopHost
         var peaks = _options.Stats ? new PeakMemoryWatch(_log) : null;
         Game? running = null;
         VetHospital.Game.Platform.IPngEncoder png = new ZlibPngEncoder();
-        // A photo's PNG is made during a tick: the peak is sampled as it is written.
-        if (peaks is not null)
-            png = new NotedPngEncoder(png, () => peaks.Sample(PeakMemoryWatch.PhotoSaved, running?.Time.Time ?? 0, running?.Scenes.ActiveName ?? "", sprites.TextureBytes + raw.Bytes));
+        // A photo's PNG is made on the worker: the frame after it samples the peak, which the system keeps
+        // as a high-water mark, so the PNG's moment is still the one named.
+        int pngsMade = 0;
+        if (peaks is not null) png = new NotedPngEncoder(png, () => Interlocked.Increment(ref pngsMade));
         var audio = _parts.Audio(_log);
         StartupMark("audio");
         var game = GameEntry.CreateGame(setup.Catalog, new GameServices
@@ -451,6 +467,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(game);
             if (capture.ServePending(game, renderer)) peakMoment = PeakMemoryWatch.Photo;
+            if (peaks is not null && Interlocked.Exchange(ref pngsMade, 0) > 0) peakMoment = PeakMemoryWatch.PhotoSaved;
             gateView.Draw(game.Screen);
             if (last && screenshot is not null) screenshotFailed = !Screenshots.SaveFrame(screenshot, _log);
             if (takeScreenshot) shots.Save(_log);
@@ -485,6 +502,7 @@ public sealed class DesktopHost
             if (last) break;
         }
 
+        FinishPictures();
         game.Quit();
         stats.PrintSummary();
         if (peaks is not null) _log.Info(peaks.Summary());

@@ -2,7 +2,7 @@ using VetHospital.Game.Platform;
 
 namespace VetHospital.Desktop.Sharing;
 
-/// <summary>Another encoder's PNGs, with a call once each is made (--stats samples the peak memory there).</summary>
+/// <summary>Another encoder's PNGs, with a call once each is made, on the thread that made it (--stats samples the peak memory after it).</summary>
 public sealed class NotedPngEncoder(IPngEncoder inner, Action encoded) : IPngEncoder
 {
     public byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)

@@ -10,9 +10,10 @@ namespace VetHospital.Desktop.Sharing;
 /// library into the game (Skia's, with its heaps, stayed resident for the rest of the run after the first photo).
 /// The PNG is written into one native block as large as it could ever be, of which only the pages written become
 /// resident, then shortened to its size: a photo's PNG costs its own bytes once, outside the managed heap.
-/// Each row takes the filter whose output is smallest in absolute value (the usual guess at what deflates best).
+/// Every row is written with the Up filter by default: on the game's photos it deflates within 6 % of choosing
+/// each row's smallest of the five, in a third of the time (docs/sharing.md has the figures).
 /// </summary>
-public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLevel.Optimal) : IPngEncoder
+public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLevel.Optimal, PngRowFilter filter = PngRowFilter.Up) : IPngEncoder
 {
     private const byte BitDepth = 8, ColourTypeRgba = 6;
     private const int ChunkOverhead = 12;
@@ -37,7 +38,7 @@ public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLe
             fixed (byte* start = png.Span)
             {
                 using var output = new UnmanagedMemoryStream(start, 0, png.Length, FileAccess.Write);
-                Write(output, width, height, rgba, level);
+                Write(output, width, height, rgba, level, filter);
                 length = (int)output.Position;
             }
             png.Shorten(length);
@@ -60,7 +61,7 @@ public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLe
         return Signature.Length + 3 * ChunkOverhead + 13 + raw + raw / 1000 + 1024;
     }
 
-    private static void Write(UnmanagedMemoryStream output, int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level)
+    private static void Write(UnmanagedMemoryStream output, int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level, PngRowFilter filter)
     {
         output.Write(Signature);
         Span<byte> header = stackalloc byte[13];
@@ -68,7 +69,7 @@ public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLe
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = BitDepth;
         header[9] = ColourTypeRgba;
-        // Compression, filter and interlace methods: deflate, adaptive, none.
+        // Compression, filter and interlace methods: deflate, the five-filter method, none.
         header[10] = header[11] = header[12] = 0;
         WriteChunk(output, "IHDR"u8, header);
 
@@ -84,7 +85,7 @@ public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLe
             {
                 var row = rgba.Slice(y * stride, stride);
                 var above = y == 0 ? default : rgba.Slice((y - 1) * stride, stride);
-                deflate.Write(FilteredRow(row, above, rows, stride));
+                deflate.Write(FilteredRow(row, above, rows, stride, filter));
             }
         }
         long dataEnd = output.Position;
@@ -116,10 +117,17 @@ public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLe
     /// The row as each of the five filters makes it (in <paramref name="scratch"/>), and of those the one whose bytes,
     /// read as signed, sum smallest in size: its filter byte first, as the PNG stream holds it.
     /// </summary>
-    internal static ReadOnlySpan<byte> FilteredRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[] scratch, int stride)
+    internal static ReadOnlySpan<byte> FilteredRow(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[] scratch, int stride, PngRowFilter choice = PngRowFilter.Adaptive)
     {
         // The first row has zeros above it.
         if (above.IsEmpty) above = new byte[stride];
+        if (choice != PngRowFilter.Adaptive)
+        {
+            var only = scratch.AsSpan(0, stride + 1);
+            only[0] = (byte)choice;
+            Filter((int)choice, row, above, only[1..]);
+            return only;
+        }
         int best = 0;
         long bestSum = long.MaxValue;
         for (int filter = 0; filter < FilterCount; filter++)
@@ -168,4 +176,15 @@ public sealed unsafe class ZlibPngEncoder(CompressionLevel level = CompressionLe
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
+}
+
+/// <summary>The filter each row of a PNG is written with: one of the five for every row, or each row's smallest.</summary>
+public enum PngRowFilter
+{
+    None = 0,
+    Sub = 1,
+    Up = 2,
+    Average = 3,
+    Paeth = 4,
+    Adaptive = 5,
 }

@@ -10,12 +10,15 @@ namespace VetHospital.Game.Platform;
 /// </summary>
 public sealed unsafe class NativeBuffer : IDisposable
 {
-    private byte* _data;
+    /// <summary>The block's address, 0 once freed (swapped out whole, so two threads never free it both).</summary>
+    private nint _address;
+
+    private byte* Data => (byte*)_address;
 
     public NativeBuffer(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
-        _data = (byte*)NativeMemory.Alloc((nuint)length);
+        _address = (nint)NativeMemory.Alloc((nuint)length);
         Length = length;
     }
 
@@ -29,15 +32,15 @@ public sealed unsafe class NativeBuffer : IDisposable
 
     public int Length { get; private set; }
 
-    public bool IsFreed => _data == null;
+    public bool IsFreed => Data == null;
 
     /// <summary>The bytes; reading a freed buffer throws <see cref="ObjectDisposedException"/>.</summary>
     public Span<byte> Span
     {
         get
         {
-            ObjectDisposedException.ThrowIf(_data == null, this);
-            return new Span<byte>(_data, Length);
+            ObjectDisposedException.ThrowIf(Data == null, this);
+            return new Span<byte>(Data, Length);
         }
     }
 
@@ -47,11 +50,11 @@ public sealed unsafe class NativeBuffer : IDisposable
     /// </summary>
     public void Shorten(int length)
     {
-        ObjectDisposedException.ThrowIf(_data == null, this);
+        ObjectDisposedException.ThrowIf(Data == null, this);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, Length);
         if (length == Length) return;
-        _data = (byte*)NativeMemory.Realloc(_data, (nuint)length);
+        _address = (nint)NativeMemory.Realloc(Data, (nuint)length);
         Length = length;
     }
 
@@ -63,10 +66,10 @@ public sealed unsafe class NativeBuffer : IDisposable
 
     ~NativeBuffer() => Free();
 
+    /// <summary>Frees the block once, whichever thread lets go last (a photo's worker or the game's).</summary>
     private void Free()
     {
-        var data = _data;
-        _data = null;
+        var data = (byte*)Interlocked.Exchange(ref _address, 0);
         if (data != null) NativeMemory.Free(data);
     }
 }

@@ -112,8 +112,11 @@ public sealed class Texture2D
     /// <summary>True once the native bytes of a <see cref="WrapNative"/> picture are freed; its pixels are gone.</summary>
     public bool PixelsFreed => _native is { IsFreed: true };
 
-    /// <summary>One more holder (a popup showing the picture, a save under way) keeps the pixels.</summary>
-    public void Hold() => _holds++;
+    /// <summary>
+    /// One more holder (a popup showing the picture, a save under way on the worker) keeps the pixels. Holding
+    /// and letting go are safe from any thread: a save's worker lets go of its picture when it is done.
+    /// </summary>
+    public void Hold() => Interlocked.Increment(ref _holds);
 
     /// <summary>
     /// A holder is done with the picture; when none is left, native pixels are freed at once. A picture nobody
@@ -121,8 +124,14 @@ public sealed class Texture2D
     /// </summary>
     public void LetGo()
     {
-        if (_holds > 0) _holds--;
-        if (_holds == 0) _native?.Dispose();
+        int holds, left;
+        do
+        {
+            holds = Volatile.Read(ref _holds);
+            left = Math.Max(0, holds - 1);
+        }
+        while (Interlocked.CompareExchange(ref _holds, left, holds) != holds);
+        if (left == 0) _native?.Dispose();
     }
 
     private static byte[] Pack(Color[] pixels)

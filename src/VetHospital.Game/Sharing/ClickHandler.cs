@@ -103,7 +103,15 @@ public sealed class ClickHandler : Component
         var capture = SharingServices.Screen(Game).Capture();
         if (!capture.IsDone) yield return Wait.Until(() => capture.IsDone);
 
-        var (path, picture) = SaveScreenshot(capture);
+        var picture = Picture(capture);
+        string? path = null;
+        if (picture is not null && File(picture) is { } file)
+        {
+            // The PNG is made and written on the worker: the frames go on meanwhile.
+            SharingServices.Work(Game).Start(file.Run);
+            if (!file.IsDone) yield return Wait.Until(() => file.IsDone);
+            path = Written(file);
+        }
         Game.Log.Info("Sharing with customText: " + text + ", targetAppPackage: " + target);
         var request = NewRequest(text ?? SHARE_INFO.GetText1(customTargetUrl));
         if (path is not null) request.AddFile(path);
@@ -123,35 +131,39 @@ public sealed class ClickHandler : Component
         yield break;
     }
 
-    /// <summary>Writes the captured frame as "shared_img.png" in the data folder; the path (or null) and the picture.</summary>
-    private (string? Path, Texture2D? Picture) SaveScreenshot(CaptureRequest capture)
+    /// <summary>The captured frame, or null when the screen could not be read.</summary>
+    private Texture2D? Picture(CaptureRequest capture)
     {
         if (capture.TakePixels() is not { } pixels)
         {
             Game.Log.Warning("Screenshot: the screen could not be read; the share goes without a picture");
-            return (null, null);
+            return null;
         }
         // A share's picture lives as long as its request, which the sheet keeps: a grown-up's rare press, so on the managed heap.
-        Texture2D picture;
-        using (pixels) picture = Texture2D.FromRgba32(capture.Width, capture.Height, pixels.Span);
+        using (pixels) return Texture2D.FromRgba32(capture.Width, capture.Height, pixels.Span);
+    }
+
+    /// <summary>The job that writes the frame as "shared_img.png" in the data folder; null when this device cannot.</summary>
+    private ScreenshotFile? File(Texture2D picture)
+    {
         if (SharingServices.DataPath(Game) is not { } folder || SharingServices.Png(Game) is not { } png)
         {
             Game.Log.Warning("Screenshot: no data folder or PNG encoder here; the share goes without a file");
-            return (null, picture);
+            return null;
         }
-        string path = Path.Combine(folder, ScreenshotFileName);
-        try
+        return new ScreenshotFile(picture, png, Path.Combine(folder, ScreenshotFileName));
+    }
+
+    /// <summary>The written file's path, or null (logged) when it could not be written.</summary>
+    private string? Written(ScreenshotFile file)
+    {
+        if (file.Failure is { } failure)
         {
-            Directory.CreateDirectory(folder);
-            SafeFileName.WriteNew(path, picture.EncodeToPNG(png));
+            Game.Log.Warning($"Screenshot: '{file.Path}' could not be written ({failure}); the share goes without a file");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Game.Log.Warning($"Screenshot: '{path}' could not be written ({e.Message}); the share goes without a file");
-            return (null, picture);
-        }
-        Game.Log.Info("Screenshot saved to: " + path);
-        return (path, picture);
+        Game.Log.Info("Screenshot saved to: " + file.Path);
+        return file.Path;
     }
 
     private ShareRequest NewRequest(string? text) =>

@@ -6,6 +6,7 @@ using VetHospital.Game.Menus;
 using VetHospital.Game.Platform;
 
 using VetHospital.Game.Level.Patients;
+using EngineGame = VetHospital.Engine.Core.Game;
 
 namespace VetHospital.Game.Sharing;
 
@@ -44,8 +45,8 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     public Button? saveButton;
     public CameraFlash? flash;
 
-    /// <summary>The pictures held by saves waiting for their flash to fade.</summary>
-    private readonly List<Texture2D> _saving = new();
+    /// <summary>True once the scene is left: a save finished later tells nothing on screen.</summary>
+    private bool _gone;
 
     bool DialogBackPressResult.IDialog.dialogResult { set => dialogResult = value; }
     bool DialogBackPressResult.IDialog.dialogState { set => dialogState = value; }
@@ -80,13 +81,12 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
 
     protected override void OnDestroy()
     {
+        _gone = true;
         LetGoOfShownPicture();
-        foreach (var picture in _saving) picture.LetGo();
-        _saving.Clear();
     }
 
     /// <summary>
-    /// The popup is hidden: the picture it showed is let go, its texture and, once a save still under way is
+    /// The popup is hidden: the picture it showed is let go, its texture and, once a save still on the worker is
     /// done with it, its pixels.
     /// </summary>
     public void LetGoOfShownPicture()
@@ -112,32 +112,19 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     }
 
     /// <summary>
-    /// Saves <paramref name="picture"/> into <see cref="PhotoFolder"/> under a fresh name with <paramref name="prefix"/>
-    /// once the flash of the press has faded: the child sees the flash whole, the picture's encoding and writing
-    /// come after it, and the message that tells how it went follows.
+    /// Saves <paramref name="picture"/> into <see cref="PhotoFolder"/> under a fresh name with <paramref name="prefix"/>:
+    /// the worker names, encodes and writes it at once (the save holds the picture, so closing the popup or leaving
+    /// the scene does not cut it short), and the message that tells how it went comes once the flash of the press
+    /// has faded and the files are written.
     /// </summary>
     public void SaveAfterTheFlash(Texture2D picture, string prefix, Sticker? sticker = null)
     {
-        picture.Hold();
-        _saving.Add(picture);
-        StartSequence(SaveLater(picture, prefix, sticker));
-    }
-
-    private static readonly WaitForSeconds FlashTime = Wait.Seconds(CameraFlash.FadeSeconds);
-
-    private IEnumerator SaveLater(Texture2D picture, string prefix, Sticker? sticker)
-    {
-        yield return FlashTime;
-        try
+        if (Refusal(PhotoFolder, prefix + int.MaxValue) is { } refusal)
         {
-            string name = FreshName(PhotoFolder, prefix);
-            if (SavePicture(picture, PhotoFolder, name) && sticker is not null)
-                StickerPhotos.Add(Game.Prefs, sticker, StickerPhotos.NumberOf(name, prefix), Game.Log);
+            Game.Log.Error("SavePicture: refused " + refusal + "; nothing saved");
+            return;
         }
-        finally
-        {
-            if (_saving.Remove(picture)) picture.LetGo();
-        }
+        Start(picture, PhotoFolder, name: null, prefix, sticker, Game.Time.Time + CameraFlash.FadeSeconds);
     }
 
     /// <summary>The popup's close button.</summary>
@@ -148,20 +135,13 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         if (savePictureDialog is { ActiveInHierarchy: true } popup) Menus()?.ClosePopUpMenu(popup);
     }
 
-    /// <summary>A name of <paramref name="prefix"/> and a number that neither copy's folder holds yet.</summary>
-    public string FreshName(string directoryName, string prefix)
-    {
-        string? data = SharingServices.DataPath(Game);
-        string gallery = Share.ReturnGalleryFolder(Game);
-        return PictureNames.Next(prefix, data is null ? null : data + "/" + directoryName, gallery.Length == 0 ? null : gallery + directoryName);
-    }
-
     /// <summary>
     /// Saves <paramref name="texture"/> as "{pictureName}.png" in the folder <paramref name="directoryName"/> of the
-    /// data folder, then the same picture into the same folder of the gallery, and says how that went. Neither copy
-    /// ever replaces a picture already there, and a copy that cannot be written whole (a full disk) leaves nothing
-    /// under its name. Both names must be one plain file name each: a path, "..", a drive or a hidden name is
-    /// refused with a log line and nothing is written. True when the private copy was written.
+    /// data folder, then the same picture into the same folder of the gallery, on the worker, and says how that
+    /// went in the first frame after it is written. Neither copy ever replaces a picture already there, and a copy
+    /// that cannot be written whole (a full disk) leaves nothing under its name. Both names must be one plain file
+    /// name each: a path, "..", a drive or a hidden name is refused with a log line and nothing is written. True
+    /// when the save is under way; whether the private copy was written is told when it is done.
     /// </summary>
     public bool SavePicture(Texture2D texture, string directoryName, string pictureName)
     {
@@ -170,43 +150,53 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
             Game.Log.Error("SavePicture: refused " + refusal + "; nothing saved");
             return false;
         }
+        return Start(texture, directoryName, pictureName, prefix: null, sticker: null, notBefore: Game.Time.Time);
+    }
+
+    /// <summary>Hands the save to the worker and the run's follower; false when this device cannot save pictures.</summary>
+    private bool Start(Texture2D picture, string folder, string? name, string? prefix, Sticker? sticker, double notBefore)
+    {
         if (SharingServices.DataPath(Game) is not { } data || SharingServices.Png(Game) is not { } png)
         {
             Game.Log.Error("SavePicture: this device has no data folder or PNG encoder; nothing saved");
             return false;
         }
-        using var encoded = texture.EncodeToPngBuffer(png);
-        ReadOnlySpan<byte> bytes = encoded.Span;
-        if (!TryWrite(data + "/", directoryName, pictureName, bytes, out string? failure))
-        {
-            Game.Log.Error($"SavePicture: '{pictureName}.png' could not be written in '{data}/{directoryName}' ({failure})");
-            Tell(NotSavedTitle, Blank);
-            return false;
-        }
-
-        string gallery = Share.ReturnGalleryFolder(Game);
-        string path = gallery;
-        if (gallery.Length > 0)
-        {
-            string folder = gallery + directoryName;
-            path = folder + "/" + pictureName + ".png";
-            if (TryWrite(gallery, directoryName, pictureName, bytes, out failure))
-            {
-                Tell(SavedTitle, Where(pictureName, folder));
-                Game.Log.Info("NAIL picture saved");
-            }
-            else
-            {
-                Game.Log.Info("NAIL PATH 2 " + failure);
-                Tell(NotSavedTitle, Blank);
-            }
-        }
-        else
-        {
-            StartSequence(TellNoGallery());
-        }
-        Share.RefreshGalleryFolder(Game, path);
+        var save = new PictureSave(picture, png, SharingServices.Files(Game), data, Share.ReturnGalleryFolder(Game), folder, name, prefix);
+        var game = Game;
+        // The follower first: a worker that does the job at once finds it waiting.
+        PictureSaves.Of(game).Follow(save, notBefore, done => Finished(game, done, prefix, sticker));
+        SharingServices.Work(game).Start(save.Run);
         return true;
+    }
+
+    /// <summary>
+    /// A save is written (or not): the log lines, the sticker's album and the gallery hear of it whatever the child
+    /// did meanwhile; the message shows while the popup's scene is still there.
+    /// </summary>
+    private void Finished(EngineGame game, PictureSave save, string? prefix, Sticker? sticker)
+    {
+        bool here = !_gone;
+        switch (save.Outcome)
+        {
+            case PictureSaveOutcome.NotWritten:
+                game.Log.Error($"SavePicture: '{save.Name}.png' could not be written in '{save.Data}/{save.Folder}' ({save.Failure})");
+                if (here) Tell(NotSavedTitle, Blank);
+                return;
+            case PictureSaveOutcome.Saved:
+                if (here) Tell(SavedTitle, Where(save.Name, save.GalleryFolder));
+                game.Log.Info("NAIL picture saved");
+                break;
+            case PictureSaveOutcome.GalleryNotWritten:
+                game.Log.Info("NAIL PATH 2 " + save.Failure);
+                if (here) Tell(NotSavedTitle, Blank);
+                break;
+            default:
+                if (here) StartSequence(TellNoGallery());
+                break;
+        }
+        Share.RefreshGalleryFolder(game, save.Gallery.Length == 0 ? "" : save.GalleryFolder + "/" + save.Name + ".png");
+        if (sticker is not null && prefix is not null)
+            StickerPhotos.Add(game.Prefs, sticker, StickerPhotos.NumberOf(save.Name, prefix), game.Log);
     }
 
     /// <summary>What the saved message says: the file's name and the folder it is in, for the grown-up who looks for it.</summary>
@@ -217,25 +207,6 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         if (SafeFileName.Problem(directoryName) is { } badFolder) return $"the folder name '{directoryName}' ({badFolder})";
         if (SafeFileName.Problem(pictureName) is { } badName) return $"the picture name '{pictureName}' ({badName})";
         return null;
-    }
-
-    /// <summary>Writes one copy as "{parent}{directoryName}/{pictureName}.png"; false with the reason when it could not.</summary>
-    private bool TryWrite(string parent, string directoryName, string pictureName, ReadOnlySpan<byte> bytes, out string? failure)
-    {
-        string folder = parent + directoryName;
-        try
-        {
-            if (SafeFileName.IsLink(folder)) throw new IOException($"'{folder}' is a link; nothing is written through it");
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-            SafeFileName.CreateNew(folder + "/" + pictureName + ".png", bytes, SharingServices.Files(Game));
-            failure = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            failure = e.Message;
-            return false;
-        }
     }
 
     private IEnumerator TellNoGallery()

@@ -14,6 +14,9 @@ internal static class SharingServices
 
     public static IPngEncoder? Png(EngineGame game) => game.GetService<IPngEncoder>();
 
+    /// <summary>Where pictures are encoded and written: the host's worker, or at once where there is none.</summary>
+    public static IBackgroundWork Work(EngineGame game) => game.GetService<IBackgroundWork>() ?? InlineWork.Instance;
+
     public static IGallery? Gallery(EngineGame game) => game.GetService<IGallery>();
 
     public static IPictureFiles Files(EngineGame game) => game.GetService<IPictureFiles>() ?? PhysicalPictureFiles.Instance;

@@ -279,7 +279,17 @@ public sealed class HeadlessRunTests : IDisposable
             DataDir = _dir, Seed = 4, Offline = true,
         };
         Assert.Equal(0, new DesktopHost(options, new HostParts()).Run());
-        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, DesktopHost.AutomatedPicturesFolder), "*.png", SearchOption.AllDirectories));
+        var gallery = Directory.GetFiles(Path.Combine(_dir, DesktopHost.AutomatedPicturesFolder), "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(gallery);
+        // Written on the worker, every photo is whole in both copies by the time the run ends.
+        foreach (var copy in gallery)
+        {
+            string own = Path.Combine(_dir, Path.GetRelativePath(Path.Combine(_dir, DesktopHost.AutomatedPicturesFolder), copy));
+            Assert.Equal(File.ReadAllBytes(own), File.ReadAllBytes(copy));
+            Assert.NotNull(new VetHospital.Desktop.Sharing.RaylibPictureReader().Read(copy, 4096, 4096));
+        }
+        string log = File.ReadAllText(Path.Combine(_dir, FileLog.FileName));
+        Assert.DoesNotContain("still being written", log);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using SkiaSharp;
 using VetHospital.Desktop.Sharing;
 
@@ -50,12 +51,25 @@ public sealed class ZlibPngEncoderTests : IDisposable
         return rgba;
     }
 
+    /// <summary>Every picture with every way of filtering its rows and both deflate levels.</summary>
+    public static TheoryData<string, int, int, PngRowFilter, CompressionLevel> PicturesAndFilters()
+    {
+        var cases = new TheoryData<string, int, int, PngRowFilter, CompressionLevel>();
+        foreach (var picture in Pictures)
+        {
+            var (kind, width, height) = ((string)picture[0], (int)picture[1], (int)picture[2]);
+            foreach (var filter in Enum.GetValues<PngRowFilter>()) cases.Add(kind, width, height, filter, CompressionLevel.Optimal);
+            cases.Add(kind, width, height, PngRowFilter.Up, CompressionLevel.Fastest);
+        }
+        return cases;
+    }
+
     [Theory]
-    [MemberData(nameof(Pictures))]
-    public void A_saved_picture_reads_back_with_every_byte_of_its_pixels(string kind, int width, int height)
+    [MemberData(nameof(PicturesAndFilters))]
+    public void A_saved_picture_reads_back_with_every_byte_of_its_pixels(string kind, int width, int height, PngRowFilter filter, CompressionLevel level)
     {
         var rgba = Pixels(kind, width, height);
-        using var png = new ZlibPngEncoder().EncodeToBuffer(width, height, rgba);
+        using var png = new ZlibPngEncoder(level, filter).EncodeToBuffer(width, height, rgba);
         var path = Path.Combine(_folder, "Patient-0001.png");
         File.WriteAllBytes(path, png.Span.ToArray());
 

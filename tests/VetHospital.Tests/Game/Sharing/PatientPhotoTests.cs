@@ -51,17 +51,19 @@ public class PatientPhotoTests
     public static TheoryData<string, bool> PhotoEnds => new()
     {
         { "closed unsaved", false },
-        // The save waits for the flash to fade, and the popup is gone by then: the save keeps its own hold.
-        { "saved and closed at once", true },
+        // The worker holds the photo from the press on: the popup may go while it encodes.
+        { "saved and closed before the worker ran", true },
         { "saved, then closed", true },
         { "left for the main menu with the popup open", false },
+        { "saved, then left for the main menu before the worker ran", true },
     };
 
     [Theory]
     [MemberData(nameof(PhotoEnds))]
     public void A_photos_pixels_are_freed_once_its_popup_is_gone_and_no_save_needs_them(string end, bool saved)
     {
-        using var computer = new FakeComputer();
+        var work = new HeldWork();
+        using var computer = new FakeComputer { Work = work };
         var (level, camera) = CuredPatient(computer);
         var host = level.Host;
         var patient = level.Patient;
@@ -78,14 +80,16 @@ public class PatientPhotoTests
             case "closed unsaved":
                 saver.CloseDialog();
                 break;
-            case "saved and closed at once":
+            case "saved and closed before the worker ran":
                 saver.SaveShownPicture();
                 saver.CloseDialog();
                 saver.LetGoOfShownPicture();
+                host.RunSeconds(1);
                 Assert.False(pixels.IsFreed);
                 break;
             case "saved, then closed":
                 saver.SaveShownPicture();
+                work.RunAll();
                 host.RunSeconds(1);
                 Assert.False(pixels.IsFreed);
                 saver.CloseDialog();
@@ -93,7 +97,14 @@ public class PatientPhotoTests
             case "left for the main menu with the popup open":
                 host.Game.Scenes.Open(VetHospital.Game.State.GameScenes.MainScene.Name);
                 break;
+            case "saved, then left for the main menu before the worker ran":
+                saver.SaveShownPicture();
+                host.Game.Scenes.Open(VetHospital.Game.State.GameScenes.MainScene.Name);
+                host.RunSeconds(1);
+                Assert.False(pixels.IsFreed);
+                break;
         }
+        work.RunAll();
         host.RunSeconds(1.5);
 
         Assert.True(pixels.IsFreed, end);

@@ -199,6 +199,67 @@ public class SavePictureTests
         Assert.Equal(FakeScreen.Pixels(), saved.Copy(SKColorType.Rgba8888).Bytes);
     }
 
+    [Fact]
+    public void The_message_comes_once_in_the_frame_after_the_worker_has_written_the_picture()
+    {
+        var work = new HeldWork();
+        using var computer = new FakeComputer { Work = work };
+        var host = SharingHost.MainScene(computer);
+        string file = Path.Combine(computer.Data, DialogSavePictureManager.PhotoFolder, "Photo-0001.png");
+
+        Saver(host).SaveAfterTheFlash(Plain(1, 0, 0), "Photo-");
+        // The frames go on while the worker has the picture: nothing is told before the file is written.
+        host.RunSeconds(1);
+        Assert.False(File.Exists(file));
+        Assert.False(IsOpen(host, MenuManager.MessagePopupPath));
+        Assert.False(host.Log.Contains("NAIL picture saved"));
+
+        work.RunAll();
+        Assert.Equal((255, 0, 0), Colour(file));
+        host.Frames(1);
+        Assert.Equal(DialogSavePictureManager.SavedTitle, MessageTitle(host));
+        host.RunSeconds(3);
+        Assert.Single(host.Log.Lines, l => l.EndsWith("NAIL picture saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_worker_done_at_once_still_leaves_the_flash_whole_before_the_message()
+    {
+        using var computer = new FakeComputer();
+        var host = SharingHost.MainScene(computer);
+
+        Saver(host).SaveAfterTheFlash(Plain(1, 0, 0), "Photo-");
+        Assert.True(File.Exists(Path.Combine(computer.Data, DialogSavePictureManager.PhotoFolder, "Photo-0001.png")));
+        host.RunSeconds(CameraFlash.FadeSeconds - 0.05);
+        Assert.False(IsOpen(host, MenuManager.MessagePopupPath));
+        host.RunSeconds(0.1);
+        Assert.Equal(DialogSavePictureManager.SavedTitle, MessageTitle(host));
+    }
+
+    [Fact]
+    public void Two_saves_pressed_before_the_worker_runs_get_two_names_and_keep_their_own_pixels()
+    {
+        var work = new HeldWork();
+        using var computer = new FakeComputer { Work = work };
+        var host = SharingHost.MainScene(computer);
+        var saver = Saver(host);
+
+        saver.SaveAfterTheFlash(Plain(1, 0, 0), "Photo-");
+        host.Frames(1);
+        saver.SaveAfterTheFlash(Plain(0, 0, 1), "Photo-");
+        work.RunAll();
+        host.RunSeconds(1);
+
+        foreach (var parent in new[] { computer.Data, computer.Pictures })
+        {
+            string folder = Path.Combine(parent, DialogSavePictureManager.PhotoFolder);
+            Assert.Equal(["Photo-0001.png", "Photo-0002.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Equal((255, 0, 0), Colour(Path.Combine(folder, "Photo-0001.png")));
+            Assert.Equal((0, 0, 255), Colour(Path.Combine(folder, "Photo-0002.png")));
+        }
+        Assert.Equal(2, host.Log.Lines.Count(l => l.EndsWith("NAIL picture saved", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string[], string[], string> TakenNames => new()
     {
         { [], [], "Photo-0001" },

@@ -45,17 +45,23 @@ public class ShareTests
     }
 
     [Fact]
-    public void WhatsApp_without_the_app_shows_the_sheet_with_the_screenshot_subject_and_text()
+    public void WhatsApp_without_the_app_shows_the_sheet_with_the_screenshot_subject_and_text_once_its_file_is_written()
     {
-        using var computer = new FakeComputer();
+        var work = new HeldWork();
+        using var computer = new FakeComputer { Work = work };
         var host = SharingHost.MainScene(computer);
         ButtonOf(host, "Canvas/MainMenu/SettingsButton");
         Handler(host).ShareToWhatsApp();
         host.RunSeconds(0.5);
+        // The screenshot's PNG is the worker's: the frames go on, and the share waits for its file.
+        string screenshot = Path.Combine(computer.Data, ClickHandler.ScreenshotFileName);
+        Assert.False(File.Exists(screenshot));
+        Assert.False(IsOpen(host, "PopUps/PopUpShareSheet"));
+        work.RunAll();
+        host.Frames(1);
 
         var sheet = host.Game.FindObjectOfType<ShareSheet>()!;
         var request = sheet.Request!;
-        string screenshot = Path.Combine(computer.Data, ClickHandler.ScreenshotFileName);
         Assert.Equal(screenshot, request.File);
         Assert.Equal(SHARE_INFO.SUBJECT, sheet.subject!.Text);
         Assert.Equal(SHARE_INFO.GetText2(StorePage), sheet.text!.Text);

@@ -110,10 +110,13 @@ internal sealed class FakeComputer : IDisposable
     /// <summary>How pictures are written; the real file system unless a test puts a failing one here.</summary>
     public IPictureFiles Files { get; init; } = PhysicalPictureFiles.Instance;
 
+    /// <summary>The worker: each job at once unless a test takes it in hand (<see cref="HeldWork"/>).</summary>
+    public IBackgroundWork Work { get; init; } = InlineWork.Instance;
+
     /// <summary>The services the game finds on this computer: the desktop's own folders and encoder, fakes for the rest.</summary>
     public IEnumerable<object> Services(ILog? log = null) =>
     [
-        Apps, Analytics, Clipboard, Screen, Files, new DesktopAppFolders(Data), new ZlibPngEncoder(),
+        Apps, Analytics, Clipboard, Screen, Files, Work, new DesktopAppFolders(Data), new ZlibPngEncoder(),
         new PicturesFolder(log ?? new MemoryLog(), () => Pictures),
     ];
 
@@ -165,5 +168,21 @@ internal static class SharingHost
         host = GameFixture.BootToMainScene(gate: gate, services: computer.Services());
         computer.Apps.Now = () => host.Game.Time.Time;
         return host;
+    }
+}
+
+/// <summary>A worker that does nothing until the test says so: the game's frames go on while a job waits.</summary>
+internal sealed class HeldWork : IBackgroundWork
+{
+    private readonly Queue<Action> _jobs = new();
+
+    public int Waiting => _jobs.Count;
+
+    public void Start(Action job) => _jobs.Enqueue(job);
+
+    /// <summary>Does every job given so far, in order, as the worker thread would.</summary>
+    public void RunAll()
+    {
+        while (_jobs.TryDequeue(out var job)) job();
     }
 }
