@@ -137,7 +137,9 @@ public sealed class RacunanjeVremena : Component
             SetAbsence(TimeSpan.Zero);
             return;
         }
-        if (LatestWallTime.Load(Game.Prefs, Game.Log) is { } latest && latest > VremeQuitDateTime)
+        // Compared at the resolution of the quit and resume readings (whole seconds): a latest time a moment
+        // later in the same second as the resume is no clock set back.
+        if (LatestWallTime.Load(Game.Prefs, Game.Log) is { } stored && AtReadingResolution(stored) is var latest && latest > VremeQuitDateTime)
         {
             Game.Log.Info($"Bonus star: the clock read {latest - VremeQuitDateTime} behind the latest time seen at the quit; counting from that time");
             VremeQuitDateTime = latest;
@@ -158,6 +160,10 @@ public sealed class RacunanjeVremena : Component
             Game.Log.Info("UkupnoSek sati posle konverzije iz dana:" + (absence.Days * 24 + absence.Hours).ToString(CultureInfo.InvariantCulture));
         SetAbsence(absence);
     }
+
+    /// <summary>The time as the quit and resume readings hold it: written with their pattern and read back.</summary>
+    private DateTime AtReadingResolution(DateTime time) =>
+        TryReadTime(time.ToString(format, Game.Clock.Culture), out var read) ? read : time;
 
     private void SetAbsence(TimeSpan absence)
     {

@@ -224,20 +224,22 @@ public class ClockJumpTests
         Assert.InRange(RacunanjeVremena.VremeBrojaca, afterAbsence - 2f, afterAbsence);
         Assert.False(TimeReward.PokupiTimeNagradu);
     }
-    public static TheoryData<string, string?, float> StoredLatestTimes => new()
+    public static TheoryData<string, string?, float, bool> StoredLatestTimes => new()
     {
         // Quit half an hour ago with 3000 s left.
-        { "none stored: from the quit", null, 1200f },
-        { "cannot be read: from the quit", "half past noon", 1200f },
-        { "the quit's own time", "2026-12-23T11:30:00", 1200f },
-        { "ten minutes after the quit: from it", "2026-12-23T11:50:00", 2400f },
-        { "before the quit: from the quit", "2026-12-22T11:50:00", 1200f },
-        { "a day ahead of the clock: no absence", "2026-12-24T12:00:00", 3000f },
+        { "none stored: from the quit", null, 1200f, false },
+        { "cannot be read: from the quit", "half past noon", 1200f, false },
+        { "the quit's own time", "2026-12-23T11:30:00", 1200f, false },
+        { "ten minutes after the quit: from it", "2026-12-23T11:50:00", 2400f, false },
+        { "before the quit: from the quit", "2026-12-22T11:50:00", 1200f, false },
+        { "a day ahead of the clock: no absence", "2026-12-24T12:00:00", 3000f, true },
+        // The quit and resume readings keep whole seconds: a start within the second of the latest time seen is no clock set back.
+        { "within the clock's own second: no absence, no clock set back", "2026-12-23T12:00:00.4000000", 3000f, false },
     };
 
     [Theory]
     [MemberData(nameof(StoredLatestTimes))]
-    public void An_absence_is_counted_from_the_latest_time_stored_with_the_quit_when_it_is_later(string because, string? latest, float left)
+    public void An_absence_is_counted_from_the_latest_time_stored_with_the_quit_when_it_is_later(string because, string? latest, float left, bool wentBack)
     {
         var prefs = new MemoryPreferenceStore();
         var culture = CultureInfo.GetCultureInfo("en-US");
@@ -248,5 +250,6 @@ public class ClockJumpTests
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveName == "MainScene", 5));
         Assert.InRange(RacunanjeVremena.VremeBrojaca, left - 1f, left);
         Assert.True(latest != "half past noon" || host.Log.Contains("cannot be read"), because);
+        Assert.Equal(wentBack, host.Log.Contains("the clock went back"));
     }
 }
