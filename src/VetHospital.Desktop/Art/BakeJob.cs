@@ -59,12 +59,19 @@ public sealed class BakeJob
     private volatile bool _cancelled;
     private volatile bool _bakingDone;
     private readonly bool _standIns;
+    private readonly BakeJob? _after;
 
     /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
     /// <param name="standIns">a scale the caches lack is resampled from the package's nearest at once (<see cref="SpriteBaker.BakeOne"/>)</param>
-    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false)
+    /// <param name="after">
+    /// a batch whose sprites come first: this one is planned at once but bakes only once that one has baked (or
+    /// stopped), so its pixels never take the memory allowance the first batch's are waiting for
+    /// </param>
+    public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false,
+        BakeJob? after = null)
     {
         _standIns = standIns;
+        _after = after;
         _baker = baker;
         _budget = budget;
         _names = names;
@@ -74,6 +81,9 @@ public sealed class BakeJob
 
     public float Scale { get; }
     public int MaxPageSide { get; }
+
+    /// <summary>The batch this one waits for before it bakes, if any.</summary>
+    public BakeJob? After => _after;
 
     /// <summary>Set once the worker has listed and planned the batch; read them only after <see cref="IsPlanned"/>.</summary>
     public string[] Names { get; private set; } = [];
@@ -130,6 +140,7 @@ public sealed class BakeJob
             (Names, Bytes, SpotOf) = (names.ToArray(), bytes, spotOf);
             _planned = true;
             _readySignal.Release();
+            WaitForTurn();
 
             Parallel.For(0, Names.Length, new ParallelOptions { MaxDegreeOfParallelism = SpriteBaker.Parallelism }, (i, state) =>
             {
@@ -168,6 +179,20 @@ public sealed class BakeJob
             _bakingDone = true;
             _readySignal.Release();
         }
+    }
+
+    /// <summary>Until the batch that comes first has baked everything (or stopped, or failed), or this one is cancelled.</summary>
+    private void WaitForTurn()
+    {
+        if (_after is null) return;
+        while (!_cancelled && !_after.Worker.IsCompleted)
+            ((IAsyncResult)_after.Worker).AsyncWaitHandle.WaitOne(20);
+    }
+
+    /// <summary>Waits until the batch knows its names (<see cref="IsPlanned"/>); they are worked out on its worker.</summary>
+    public void WaitUntilPlanned()
+    {
+        while (!_planned) ((IAsyncResult)Worker).AsyncWaitHandle.WaitOne(5);
     }
 
     /// <summary>

@@ -162,6 +162,23 @@ public sealed class SpriteAtlas : IDisposable
         StartJob(names, RasterScale(expectedScale), standIns: standIns);
 
     /// <summary>
+    /// The first screens, in turn: the <paramref name="first"/> scene's sprites are baked alone while the window
+    /// opens, so the first frame waits for nothing else, and the <paramref name="next"/> scene's (without those)
+    /// are baked after them and uploaded by <see cref="Pump"/> while the first scene shows. Both lists are worked
+    /// out on worker threads, the second after the first.
+    /// </summary>
+    public void StartWarmingInTurn(Func<IEnumerable<string>> first, Func<IEnumerable<string>> next, float expectedScale, bool standIns = false)
+    {
+        float scale = RasterScale(expectedScale);
+        var lead = StartJob(first, scale, standIns: standIns).Job;
+        StartJob(() =>
+        {
+            lead.WaitUntilPlanned();
+            return next().Except(lead.Names, StringComparer.Ordinal);
+        }, scale, standIns: standIns, after: lead);
+    }
+
+    /// <summary>
     /// A frame's uploads stop once they have taken this long, whatever their bytes: on a busy machine one frame's
     /// 8 MB took 29 ms. A single sprite is never split, so one background may still take a little longer.
     /// </summary>
@@ -195,7 +212,7 @@ public sealed class SpriteAtlas : IDisposable
             var batch = _jobs[j];
             if (batch.Job.Scale != Scale || batch.Refresh) continue;
             // A batch still listing its names may hold these: wait until it knows.
-            while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+            batch.Job.WaitUntilPlanned();
             if (wanted.Exists(batch.Job.Contains)) Finish(batch);
         }
         DropFinishedJobs();
@@ -286,7 +303,7 @@ public sealed class SpriteAtlas : IDisposable
             if (!batch.Refresh)
             {
                 // A warm-up still listing its names (the first screens', as the window opens) is waited for.
-                while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+                batch.Job.WaitUntilPlanned();
                 warm.AddRange(batch.Job.Names);
             }
             _jobs.RemoveAt(j);
@@ -353,9 +370,9 @@ public sealed class SpriteAtlas : IDisposable
         public Sheet?[] Sheets { get; set; } = [];
     }
 
-    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false)
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false, BakeJob? after = null)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns).Start(), refresh);
+        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns, after).Start(), refresh);
         _jobs.Add(batch);
         return batch;
     }
@@ -376,7 +393,8 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Uploads the whole batch, waiting for its workers (they bake while this uploads). While it waits, other
-    /// batches' sprites are uploaded too: they may hold the memory allowance its workers are waiting for.
+    /// batches' sprites are uploaded too: they may hold the memory allowance its workers are waiting for (a batch
+    /// that bakes only after this one holds none of it, so its sprites wait for the frames after).
     /// </summary>
     private void Finish(Batch batch)
     {
@@ -395,7 +413,7 @@ public sealed class SpriteAtlas : IDisposable
             }
             foreach (var other in _jobs)
             {
-                if (other != batch && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
+                if (other != batch && other.Job.After != job && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
                 {
                     Upload(other, i, r);
                     break;

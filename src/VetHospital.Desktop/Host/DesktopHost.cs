@@ -431,7 +431,8 @@ public sealed class DesktopHost
             long logicEnd = Stopwatch.GetTimestamp();
             preview.Poll();
             sceneSprites.FollowDemand();
-            sprites.Pump();
+            // The first frame shows what is ready: the next screen's pictures start coming with the second.
+            if (!firstFrame) sprites.Pump();
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(game);

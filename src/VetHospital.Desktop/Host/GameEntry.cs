@@ -81,11 +81,14 @@ public static class GameEntry
     }
 
     /// <summary>
-    /// The sprites of the first screens a player sees (the start-up scene and the one it opens), found by
-    /// building those scenes without loading them, so they can be made ready while the window opens.
+    /// The sprites of the first screen a player sees (the start-up scene), found by building it without loading
+    /// it, so they can be made ready while the window opens.
     /// </summary>
-    public static HashSet<string> FirstSpriteNames(ISpriteCatalog sprites, string? requestedScene) =>
-        SceneSpriteNames(sprites, GameScenes.StartUp.Name, requestedScene ?? GameScenes.MainScene.Name);
+    public static HashSet<string> StartUpSpriteNames(ISpriteCatalog sprites) => SceneSpriteNames(sprites, GameScenes.StartUp.Name);
+
+    /// <summary>The sprites of the screen the start-up scene opens (<paramref name="requestedScene"/>, else the main menu).</summary>
+    public static HashSet<string> NextSpriteNames(ISpriteCatalog sprites, string? requestedScene) =>
+        SceneSpriteNames(sprites, requestedScene ?? GameScenes.MainScene.Name);
 
     /// <summary>
     /// The sprites these scenes show when they open, found by building them in a game of their own that nothing

@@ -40,8 +40,9 @@ public static class RealParts
             atlas = new SpriteAtlas(svg, cache, log, drawing: DrawingProcess.ForThisProgram(cache, svg.Root, log),
                 shipped: ShippedPictures.Beside(AppContext.BaseDirectory));
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
-            // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
-            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected, standIns: true);
+            // Finding the first screens' sprites builds those scenes: that too runs off the main thread. The start-up
+            // scene's come first and alone: the first frame uploads only them, the next screen's follow while it shows.
+            atlas.StartWarmingInTurn(() => GameEntry.StartUpSpriteNames(svg), () => GameEntry.NextSpriteNames(svg, options.Scene), expected, standIns: true);
         }
         return new HostParts
         {

@@ -190,11 +190,21 @@ public sealed class SpriteAtlasTests : IDisposable
         AssertClean(atlas);
     }
 
-    [Fact]
-    public void Warmed_sprites_arrive_a_few_megabytes_a_frame_and_only_on_the_drawing_thread()
+    /// <summary>Warms <paramref name="names"/> at once, or in turn with the first <paramref name="firstCount"/> of them first (some named twice).</summary>
+    private static void Warm(SpriteAtlas atlas, string[] names, float scale, int firstCount)
+    {
+        if (firstCount == 0) atlas.StartWarming(names, scale);
+        else atlas.StartWarmingInTurn(() => names[..firstCount], () => names, scale);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Warmed_sprites_arrive_a_few_megabytes_a_frame_and_only_on_the_drawing_thread(int firstCount)
     {
         using var atlas = Atlas();
-        atlas.StartWarming(["Back", "IconA", "IconB", "Shared", "Broken"], 1f);
+        Warm(atlas, ["Back", "IconA", "IconB", "Shared", "Broken"], 1f, firstCount);
+        Thread.Sleep(20);
         Assert.Empty(_store.Live); // nothing touches textures until a pump
 
         long limit = 64 * 64 * 4;
@@ -212,6 +222,35 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
+    public void Warmed_in_turn_the_first_scene_is_made_ready_alone_and_the_next_one_follows_in_the_frames_after()
+    {
+        using var atlas = Atlas();
+        atlas.StartWarmingInTurn(() => ["Back", "IconA"], () => ["IconA", "IconB", "Shared"], 1f);
+        atlas.Prepare(["Back", "IconA"]);
+        Assert.True(atlas.IsReady("Back") && atlas.IsReady("IconA"));
+        Assert.False(atlas.IsReady("IconB") || atlas.IsReady("Shared"), "the next scene's pictures came with the first frame's");
+        int textures = _store.Live.Count;
+
+        Settle(atlas, "Back", "IconA");
+        Assert.True(atlas.IsReady("IconB") && atlas.IsReady("Shared"));
+        // The picture both scenes show was made once.
+        Assert.Equal(4, atlas.SpriteCount);
+        Assert.True(_store.Live.Count > textures);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_first_list_that_fails_is_logged_as_a_failed_warm_up_and_the_next_scene_still_comes()
+    {
+        using var atlas = Atlas();
+        atlas.StartWarmingInTurn(() => throw new InvalidOperationException("no start-up scene"), () => ["IconA", "IconB"], 1f);
+        Settle(atlas);
+        Assert.True(atlas.IsReady("IconA") && atlas.IsReady("IconB"));
+        Assert.Contains(_log.Lines, l => l.Contains("Preparing sprites failed: no start-up scene", StringComparison.Ordinal));
+        AssertClean(atlas);
+    }
+
+    [Fact]
     public void A_sprite_nobody_prepared_is_made_when_drawn_and_a_broken_one_is_logged_once()
     {
         using var atlas = Atlas();
@@ -224,11 +263,13 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.Single(_log.Lines, l => l.Contains("'Nowhere'", StringComparison.Ordinal) && l.Contains("no SVG", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_scale_change_in_the_middle_of_a_warm_up_gives_every_pixel_buffer_back()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void A_scale_change_in_the_middle_of_a_warm_up_gives_every_pixel_buffer_back(int firstCount)
     {
         using var atlas = Atlas(maxPageSide: 1024);
-        atlas.StartWarming(Enumerable.Range(0, 60).Select(i => $"Many{i}"), 1f);
+        Warm(atlas, Enumerable.Range(0, 60).Select(i => $"Many{i}").ToArray(), 1f, firstCount);
         atlas.Pump(1);
         atlas.SetScale(0.5f);
         Settle(atlas);
