@@ -15,8 +15,8 @@ namespace VetHospital.Desktop.Host;
 public static class RealParts
 {
     /// <summary>
-    /// For a window, the sound bank and the sprites start on worker threads at once, so they are ready
-    /// by the time the window has opened.
+    /// For a window, the sound bank, the sound device and the sprites start on worker threads at once, so they
+    /// are ready by the time the window has opened.
     /// </summary>
     public static HostParts Create(HostOptions options, ILog log)
     {
@@ -32,6 +32,9 @@ public static class RealParts
             return bank;
         });
         var font = Task.Run(() => GameFont.Choose(AssetPaths.FindAssetsRoot(AppContext.BaseDirectory)));
+        // The sound device (a sound server may take a while to answer) opens beside the window, quietly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var device = Task.Run(AudioDevice.Open);
         var catalog = SpriteCatalog(log);
         SpriteAtlas? atlas = null;
         if (catalog is SvgSizeCatalog svg)
@@ -49,7 +52,7 @@ public static class RealParts
             SpriteCatalog = _ => catalog,
             SpriteTextures = (l, _) => atlas is null ? new MissingSpriteTextures(l) : new AtlasSpriteTextures(atlas),
             Font = l => new GameFontSource(GameFont.Finish(font.Result, l)),
-            Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l),
+            Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l, device.Result),
             HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
         };
     }
