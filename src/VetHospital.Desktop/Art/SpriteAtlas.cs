@@ -39,6 +39,12 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Baked pixels waiting for upload, at most (one larger sprite still passes alone).</summary>
     public const long InFlightBytes = 8L << 20;
 
+    /// <summary>
+    /// Baked pixels of the first scene that may wait for the window at once: the whole start-up scene (18 MB at
+    /// 1920 x 1080, its background alone more than <see cref="InFlightBytes"/>), so none of it is read after the window opens.
+    /// </summary>
+    public const long FirstSceneInFlightBytes = 32L << 20;
+
     /// <summary>What <see cref="Pump"/> uploads in one frame: a background or two, well under a millisecond each.</summary>
     public const long UploadBytesPerFrame = 8L << 20;
 
@@ -163,14 +169,14 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// The first screens, in turn: the <paramref name="first"/> scene's sprites are baked alone while the window
-    /// opens, so the first frame waits for nothing else, and the <paramref name="next"/> scene's (without those)
+    /// opens, all of them (<see cref="FirstSceneInFlightBytes"/>), so the first frame waits for nothing else, and the <paramref name="next"/> scene's (without those)
     /// are baked after them and uploaded by <see cref="Pump"/> while the first scene shows. Both lists are worked
     /// out on worker threads, the second after the first.
     /// </summary>
     public void StartWarmingInTurn(Func<IEnumerable<string>> first, Func<IEnumerable<string>> next, float expectedScale, bool standIns = false)
     {
         float scale = RasterScale(expectedScale);
-        var lead = StartJob(first, scale, standIns: standIns).Job;
+        var lead = StartJob(first, scale, standIns: standIns, budget: new ByteBudget(FirstSceneInFlightBytes)).Job;
         StartJob(() =>
         {
             lead.WaitUntilPlanned();
@@ -370,9 +376,11 @@ public sealed class SpriteAtlas : IDisposable
         public Sheet?[] Sheets { get; set; } = [];
     }
 
-    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false, BakeJob? after = null)
+    /// <param name="budget">the allowance its baked pixels wait in (the shared one unless given)</param>
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false, BakeJob? after = null,
+        ByteBudget? budget = null)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns, after).Start(), refresh);
+        var batch = new Batch(new BakeJob(_baker, budget ?? _budget, scale, names, _maxPageSide, standIns, after).Start(), refresh);
         _jobs.Add(batch);
         return batch;
     }

@@ -240,6 +240,28 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
+    public void A_first_scene_larger_than_the_usual_allowance_is_read_whole_before_anything_is_uploaded()
+    {
+        // A background of 9 MB at scale 1 (more than the allowance the other batches wait in) and two icons.
+        _dir.Write("sprites/Huge.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 2000 1100"><rect width="2000" height="1100" fill="#88ccff"/></svg>""");
+        using var atlas = new SpriteAtlas(new SvgSizeCatalog(Path.Combine(_dir.Path, "sprites"), _log), Path.Combine(_dir.Path, "cache"), _log, 1f, 4096, _store);
+        string[] first = ["Huge", "IconA", "IconB"];
+        Assert.True(SpriteAtlas.FirstSceneInFlightBytes > SpriteAtlas.InFlightBytes);
+        atlas.StartWarmingInTurn(() => first, () => ["Shared"], 1f);
+
+        // No frame has come yet (the window is still opening): every picture of the first scene gets baked all the same.
+        long whole = (2000L + 4) * (1100 + 4) * 4 + 2 * (60L + 4) * (60 + 4) * 4;
+        for (int wait = 0; wait < 2000 && atlas.Pool.RentedBytes < whole; wait++) Thread.Sleep(5);
+        Assert.Equal(whole, atlas.Pool.RentedBytes);
+        Assert.Empty(_store.Live);
+
+        atlas.Prepare(first);
+        Settle(atlas, first);
+        Assert.True(atlas.IsReady("Shared"));
+        AssertClean(atlas);
+    }
+
+    [Fact]
     public void A_first_list_that_fails_is_logged_as_a_failed_warm_up_and_the_next_scene_still_comes()
     {
         using var atlas = Atlas();
