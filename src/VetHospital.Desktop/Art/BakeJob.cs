@@ -60,6 +60,7 @@ public sealed class BakeJob
     private volatile bool _bakingDone;
     private readonly bool _standIns;
     private readonly BakeJob? _after;
+    private readonly bool _designOnly;
 
     /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
     /// <param name="standIns">a scale the caches lack is resampled from the package's nearest at once (<see cref="SpriteBaker.BakeOne"/>)</param>
@@ -67,11 +68,13 @@ public sealed class BakeJob
     /// a batch whose sprites come first: this one is planned at once but bakes only once that one has baked (or
     /// stopped), so its pixels never take the memory allowance the first batch's are waiting for
     /// </param>
+    /// <param name="designOnly">pictures with bleed are cut to their design part here, for a window expected to show no bars</param>
     public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false,
-        BakeJob? after = null)
+        BakeJob? after = null, bool designOnly = false)
     {
         _standIns = standIns;
         _after = after;
+        _designOnly = designOnly;
         _baker = baker;
         _budget = budget;
         _names = names;
@@ -150,6 +153,7 @@ public sealed class BakeJob
                 try
                 {
                     result = _baker.BakeOne(Names[i], Scale, _standIns);
+                    if (_designOnly) result = DesignPartOf(result);
                 }
                 catch (Exception e)
                 {
@@ -179,6 +183,14 @@ public sealed class BakeJob
             _bakingDone = true;
             _readySignal.Release();
         }
+    }
+
+    /// <summary>The design part of a picture with bleed, cut here so the GL thread only uploads it.</summary>
+    private BakeResult DesignPartOf(BakeResult result)
+    {
+        if (result.Sprite is not { } whole || _baker.Pool is not { } pool
+            || !_baker.Catalog.TryGetBleed(result.Name, out var bleed) || bleed.IsNone) return result;
+        using (whole) return result with { Sprite = SpriteAtlas.DesignPartOnly(whole, bleed, pool), DesignOnly = true };
     }
 
     /// <summary>Until the batch that comes first has baked everything (or stopped, or failed), or this one is cancelled.</summary>

@@ -66,6 +66,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Cancelled batches whose workers have not put down their pixels yet; nothing waits for them.</summary>
     private readonly List<Batch> _stopping = new();
     private readonly List<string> _scratch = new();
+    /// <summary>Pictures uploaded without the bleed the bars now show: made again whole once the uploads are through.</summary>
+    private readonly List<string> _bleedBack = new();
     private readonly DrawingProcess? _drawing;
 
     /// <param name="drawing">draws the pictures the cache lacks outside this process; the atlas owns it</param>
@@ -173,10 +175,15 @@ public sealed class SpriteAtlas : IDisposable
     /// are baked after them and uploaded by <see cref="Pump"/> while the first scene shows. Both lists are worked
     /// out on worker threads, the second after the first.
     /// </summary>
-    public void StartWarmingInTurn(Func<IEnumerable<string>> first, Func<IEnumerable<string>> next, float expectedScale, bool standIns = false)
+    /// <param name="barsExpected">
+    /// false for a window expected to show no bars: the first scene's backgrounds are then cut to their design part
+    /// on the workers too (should bars show after all, their bleed is made again in the background)
+    /// </param>
+    public void StartWarmingInTurn(Func<IEnumerable<string>> first, Func<IEnumerable<string>> next, float expectedScale, bool standIns = false,
+        bool barsExpected = true)
     {
         float scale = RasterScale(expectedScale);
-        var lead = StartJob(first, scale, standIns: standIns, budget: new ByteBudget(FirstSceneInFlightBytes)).Job;
+        var lead = StartJob(first, scale, standIns: standIns, budget: new ByteBudget(FirstSceneInFlightBytes), designOnly: !barsExpected).Job;
         StartJob(() =>
         {
             lead.WaitUntilPlanned();
@@ -378,9 +385,9 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <param name="budget">the allowance its baked pixels wait in (the shared one unless given)</param>
     private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false, BakeJob? after = null,
-        ByteBudget? budget = null)
+        ByteBudget? budget = null, bool designOnly = false)
     {
-        var batch = new Batch(new BakeJob(_baker, budget ?? _budget, scale, names, _maxPageSide, standIns, after).Start(), refresh);
+        var batch = new Batch(new BakeJob(_baker, budget ?? _budget, scale, names, _maxPageSide, standIns, after, designOnly).Start(), refresh);
         _jobs.Add(batch);
         return batch;
     }
@@ -407,6 +414,8 @@ public sealed class SpriteAtlas : IDisposable
     private void Finish(Batch batch)
     {
         var job = batch.Job;
+        long tw = 0, tu = 0; int n = 0; long by = 0; long f0 = Stopwatch.GetTimestamp();
+        Console.Error.WriteLine($"TRACE finish start planned={job.IsPlanned} names={job.Names.Length} ready? t={Environment.TickCount64}");
         while (!job.IsFinished)
         {
             if (!job.IsPlanned)
@@ -414,11 +423,16 @@ public sealed class SpriteAtlas : IDisposable
                 job.Worker.Wait(5);
                 continue;
             }
+            long a = Stopwatch.GetTimestamp();
             if (job.TryTake(_jobs.Count > 1 ? 2 : 20, out int index, out var result))
             {
-                Upload(batch, index, result);
+                long b = Stopwatch.GetTimestamp(); tw += b - a;
+                by += Upload(batch, index, result); n++;
+                tu += Stopwatch.GetTimestamp() - b;
+                Console.Error.WriteLine($"TRACE up {result.Name} {(Stopwatch.GetTimestamp()-b)*1000.0/Stopwatch.Frequency:F2} ms waited {(b-a)*1000.0/Stopwatch.Frequency:F2}");
                 continue;
             }
+            tw += Stopwatch.GetTimestamp() - a;
             foreach (var other in _jobs)
             {
                 if (other != batch && other.Job.After != job && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
@@ -428,6 +442,7 @@ public sealed class SpriteAtlas : IDisposable
                 }
             }
         }
+        Console.Error.WriteLine($"TRACE finish {n} sprites {by/1048576.0:F1} MB wait {tw*1000.0/Stopwatch.Frequency:F1} ms upload {tu*1000.0/Stopwatch.Frequency:F1} ms all {(Stopwatch.GetTimestamp()-f0)*1000.0/Stopwatch.Frequency:F1}");
     }
 
     /// <summary>Cancels a batch and waits for its workers to put down what they hold (at most one drawing each).</summary>
@@ -446,6 +461,11 @@ public sealed class SpriteAtlas : IDisposable
 
     private void DropFinishedJobs()
     {
+        if (_bleedBack.Count > 0)
+        {
+            StartRefresh(_bleedBack.ToArray());
+            _bleedBack.Clear();
+        }
         for (int j = _stopping.Count - 1; j >= 0; j--)
         {
             if (!_stopping[j].Job.Worker.IsCompleted) continue;
@@ -501,8 +521,12 @@ public sealed class SpriteAtlas : IDisposable
             if (batch.Sheets.Length != job.Plan.Sheets.Count) batch.Sheets = new Sheet?[job.Plan.Sheets.Count];
             var sheets = batch.Sheets;
             if (!_baker.Catalog.TryGetBleed(result.Name, out var bleed)) bleed = default;
-            // No bar shows a background's bleed in a window without bars: only its design part becomes a texture.
-            using var designOnly = !ShowsBleed && !bleed.IsNone ? DesignPartOnly(sprite, bleed, _pool) : null;
+            // No bar shows a background's bleed in a window without bars: only its design part becomes a texture
+            // (cut here, unless the worker cut it already).
+            using var designOnly = !ShowsBleed && !bleed.IsNone && !result.DesignOnly ? DesignPartOnly(sprite, bleed, _pool) : null;
+            bool keptDesignOnly = designOnly is not null || result.DesignOnly;
+            // Cut on the worker for a window without bars, yet the bars show: the whole picture is made again.
+            if (result.DesignOnly && ShowsBleed) _bleedBack.Add(result.Name);
             var drawn = designOnly ?? sprite;
             Sheet sheet;
             int x = 0, y = 0;
@@ -521,10 +545,10 @@ public sealed class SpriteAtlas : IDisposable
                 sheet = AddSheet(_store.CreateFrom(drawn), drawn.Width, drawn.Height, own: true, job.Scale);
             }
             var whole = new Rectangle(x + drawn.Padding, y + drawn.Padding, drawn.ContentWidth, drawn.ContentHeight);
-            var source = designOnly is null ? DesignPart(whole, drawn, bleed) : whole;
+            var source = keptDesignOnly ? whole : DesignPart(whole, drawn, bleed);
             long area = (long)drawn.Width * drawn.Height;
             if (replacing) Release(result.Name);
-            _entries[result.Name] = new Entry(sheet, source, whole, drawn.DesignSize, area, DesignOnly: designOnly is not null);
+            _entries[result.Name] = new Entry(sheet, source, whole, drawn.DesignSize, area, DesignOnly: keptDesignOnly);
             sheet.Live++;
             sheet.LiveArea += area;
             if (result.FromCache) _fromCache++; else _rasterised++;

@@ -45,7 +45,8 @@ public static class RealParts
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread. The start-up
             // scene's come first and alone: the first frame uploads only them, the next screen's follow while it shows.
-            atlas.StartWarmingInTurn(() => GameEntry.StartUpSpriteNames(svg), () => GameEntry.NextSpriteNames(svg, options.Scene), expected, standIns: true);
+            atlas.StartWarmingInTurn(() => GameEntry.StartUpSpriteNames(svg), () => GameEntry.NextSpriteNames(svg, options.Scene), expected, standIns: true,
+                barsExpected: BarsExpected(options));
         }
         return new HostParts
         {
@@ -55,6 +56,15 @@ public static class RealParts
             Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l, device.Result),
             HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
         };
+    }
+
+    /// <summary>Whether the window asked for will show bars beside the design area (a full screen's shape is not known yet).</summary>
+    internal static bool BarsExpected(HostOptions options)
+    {
+        if (options.Fullscreen) return true;
+        var screen = new VetHospital.Engine.Input.Screen();
+        screen.Resize(options.Width, options.Height);
+        return DesktopHost.HasBars(screen);
     }
 
     /// <summary>The sprite sizes from the SVG files; without the assets folder every sprite is a missing one.</summary>

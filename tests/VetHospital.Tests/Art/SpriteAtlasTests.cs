@@ -261,6 +261,33 @@ public sealed class SpriteAtlasTests : IDisposable
         AssertClean(atlas);
     }
 
+    /// <summary>The first scene warmed for a window expected without bars, which shows them after all or not.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_background_is_cut_to_its_design_part_on_the_worker_and_gets_its_bleed_back_if_bars_show(bool barsShow)
+    {
+        using var atlas = Atlas();
+        atlas.StartWarmingInTurn(() => ["Wide"], () => ["IconA"], 1f, barsExpected: false);
+        // Only the design part and the padding's worth round it stay baked: the whole picture went back to the pool.
+        long designPart = (600L + 4) * (340 + 4) * 4;
+        for (int wait = 0; wait < 2000 && atlas.Pool.RentedBytes != designPart; wait++) Thread.Sleep(5);
+        Assert.Equal(designPart, atlas.Pool.RentedBytes);
+
+        atlas.ShowBleed(barsShow);
+        atlas.Prepare(["Wide"]);
+        var first = Region(atlas, "Wide");
+        Assert.Equal(first.Source, first.Whole);
+        Assert.Equal(600, first.Source.Width, 1);
+
+        Settle(atlas, "Wide");
+        Assert.True(atlas.IsReady("IconA"));
+        var settled = Region(atlas, "Wide");
+        Assert.Equal(600, settled.Source.Width, 1);
+        Assert.Equal(barsShow ? 800 : 600, settled.Whole.Width, 1);
+        AssertClean(atlas);
+    }
+
     [Fact]
     public void A_first_list_that_fails_is_logged_as_a_failed_warm_up_and_the_next_scene_still_comes()
     {
