@@ -414,8 +414,6 @@ public sealed class SpriteAtlas : IDisposable
     private void Finish(Batch batch)
     {
         var job = batch.Job;
-        long tw = 0, tu = 0; int n = 0; long by = 0; long f0 = Stopwatch.GetTimestamp();
-        Console.Error.WriteLine($"TRACE finish start planned={job.IsPlanned} names={job.Names.Length} ready? t={Environment.TickCount64}");
         while (!job.IsFinished)
         {
             if (!job.IsPlanned)
@@ -423,16 +421,11 @@ public sealed class SpriteAtlas : IDisposable
                 job.Worker.Wait(5);
                 continue;
             }
-            long a = Stopwatch.GetTimestamp();
             if (job.TryTake(_jobs.Count > 1 ? 2 : 20, out int index, out var result))
             {
-                long b = Stopwatch.GetTimestamp(); tw += b - a;
-                by += Upload(batch, index, result); n++;
-                tu += Stopwatch.GetTimestamp() - b;
-                Console.Error.WriteLine($"TRACE up {result.Name} {(Stopwatch.GetTimestamp()-b)*1000.0/Stopwatch.Frequency:F2} ms waited {(b-a)*1000.0/Stopwatch.Frequency:F2}");
+                Upload(batch, index, result);
                 continue;
             }
-            tw += Stopwatch.GetTimestamp() - a;
             foreach (var other in _jobs)
             {
                 if (other != batch && other.Job.After != job && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
@@ -442,7 +435,6 @@ public sealed class SpriteAtlas : IDisposable
                 }
             }
         }
-        Console.Error.WriteLine($"TRACE finish {n} sprites {by/1048576.0:F1} MB wait {tw*1000.0/Stopwatch.Frequency:F1} ms upload {tu*1000.0/Stopwatch.Frequency:F1} ms all {(Stopwatch.GetTimestamp()-f0)*1000.0/Stopwatch.Frequency:F1}");
     }
 
     /// <summary>Cancels a batch and waits for its workers to put down what they hold (at most one drawing each).</summary>

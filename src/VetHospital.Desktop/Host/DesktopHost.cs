@@ -347,9 +347,7 @@ public sealed class DesktopHost
         var preview = new BackgroundPreview(spriteCatalog, sprites, game.Scenes, _log);
         game.Scenes.BackgroundLoadStarted += preview.Start;
         game.Scenes.HoldActivation = () => preview.HoldsActivation;
-        long sg = Stopwatch.GetTimestamp();
         StartGame(game);
-        Console.Error.WriteLine($"TRACE startgame {Stopwatch.GetElapsedTime(sg).TotalMilliseconds:F1}");
         StartupMark("scene");
 
         bool focused = true;
@@ -450,7 +448,6 @@ public sealed class DesktopHost
             if (firstFrame)
             {
                 firstFrame = false;
-                Console.Error.WriteLine($"TRACE frame logic {Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds:F1} upload {Stopwatch.GetElapsedTime(logicEnd, uploadEnd).TotalMilliseconds:F1} draw {Stopwatch.GetElapsedTime(uploadEnd, workEnd).TotalMilliseconds:F1} end {Stopwatch.GetElapsedTime(workEnd).TotalMilliseconds:F1}");
                 using var self = Process.GetCurrentProcess();
                 _log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame after {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms"));
                 // Nothing the first frame needs waits for the icon.
