@@ -65,8 +65,8 @@ public sealed class BakeJob
     /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
     /// <param name="standIns">a scale the caches lack is resampled from the package's nearest at once (<see cref="SpriteBaker.BakeOne"/>)</param>
     /// <param name="after">
-    /// a batch whose sprites come first: this one is planned at once but bakes only once that one has baked (or
-    /// stopped), so its pixels never take the memory allowance the first batch's are waiting for
+    /// a batch whose sprites come first: this one is planned at once but bakes only once that one's have all been
+    /// taken for upload (or it stopped), so its pixels never take the memory the first batch's need
     /// </param>
     /// <param name="designOnly">pictures with bleed are cut to their design part here, for a window expected to show no bars</param>
     public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false,
@@ -193,13 +193,18 @@ public sealed class BakeJob
         using (whole) return result with { Sprite = SpriteAtlas.DesignPartOnly(whole, bleed, pool), DesignOnly = true };
     }
 
-    /// <summary>Until the batch that comes first has baked everything (or stopped, or failed), or this one is cancelled.</summary>
+    /// <summary>
+    /// Until every sprite of the batch that comes first has been taken for upload (or it stopped or failed), or this
+    /// one is cancelled: its pixels are gone by then, so the two batches' never add up in memory.
+    /// </summary>
     private void WaitForTurn()
     {
         if (_after is null) return;
-        while (!_cancelled && !_after.Worker.IsCompleted)
-            ((IAsyncResult)_after.Worker).AsyncWaitHandle.WaitOne(20);
+        while (!_cancelled && !_after.IsFinished && !_after.Worker.IsFaulted) Thread.Sleep(TurnPollMilliseconds);
     }
+
+    /// <summary>How often a batch waiting for its turn looks again (it waits the length of a window opening at most).</summary>
+    private const int TurnPollMilliseconds = 5;
 
     /// <summary>Waits until the batch knows its names (<see cref="IsPlanned"/>); they are worked out on its worker.</summary>
     public void WaitUntilPlanned()

@@ -171,9 +171,9 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// The first screens, in turn: the <paramref name="first"/> scene's sprites are baked alone while the window
-    /// opens, all of them (<see cref="FirstSceneInFlightBytes"/>), so the first frame waits for nothing else, and the <paramref name="next"/> scene's (without those)
-    /// are baked after them and uploaded by <see cref="Pump"/> while the first scene shows. Both lists are worked
-    /// out on worker threads, the second after the first.
+    /// opens, all of them (<see cref="FirstSceneInFlightBytes"/>), so the first frame waits for nothing else; the
+    /// <paramref name="next"/> scene's (without those) are baked once the first are uploaded and come by <see cref="Pump"/>
+    /// while the first scene shows. Both lists are worked out on worker threads, the second after the first.
     /// </summary>
     /// <param name="barsExpected">
     /// false for a window expected to show no bars: the first scene's backgrounds are then cut to their design part

@@ -253,6 +253,9 @@ public sealed class SpriteAtlasTests : IDisposable
         long whole = (2000L + 4) * (1100 + 4) * 4 + 2 * (60L + 4) * (60 + 4) * 4;
         for (int wait = 0; wait < 2000 && atlas.Pool.RentedBytes < whole; wait++) Thread.Sleep(5);
         Assert.Equal(whole, atlas.Pool.RentedBytes);
+        // The next scene's wait until these are taken: the two never add up in memory.
+        Thread.Sleep(50);
+        Assert.Equal(whole, atlas.Pool.RentedBytes);
         Assert.Empty(_store.Live);
 
         atlas.Prepare(first);
