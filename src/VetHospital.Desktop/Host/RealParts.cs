@@ -45,8 +45,8 @@ public static class RealParts
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
             // Finding the first screens' sprites builds those scenes: that too runs off the main thread. The start-up
             // scene's come first and alone: the first frame uploads only them, the next screen's follow while it shows.
-            atlas.StartWarmingInTurn(() => GameEntry.StartUpSpriteNames(svg), () => GameEntry.NextSpriteNames(svg, options.Scene), expected, standIns: true,
-                barsExpected: BarsExpected(options));
+            var names = new Lazy<(HashSet<string> StartUp, HashSet<string> Next)>(() => GameEntry.FirstSpriteNames(svg, options.Scene));
+            atlas.StartWarmingInTurn(() => names.Value.StartUp, () => names.Value.Next, expected, standIns: true, barsExpected: BarsExpected(options));
         }
         return new HostParts
         {

@@ -257,7 +257,7 @@ public sealed class GameEntryTests
     [Fact]
     public void The_sprites_made_ready_before_the_hospitals_open_include_the_sparkles_of_the_bursting_locks()
     {
-        var names = GameEntry.NextSpriteNames(new FixedSizeSprites(), "HospitalSelect");
+        var names = GameEntry.FirstSpriteNames(new FixedSizeSprites(), "HospitalSelect").Next;
         Assert.Contains("SparkleStar", names);
     }
 }
