@@ -60,15 +60,24 @@ public sealed class BakeJob
     private volatile bool _bakingDone;
     private readonly bool _standIns;
     private readonly BlockSupport? _blocks;
+    private readonly BakeJob? _after;
+    private readonly bool _designOnly;
 
     /// <param name="blocks">where the GL turns out to take no S3TC, the large pictures' blocks are decoded here; null keeps them as they come</param>
     /// <param name="names">the sprites; called on the worker, so finding them may take a while</param>
     /// <param name="standIns">a scale the caches lack is resampled from the package's nearest at once (<see cref="SpriteBaker.BakeOne"/>)</param>
+    /// <param name="after">
+    /// a batch whose sprites come first: this one is planned at once but bakes only once that one's have all been
+    /// taken for upload (or it stopped), so its pixels never take the memory the first batch's need
+    /// </param>
+    /// <param name="designOnly">pictures with bleed are cut to their design part here, for a window expected to show no bars</param>
     public BakeJob(SpriteBaker baker, ByteBudget budget, float scale, Func<IEnumerable<string>> names, int maxPageSide, bool standIns = false,
-        BlockSupport? blocks = null)
+        BlockSupport? blocks = null, BakeJob? after = null, bool designOnly = false)
     {
         _standIns = standIns;
         _blocks = blocks;
+        _after = after;
+        _designOnly = designOnly;
         _baker = baker;
         _budget = budget;
         _names = names;
@@ -78,6 +87,9 @@ public sealed class BakeJob
 
     public float Scale { get; }
     public int MaxPageSide { get; }
+
+    /// <summary>The batch this one waits for before it bakes, if any.</summary>
+    public BakeJob? After => _after;
 
     /// <summary>Set once the worker has listed and planned the batch; read them only after <see cref="IsPlanned"/>.</summary>
     public string[] Names { get; private set; } = [];
@@ -135,6 +147,7 @@ public sealed class BakeJob
             (Names, Bytes, SpotOf) = (names.ToArray(), bytes, spotOf);
             _planned = true;
             _readySignal.Release();
+            WaitForTurn();
 
             Parallel.For(0, Names.Length, new ParallelOptions { MaxDegreeOfParallelism = SpriteBaker.Parallelism }, (i, state) =>
             {
@@ -144,6 +157,7 @@ public sealed class BakeJob
                 try
                 {
                     result = _baker.BakeOne(Names[i], Scale, _standIns);
+                    if (_designOnly) result = DesignPartOf(result);
                     if (result.Sprite is { } sprite && sprite.Format.IsBlocks() && _blocks is not null
                         && _blocks.TryWait(() => _cancelled, out bool takes) && !takes)
                         result = result with { Sprite = SpriteBlocks.Decompress(sprite, _baker.Pool) };
@@ -176,6 +190,33 @@ public sealed class BakeJob
             _bakingDone = true;
             _readySignal.Release();
         }
+    }
+
+    /// <summary>The design part of a picture with bleed, cut here so the GL thread only uploads it.</summary>
+    private BakeResult DesignPartOf(BakeResult result)
+    {
+        if (result.Sprite is not { } whole || _baker.Pool is not { } pool
+            || !_baker.Catalog.TryGetBleed(result.Name, out var bleed) || bleed.IsNone) return result;
+        using (whole) return result with { Sprite = SpriteAtlas.DesignPartOnly(whole, bleed, pool), DesignOnly = true };
+    }
+
+    /// <summary>
+    /// Until every sprite of the batch that comes first has been taken for upload (or it stopped or failed), or this
+    /// one is cancelled: its pixels are gone by then, so the two batches' never add up in memory.
+    /// </summary>
+    private void WaitForTurn()
+    {
+        if (_after is null) return;
+        while (!_cancelled && !_after.IsFinished && !_after.Worker.IsFaulted) Thread.Sleep(TurnPollMilliseconds);
+    }
+
+    /// <summary>How often a batch waiting for its turn looks again (it waits the length of a window opening at most).</summary>
+    private const int TurnPollMilliseconds = 5;
+
+    /// <summary>Waits until the batch knows its names (<see cref="IsPlanned"/>); they are worked out on its worker.</summary>
+    public void WaitUntilPlanned()
+    {
+        while (!_planned) ((IAsyncResult)Worker).AsyncWaitHandle.WaitOne(5);
     }
 
     /// <summary>

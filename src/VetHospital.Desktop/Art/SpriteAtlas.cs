@@ -40,6 +40,12 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Baked pixels waiting for upload, at most (one larger sprite still passes alone).</summary>
     public const long InFlightBytes = 8L << 20;
 
+    /// <summary>
+    /// Baked pixels of the first scene that may wait for the window at once: the whole start-up scene (18 MB at
+    /// 1920 x 1080, its background alone more than <see cref="InFlightBytes"/>), so none of it is read after the window opens.
+    /// </summary>
+    public const long FirstSceneInFlightBytes = 32L << 20;
+
     /// <summary>What <see cref="Pump"/> uploads in one frame: a background or two, well under a millisecond each.</summary>
     public const long UploadBytesPerFrame = 8L << 20;
 
@@ -61,6 +67,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Cancelled batches whose workers have not put down their pixels yet; nothing waits for them.</summary>
     private readonly List<Batch> _stopping = new();
     private readonly List<string> _scratch = new();
+    /// <summary>Pictures uploaded without the bleed the bars now show: made again whole once the uploads are through.</summary>
+    private readonly List<string> _bleedBack = new();
     private readonly DrawingProcess? _drawing;
     private readonly BlockSupport _blocks = new();
 
@@ -164,6 +172,28 @@ public sealed class SpriteAtlas : IDisposable
         StartJob(names, RasterScale(expectedScale), standIns: standIns);
 
     /// <summary>
+    /// The first screens, in turn: the <paramref name="first"/> scene's sprites are baked alone while the window
+    /// opens, all of them (<see cref="FirstSceneInFlightBytes"/>), so the first frame waits for nothing else; the
+    /// <paramref name="next"/> scene's (without those) are baked once the first are uploaded and come by <see cref="Pump"/>
+    /// while the first scene shows. Both lists are worked out on worker threads, the second after the first.
+    /// </summary>
+    /// <param name="barsExpected">
+    /// false for a window expected to show no bars: the first scene's backgrounds are then cut to their design part
+    /// on the workers too (should bars show after all, their bleed is made again in the background)
+    /// </param>
+    public void StartWarmingInTurn(Func<IEnumerable<string>> first, Func<IEnumerable<string>> next, float expectedScale, bool standIns = false,
+        bool barsExpected = true)
+    {
+        float scale = RasterScale(expectedScale);
+        var lead = StartJob(first, scale, standIns: standIns, budget: new ByteBudget(FirstSceneInFlightBytes), designOnly: !barsExpected).Job;
+        StartJob(() =>
+        {
+            lead.WaitUntilPlanned();
+            return next().Except(lead.Names, StringComparer.Ordinal);
+        }, scale, standIns: standIns, after: lead);
+    }
+
+    /// <summary>
     /// A frame's uploads stop once they have taken this long, whatever their bytes: on a busy machine one frame's
     /// 8 MB took 29 ms. A single sprite is never split, so one background may still take a little longer.
     /// </summary>
@@ -198,7 +228,7 @@ public sealed class SpriteAtlas : IDisposable
             var batch = _jobs[j];
             if (batch.Job.Scale != Scale || batch.Refresh) continue;
             // A batch still listing its names may hold these: wait until it knows.
-            while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+            batch.Job.WaitUntilPlanned();
             if (wanted.Exists(batch.Job.Contains)) Finish(batch);
         }
         DropFinishedJobs();
@@ -289,7 +319,7 @@ public sealed class SpriteAtlas : IDisposable
             if (!batch.Refresh)
             {
                 // A warm-up still listing its names (the first screens', as the window opens) is waited for.
-                while (!batch.Job.IsPlanned) batch.Job.Worker.Wait(5);
+                batch.Job.WaitUntilPlanned();
                 warm.AddRange(batch.Job.Names);
             }
             _jobs.RemoveAt(j);
@@ -367,9 +397,11 @@ public sealed class SpriteAtlas : IDisposable
         public Sheet?[] Sheets { get; set; } = [];
     }
 
-    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false)
+    /// <param name="budget">the allowance its baked pixels wait in (the shared one unless given)</param>
+    private Batch StartJob(Func<IEnumerable<string>> names, float scale, bool refresh = false, bool standIns = false, BakeJob? after = null,
+        ByteBudget? budget = null, bool designOnly = false)
     {
-        var batch = new Batch(new BakeJob(_baker, _budget, scale, names, _maxPageSide, standIns, _blocks).Start(), refresh);
+        var batch = new Batch(new BakeJob(_baker, budget ?? _budget, scale, names, _maxPageSide, standIns, _blocks, after, designOnly).Start(), refresh);
         _jobs.Add(batch);
         return batch;
     }
@@ -390,7 +422,8 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Uploads the whole batch, waiting for its workers (they bake while this uploads). While it waits, other
-    /// batches' sprites are uploaded too: they may hold the memory allowance its workers are waiting for.
+    /// batches' sprites are uploaded too: they may hold the memory allowance its workers are waiting for (a batch
+    /// that bakes only after this one holds none of it, so its sprites wait for the frames after).
     /// </summary>
     private void Finish(Batch batch)
     {
@@ -410,7 +443,7 @@ public sealed class SpriteAtlas : IDisposable
             }
             foreach (var other in _jobs)
             {
-                if (other != batch && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
+                if (other != batch && other.Job.After != job && other.Job.IsPlanned && other.Job.TryTake(0, out int i, out var r))
                 {
                     Upload(other, i, r);
                     break;
@@ -435,6 +468,11 @@ public sealed class SpriteAtlas : IDisposable
 
     private void DropFinishedJobs()
     {
+        if (_bleedBack.Count > 0)
+        {
+            StartRefresh(_bleedBack.ToArray());
+            _bleedBack.Clear();
+        }
         for (int j = _stopping.Count - 1; j >= 0; j--)
         {
             if (!_stopping[j].Job.Worker.IsCompleted) continue;
@@ -496,8 +534,12 @@ public sealed class SpriteAtlas : IDisposable
             if (batch.Sheets.Length != job.Plan.Sheets.Count) batch.Sheets = new Sheet?[job.Plan.Sheets.Count];
             var sheets = batch.Sheets;
             if (!_baker.Catalog.TryGetBleed(result.Name, out var bleed)) bleed = default;
-            // No bar shows a background's bleed in a window without bars: only its design part becomes a texture.
-            using var designOnly = !ShowsBleed && !bleed.IsNone ? DesignPartOnly(sprite, bleed, _pool) : null;
+            // No bar shows a background's bleed in a window without bars: only its design part becomes a texture
+            // (cut here, unless the worker cut it already).
+            using var designOnly = !ShowsBleed && !bleed.IsNone && !result.DesignOnly ? DesignPartOnly(sprite, bleed, _pool) : null;
+            bool keptDesignOnly = designOnly is not null || result.DesignOnly;
+            // Cut on the worker for a window without bars, yet the bars show: the whole picture is made again.
+            if (result.DesignOnly && ShowsBleed) _bleedBack.Add(result.Name);
             var drawn = designOnly ?? sprite;
             Sheet sheet;
             int x = 0, y = 0;
@@ -517,10 +559,10 @@ public sealed class SpriteAtlas : IDisposable
                 sheet = AddSheet(_store.CreateFrom(drawn), drawn.Width, drawn.Height, own: true, job.Scale, drawn.Format);
             }
             var whole = new Rectangle(x + drawn.ContentX, y + drawn.ContentY, drawn.ContentWidth, drawn.ContentHeight);
-            var source = designOnly is null ? DesignPart(whole, drawn, bleed) : whole;
+            var source = keptDesignOnly ? whole : DesignPart(whole, drawn, bleed);
             long area = (long)drawn.Width * drawn.Height;
             if (replacing) Release(result.Name);
-            _entries[result.Name] = new Entry(sheet, source, whole, drawn.DesignSize, area, DesignOnly: designOnly is not null);
+            _entries[result.Name] = new Entry(sheet, source, whole, drawn.DesignSize, area, DesignOnly: keptDesignOnly);
             sheet.Live++;
             sheet.LiveArea += area;
             if (result.FromCache) _fromCache++; else _rasterised++;

@@ -9,8 +9,11 @@ namespace VetHospital.Desktop.Art;
 /// <summary>What one bake did: sprites taken from the disk cache, drawn by Skia, and given up on.</summary>
 public readonly record struct BakeStats(int FromCache, int Rasterised, int Failed);
 
-/// <summary>One sprite's bake: its pixels, or why there are none; <paramref name="DrawnHere"/> when Skia drew it in this process.</summary>
-public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem, bool DrawnHere = false);
+/// <summary>
+/// One sprite's bake: its pixels, or why there are none; <paramref name="DrawnHere"/> when Skia drew it in this process;
+/// <paramref name="DesignOnly"/> when a picture with bleed was cut to its design part on the worker already.
+/// </summary>
+public readonly record struct BakeResult(string Name, RasterSprite? Sprite, bool FromCache, string? Problem, bool DrawnHere = false, bool DesignOnly = false);
 
 /// <summary>
 /// Turns sprite names into pixels at a scale, through the read-only cache a package ships and the user's disk cache

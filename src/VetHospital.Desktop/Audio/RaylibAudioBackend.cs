@@ -28,12 +28,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool _disposed;
 
     public RaylibAudioBackend(ClipCatalog catalog, ClipBank bank, ILog log, bool openDevice = true)
+        : this(catalog, bank, log, openDevice ? AudioDevice.Open() : default)
+    {
+    }
+
+    /// <param name="device">the sound device as <see cref="AudioDevice.Open"/> left it (opened on another thread while the window opened)</param>
+    public RaylibAudioBackend(ClipCatalog catalog, ClipBank bank, ILog log, AudioDevice device)
     {
         _catalog = catalog;
         _bank = bank;
         if (bank.CacheWriteProblem is { } problem)
             log.Warning($"The sound cache could not be written ({problem}); the clips are synthesised again at the next start.");
-        _audible = openDevice && TryOpen(log);
+        if (device.Problem is { } unloadable) log.Warning($"Audio library could not load: {unloadable}");
+        _audible = device.Ready;
         if (!_audible)
         {
             log.Warning(SilentMessage);
@@ -49,19 +56,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>False when the game runs silent.</summary>
     public bool IsAudible => _audible;
 
-    private static bool TryOpen(ILog log)
-    {
-        try
-        {
-            Raylib.InitAudioDevice();
-            return Raylib.IsAudioDeviceReady();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            log.Warning($"Audio library could not load: {e.Message}");
-            return false;
-        }
-    }
 
     public float GetClipLength(string clip) => _catalog.GetLength(clip);
 
@@ -109,5 +103,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>Whether the sound device opened, or why its library could not load.</summary>
+public readonly record struct AudioDevice(bool Ready, string? Problem = null)
+{
+    /// <summary>
+    /// Opens the sound device, which may wait for a sound server. Nothing else touches it until the backend is
+    /// made, so this may run on a worker while the window opens; it logs nothing (the backend says what came of it).
+    /// </summary>
+    public static AudioDevice Open()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            return new AudioDevice(Raylib.IsAudioDeviceReady());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return new AudioDevice(false, e.Message);
+        }
     }
 }

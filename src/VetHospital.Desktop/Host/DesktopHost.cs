@@ -461,7 +461,8 @@ public sealed class DesktopHost
             preview.Poll();
             sceneSprites.FollowDemand();
             long texturesBefore = peaks is null ? 0 : sprites.TextureBytes;
-            sprites.Pump();
+            // The first frame shows what is ready: the next screen's pictures start coming with the second.
+            if (!firstFrame) sprites.Pump();
             if (peaks is not null && sprites.TextureBytes != texturesBefore) peakMoment ??= PeakMemoryWatch.SpritesUploaded;
             long uploadEnd = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();

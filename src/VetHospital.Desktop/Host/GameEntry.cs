@@ -81,11 +81,15 @@ public static class GameEntry
     }
 
     /// <summary>
-    /// The sprites of the first screens a player sees (the start-up scene and the one it opens), found by
-    /// building those scenes without loading them, so they can be made ready while the window opens.
+    /// The sprites of the first screens a player sees: the start-up scene's, and those of the screen it opens
+    /// (<paramref name="requestedScene"/>, else the main menu), found by building those scenes without loading
+    /// them in one game of their own, so they can be made ready while the window opens.
     /// </summary>
-    public static HashSet<string> FirstSpriteNames(ISpriteCatalog sprites, string? requestedScene) =>
-        SceneSpriteNames(sprites, GameScenes.StartUp.Name, requestedScene ?? GameScenes.MainScene.Name);
+    public static (HashSet<string> StartUp, HashSet<string> Next) FirstSpriteNames(ISpriteCatalog sprites, string? requestedScene)
+    {
+        var preview = new Game(CreateCatalog(), new GameServices { Sprites = sprites });
+        return (PreviewSpriteNames(preview, GameScenes.StartUp.Name), PreviewSpriteNames(preview, requestedScene ?? GameScenes.MainScene.Name));
+    }
 
     /// <summary>
     /// The sprites these scenes show when they open, found by building them in a game of their own that nothing
@@ -95,10 +99,12 @@ public static class GameEntry
     {
         var preview = new Game(CreateCatalog(), new GameServices { Sprites = sprites });
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var scene in scenes)
-            if (preview.Scenes.BuildPreview(scene) is { } built) names.UnionWith(DesktopHost.SpriteNames(built));
+        foreach (var scene in scenes) names.UnionWith(PreviewSpriteNames(preview, scene));
         return names;
     }
+
+    private static HashSet<string> PreviewSpriteNames(Game preview, string scene) =>
+        preview.Scenes.BuildPreview(scene) is { } built ? DesktopHost.SpriteNames(built) : new HashSet<string>(StringComparer.Ordinal);
 }
 
 /// <summary>

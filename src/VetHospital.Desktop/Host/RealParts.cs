@@ -15,8 +15,8 @@ namespace VetHospital.Desktop.Host;
 public static class RealParts
 {
     /// <summary>
-    /// For a window, the sound bank and the sprites start on worker threads at once, so they are ready
-    /// by the time the window has opened.
+    /// For a window, the sound bank, the sound device and the sprites start on worker threads at once, so they
+    /// are ready by the time the window has opened.
     /// </summary>
     public static HostParts Create(HostOptions options, ILog log)
     {
@@ -32,6 +32,9 @@ public static class RealParts
             return bank;
         });
         var font = Task.Run(() => GameFont.Choose(AssetPaths.FindAssetsRoot(AppContext.BaseDirectory)));
+        // The sound device (a sound server may take a while to answer) opens beside the window, quietly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var device = Task.Run(AudioDevice.Open);
         var catalog = SpriteCatalog(log);
         SpriteAtlas? atlas = null;
         if (catalog is SvgSizeCatalog svg)
@@ -40,17 +43,28 @@ public static class RealParts
             atlas = new SpriteAtlas(svg, cache, log, drawing: DrawingProcess.ForThisProgram(cache, svg.Root, log),
                 shipped: ShippedPictures.Beside(AppContext.BaseDirectory));
             float expected = options.Fullscreen ? 1f : MathF.Min(options.Width / 1920f, options.Height / 1080f);
-            // Finding the first screens' sprites builds those scenes: that too runs off the main thread.
-            atlas.StartWarming(() => GameEntry.FirstSpriteNames(svg, options.Scene), expected, standIns: true);
+            // Finding the first screens' sprites builds those scenes: that too runs off the main thread. The start-up
+            // scene's come first and alone: the first frame uploads only them, the next screen's follow while it shows.
+            var names = new Lazy<(HashSet<string> StartUp, HashSet<string> Next)>(() => GameEntry.FirstSpriteNames(svg, options.Scene));
+            atlas.StartWarmingInTurn(() => names.Value.StartUp, () => names.Value.Next, expected, standIns: true, barsExpected: BarsExpected(options));
         }
         return new HostParts
         {
             SpriteCatalog = _ => catalog,
             SpriteTextures = (l, _) => atlas is null ? new MissingSpriteTextures(l) : new AtlasSpriteTextures(atlas),
             Font = l => new GameFontSource(GameFont.Finish(font.Result, l)),
-            Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l),
+            Audio = l => new RaylibAudioBackend(SoundBank.Catalog, sounds.Result, l, device.Result),
             HeadlessAudio = _ => new SilentAudioBackend(SoundBank.GetLength),
         };
+    }
+
+    /// <summary>Whether the window asked for will show bars beside the design area (a full screen's shape is not known yet).</summary>
+    internal static bool BarsExpected(HostOptions options)
+    {
+        if (options.Fullscreen) return true;
+        var screen = new VetHospital.Engine.Input.Screen();
+        screen.Resize(options.Width, options.Height);
+        return DesktopHost.HasBars(screen);
     }
 
     /// <summary>The sprite sizes from the SVG files; without the assets folder every sprite is a missing one.</summary>

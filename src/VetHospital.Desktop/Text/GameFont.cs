@@ -9,7 +9,7 @@ namespace VetHospital.Desktop.Text;
 public static unsafe class GameFont
 {
     /// <summary>Raylib's own padding around each glyph in the atlas.</summary>
-    private const int GlyphPadding = 4;
+    internal const int GlyphPadding = 4;
 
     public const int DefaultBaseSize = 96;
 
@@ -73,6 +73,9 @@ public static unsafe class GameFont
         for (int i = 0; i < chosen.Count; i++) glyphs[i] = chosen[i];
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, chosen.Count, baseSize, GlyphPadding, 0);
+        // The packer's square guess leaves rows it never reached: the window would upload them for nothing.
+        int used = UsedHeight(new ReadOnlySpan<Rectangle>(recs, chosen.Count), GlyphPadding, atlas.Height);
+        if (used < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, used));
         // Mipmaps keep small text smooth; making them here spares the main thread (and a software GPU) the work.
         Raylib.ImageMipmaps(&atlas);
         return new PreparedFont(primary, baseSize, glyphs, chosen.Count, recs, atlas)
@@ -84,6 +87,18 @@ public static unsafe class GameFont
     }
 
     private const int NoBreakSpace = 0x00A0;
+
+    /// <summary>
+    /// The atlas height that still holds every glyph with its padding below: the next power of two (the mipmap
+    /// chain halves it evenly, as before), never more than the atlas has.
+    /// </summary>
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int padding, int atlasHeight)
+    {
+        float bottom = 0;
+        foreach (var r in recs) bottom = MathF.Max(bottom, r.Y + r.Height);
+        int needed = Math.Max(1, (int)MathF.Ceiling(bottom) + padding);
+        return Math.Min(atlasHeight, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)needed));
+    }
 
     private static GlyphInfo Blank(GlyphInfo space, int codepoint)
     {

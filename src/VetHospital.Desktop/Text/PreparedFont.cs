@@ -49,6 +49,8 @@ public sealed unsafe class PreparedFont
     internal GlyphInfo* Glyphs { get; }
     internal int Count { get; }
     internal Rectangle* Recs { get; }
+    /// <summary>Each glyph's place in <see cref="Atlas"/>, in atlas order.</summary>
+    internal ReadOnlySpan<Rectangle> Places => new(Recs, Count);
     public Image Atlas { get; }
 
     /// <summary>Frees what was never handed to the window (a font prepared and then not used).</summary>

@@ -35,11 +35,23 @@ public class GameFontTests
             Assert.Null(font.Fallback);
             // The whole chain down to 1 × 1, so the window only uploads it.
             Assert.Equal(1 + (int)Math.Log2(Math.Max(font.Atlas.Width, font.Atlas.Height)), font.Atlas.Mipmaps);
+            // Every glyph with its padding inside, and no rows the packer never reached: half the height would cut one off.
+            float bottom = LowestGlyphEdge(font);
+            Assert.True(bottom + GameFont.GlyphPadding <= font.Atlas.Height, $"a glyph reaches {bottom} of {font.Atlas.Height} rows");
+            Assert.True(bottom + GameFont.GlyphPadding > font.Atlas.Height / 2, $"the atlas is {font.Atlas.Height} rows tall for glyphs that end at {bottom}");
+            Assert.True(System.Numerics.BitOperations.IsPow2(font.Atlas.Height));
         }
         finally
         {
             font.Discard();
         }
+    }
+
+    private static float LowestGlyphEdge(PreparedFont font)
+    {
+        float bottom = 0;
+        foreach (var place in font.Places) bottom = MathF.Max(bottom, place.Y + place.Height);
+        return bottom;
     }
 
     [Fact]

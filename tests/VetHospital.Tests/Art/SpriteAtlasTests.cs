@@ -256,11 +256,21 @@ public sealed class SpriteAtlasTests : IDisposable
         AssertClean(atlas);
     }
 
-    [Fact]
-    public void Warmed_sprites_arrive_a_few_megabytes_a_frame_and_only_on_the_drawing_thread()
+    /// <summary>Warms <paramref name="names"/> at once, or in turn with the first <paramref name="firstCount"/> of them first (some named twice).</summary>
+    private static void Warm(SpriteAtlas atlas, string[] names, float scale, int firstCount)
+    {
+        if (firstCount == 0) atlas.StartWarming(names, scale);
+        else atlas.StartWarmingInTurn(() => names[..firstCount], () => names, scale);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Warmed_sprites_arrive_a_few_megabytes_a_frame_and_only_on_the_drawing_thread(int firstCount)
     {
         using var atlas = Atlas();
-        atlas.StartWarming(["Back", "IconA", "IconB", "Shared", "Broken"], 1f);
+        Warm(atlas, ["Back", "IconA", "IconB", "Shared", "Broken"], 1f, firstCount);
+        Thread.Sleep(20);
         Assert.Empty(_store.Live); // nothing touches textures until a pump
 
         long limit = 64 * 64 * 4;
@@ -278,6 +288,89 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
+    public void Warmed_in_turn_the_first_scene_is_made_ready_alone_and_the_next_one_follows_in_the_frames_after()
+    {
+        using var atlas = Atlas();
+        atlas.StartWarmingInTurn(() => ["Back", "IconA"], () => ["IconA", "IconB", "Shared"], 1f);
+        atlas.Prepare(["Back", "IconA"]);
+        Assert.True(atlas.IsReady("Back") && atlas.IsReady("IconA"));
+        Assert.False(atlas.IsReady("IconB") || atlas.IsReady("Shared"), "the next scene's pictures came with the first frame's");
+        int textures = _store.Live.Count;
+
+        Settle(atlas, "Back", "IconA");
+        Assert.True(atlas.IsReady("IconB") && atlas.IsReady("Shared"));
+        // The picture both scenes show was made once.
+        Assert.Equal(4, atlas.SpriteCount);
+        Assert.True(_store.Live.Count > textures);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_first_scene_larger_than_the_usual_allowance_is_read_whole_before_anything_is_uploaded()
+    {
+        // A background planned at more than the allowance the other batches wait in (a byte a texel, as blocks) and two icons.
+        _dir.Write("sprites/Huge.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4000 2200"><rect width="4000" height="2200" fill="#88ccff"/></svg>""");
+        using var atlas = new SpriteAtlas(new SvgSizeCatalog(Path.Combine(_dir.Path, "sprites"), _log), Path.Combine(_dir.Path, "cache"), _log, 1f, 4096, _store);
+        string[] first = ["Huge", "IconA", "IconB"];
+        Assert.True(SpriteAtlas.FirstSceneInFlightBytes > SpriteAtlas.InFlightBytes);
+        Assert.True((4000L + 4) * (2200 + 4) > SpriteAtlas.InFlightBytes);
+        atlas.StartWarmingInTurn(() => first, () => ["Shared"], 1f);
+
+        // No frame has come yet (the window is still opening): every picture of the first scene gets baked all the
+        // same, the opaque background as BC1 blocks once its drawn texels are let go.
+        long whole = Texels.ByteCount(TexelFormat.Bc1, 4000 + 4, 2200 + 4) + 2 * (60L + 4) * (60 + 4) * 4;
+        for (int wait = 0; wait < 4000 && atlas.Pool.RentedBytes != whole; wait++) Thread.Sleep(5);
+        Assert.Equal(whole, atlas.Pool.RentedBytes);
+        // The next scene's wait until these are taken: the two never add up in memory.
+        Thread.Sleep(50);
+        Assert.Equal(whole, atlas.Pool.RentedBytes);
+        Assert.Empty(_store.Live);
+
+        atlas.Prepare(first);
+        Settle(atlas, first);
+        Assert.True(atlas.IsReady("Shared"));
+        AssertClean(atlas);
+    }
+
+    /// <summary>The first scene warmed for a window expected without bars, which shows them after all or not.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_background_is_cut_to_its_design_part_on_the_worker_and_gets_its_bleed_back_if_bars_show(bool barsShow)
+    {
+        using var atlas = Atlas();
+        atlas.StartWarmingInTurn(() => ["Wide"], () => ["IconA"], 1f, barsExpected: false);
+        // Only the design part and the padding's worth round it stay baked: the whole picture went back to the pool.
+        long designPart = (600L + 4) * (340 + 4) * 4;
+        for (int wait = 0; wait < 2000 && atlas.Pool.RentedBytes != designPart; wait++) Thread.Sleep(5);
+        Assert.Equal(designPart, atlas.Pool.RentedBytes);
+
+        atlas.ShowBleed(barsShow);
+        atlas.Prepare(["Wide"]);
+        var first = Region(atlas, "Wide");
+        Assert.Equal(first.Source, first.Whole);
+        Assert.Equal(600, first.Source.Width, 1);
+
+        Settle(atlas, "Wide");
+        Assert.True(atlas.IsReady("IconA"));
+        var settled = Region(atlas, "Wide");
+        Assert.Equal(600, settled.Source.Width, 1);
+        Assert.Equal(barsShow ? 800 : 600, settled.Whole.Width, 1);
+        AssertClean(atlas);
+    }
+
+    [Fact]
+    public void A_first_list_that_fails_is_logged_as_a_failed_warm_up_and_the_next_scene_still_comes()
+    {
+        using var atlas = Atlas();
+        atlas.StartWarmingInTurn(() => throw new InvalidOperationException("no start-up scene"), () => ["IconA", "IconB"], 1f);
+        Settle(atlas);
+        Assert.True(atlas.IsReady("IconA") && atlas.IsReady("IconB"));
+        Assert.Contains(_log.Lines, l => l.Contains("Preparing sprites failed: no start-up scene", StringComparison.Ordinal));
+        AssertClean(atlas);
+    }
+
+    [Fact]
     public void A_sprite_nobody_prepared_is_made_when_drawn_and_a_broken_one_is_logged_once()
     {
         using var atlas = Atlas();
@@ -290,11 +383,13 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.Single(_log.Lines, l => l.Contains("'Nowhere'", StringComparison.Ordinal) && l.Contains("no SVG", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_scale_change_in_the_middle_of_a_warm_up_gives_every_pixel_buffer_back()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void A_scale_change_in_the_middle_of_a_warm_up_gives_every_pixel_buffer_back(int firstCount)
     {
         using var atlas = Atlas(maxPageSide: 1024);
-        atlas.StartWarming(Enumerable.Range(0, 60).Select(i => $"Many{i}"), 1f);
+        Warm(atlas, Enumerable.Range(0, 60).Select(i => $"Many{i}").ToArray(), 1f, firstCount);
         atlas.Pump(1);
         atlas.SetScale(0.5f);
         Settle(atlas);

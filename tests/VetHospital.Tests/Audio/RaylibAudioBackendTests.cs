@@ -7,6 +7,15 @@ namespace VetHospital.Tests.Audio;
 public class RaylibAudioBackendTests(RenderedBankFixture fixture) : IClassFixture<RenderedBankFixture>
 {
     [Fact]
+    public void A_sound_library_that_would_not_load_is_said_once_on_the_backends_thread_and_the_game_runs_silent()
+    {
+        var log = new MemoryLog();
+        using var backend = new RaylibAudioBackend(SoundBank.Catalog, fixture.Bank, log, new AudioDevice(false, "libraylib.so: cannot open shared object file"));
+        Assert.False(backend.IsAudible);
+        Assert.Equal(["Warning: Audio library could not load: libraylib.so: cannot open shared object file", "Warning: " + RaylibAudioBackend.SilentMessage], log.Lines);
+    }
+
+    [Fact]
     public void Without_a_device_the_game_runs_silent_with_working_handles()
     {
         var log = new MemoryLog();
@@ -27,11 +36,16 @@ public class RaylibAudioBackendTests(RenderedBankFixture fixture) : IClassFixtur
         Assert.Equal(0, backend.GetClipLength("no such clip"));
     }
 
-    [Fact]
-    public void Opening_the_device_never_throws_and_says_which_way_it_went()
+    /// <summary>The device opened here, or on a worker as the window opens and the backend made here afterwards.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Opening_the_device_never_throws_and_says_which_way_it_went(bool openedOnAWorker)
     {
         var log = new MemoryLog();
-        using (var backend = new RaylibAudioBackend(SoundBank.Catalog, fixture.Bank, log))
+        using (var backend = openedOnAWorker
+                   ? new RaylibAudioBackend(SoundBank.Catalog, fixture.Bank, log, await Task.Run(AudioDevice.Open))
+                   : new RaylibAudioBackend(SoundBank.Catalog, fixture.Bank, log))
         {
             int voice = backend.Start("buttonClick", 1, loop: false, mute: false);
             Assert.NotEqual(0, voice);

@@ -242,10 +242,22 @@ public sealed class GameEntryTests
         Assert.Contains(log.Lines, l => l.Contains(GameEntry.OfflineLine, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1280, 720, false, false)]
+    [InlineData(1920, 1080, false, false)]
+    [InlineData(1281, 720, false, false)] // half a pixel beside the design area is no bar
+    [InlineData(1280, 1024, false, true)]
+    [InlineData(2560, 1080, false, true)]
+    [InlineData(1280, 720, true, true)] // a full screen's shape is not known before the window opens
+    public void The_first_pictures_are_cut_for_a_window_without_bars_only_when_the_window_asked_for_has_none(int width, int height, bool fullscreen, bool bars)
+    {
+        Assert.Equal(bars, RealParts.BarsExpected(new HostOptions { Width = width, Height = height, Fullscreen = fullscreen }));
+    }
+
     [Fact]
     public void The_sprites_made_ready_before_the_hospitals_open_include_the_sparkles_of_the_bursting_locks()
     {
-        var names = GameEntry.FirstSpriteNames(new FixedSizeSprites(), "HospitalSelect");
+        var names = GameEntry.FirstSpriteNames(new FixedSizeSprites(), "HospitalSelect").Next;
         Assert.Contains("SparkleStar", names);
     }
 }
