@@ -10,38 +10,64 @@ internal sealed class FakeTextureStore : ITextureStore
 {
     private uint _next = 1;
     public readonly Dictionary<uint, (int Width, int Height, TexelFormat Format)> Live = new();
-    /// <summary>What each texture of its own shows, as RGBA8 (blocks decoded).</summary>
+    /// <summary>What each texture shows, as RGBA8 (blocks decoded): a texture of its own whole, a page where sprites were written.</summary>
     public readonly Dictionary<uint, byte[]> Shown = new();
     public int Writes;
 
     /// <summary>False plays a GL without S3TC: a block sprite handed to it is a fault.</summary>
     public bool TakesBlocks { get; set; } = true;
 
+    /// <summary>Set, plays a GL whose sub-image writer for blocks could not be found: blocks written into a page are a fault.</summary>
+    public string? BlockPagesProblem { get; set; }
+
     public long LiveBytes => Live.Values.Sum(t => (long)Texels.ByteCount(t.Format, t.Width, t.Height));
 
-    public Texture2D CreateEmpty(int width, int height) => Make(width, height, TexelFormat.Rgba8);
+    public Texture2D CreateEmpty(int width, int height, TexelFormat format = TexelFormat.Rgba8)
+    {
+        Assert.True(!format.IsBlocks() || TakesBlocks && BlockPagesProblem is null, "a page of blocks where none can be written");
+        Assert.True(!format.IsBlocks() || width % 4 == 0 && height % 4 == 0, "a page of blocks that is no whole number of blocks");
+        var texture = Make(width, height, format);
+        Shown[texture.Id] = new byte[width * height * 4];
+        return texture;
+    }
 
     public Texture2D CreateFrom(RasterSprite sprite)
     {
         Assert.True(TakesBlocks || !sprite.Format.IsBlocks(), "blocks handed to a GL that takes none");
         Assert.Equal(Texels.ByteCount(sprite.Format, sprite.Width, sprite.Height), sprite.ByteCount);
         var texture = Make(sprite.Width, sprite.Height, sprite.Format);
-        var shown = new byte[sprite.Width * sprite.Height * 4];
-        if (sprite.Format.IsBlocks()) BlockDecoder.Decode(sprite.Pixels, sprite.Width, sprite.Height, sprite.Format, shown);
-        else sprite.Pixels.CopyTo(shown);
-        Shown[texture.Id] = shown;
+        Shown[texture.Id] = Decoded(sprite);
         return texture;
     }
 
     public void Write(Texture2D texture, int x, int y, RasterSprite sprite)
     {
         Assert.True(Live.TryGetValue(texture.Id, out var t), "a write into a texture that is gone");
-        Assert.True(x >= 0 && y >= 0 && x + sprite.Width <= t.Width && y + sprite.Height <= t.Height, "a write outside its texture");
-        Assert.Equal(TexelFormat.Rgba8, sprite.Format);
+        Assert.Equal(t.Format, sprite.Format);
+        int width = Texels.StoredSide(sprite.Format, sprite.Width), height = Texels.StoredSide(sprite.Format, sprite.Height);
+        Assert.True(x >= 0 && y >= 0 && x + width <= t.Width && y + height <= t.Height, "a write outside its texture");
+        Assert.True(!sprite.Format.IsBlocks() || x % 4 == 0 && y % 4 == 0, "blocks written off a block corner");
+        var texels = Decoded(sprite);
+        var page = Shown[texture.Id];
+        for (int row = 0; row < sprite.Height; row++)
+            texels.AsSpan(row * sprite.Width * 4, sprite.Width * 4).CopyTo(page.AsSpan(((y + row) * t.Width + x) * 4));
         Writes++;
     }
 
-    public void Unload(Texture2D texture) => Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
+    public void Unload(Texture2D texture)
+    {
+        Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
+        Shown.Remove(texture.Id);
+    }
+
+    /// <summary>The sprite's padded texels as RGBA8.</summary>
+    private static byte[] Decoded(RasterSprite sprite)
+    {
+        var texels = new byte[sprite.Width * sprite.Height * 4];
+        if (sprite.Format.IsBlocks()) BlockDecoder.Decode(sprite.Pixels, sprite.Width, sprite.Height, sprite.Format, texels);
+        else sprite.Pixels.CopyTo(texels);
+        return texels;
+    }
 
     private Texture2D Make(int width, int height, TexelFormat format)
     {
@@ -106,10 +132,13 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Theory]
-    [InlineData("WideTwo", 600, 340, TexelFormat.Rgba8)]
-    [InlineData("WideLarge", 1203, 341, TexelFormat.Bc1)]
-    public void A_design_part_cut_from_its_picture_shows_the_design_to_its_edges_and_the_bleed_beyond(string name, int width, int height, TexelFormat format)
+    [InlineData("WideTwo", 600, 340, TexelFormat.Bc3, true)]
+    [InlineData("WideTwo", 600, 340, TexelFormat.Rgba8, false)]
+    [InlineData("WideLarge", 1203, 341, TexelFormat.Bc1, true)]
+    public void A_design_part_cut_from_its_picture_shows_the_design_to_its_edges_and_the_bleed_beyond(string name, int width, int height, TexelFormat format,
+        bool takesBlocks)
     {
+        _store.TakesBlocks = takesBlocks;
         using var atlas = Atlas();
         atlas.ShowBleed(false);
         atlas.Prepare([name]);
@@ -216,7 +245,8 @@ public sealed class SpriteAtlasTests : IDisposable
     [Fact]
     public void A_page_left_mostly_empty_is_rebuilt_around_its_survivors()
     {
-        using var atlas = Atlas(maxPageSide: 1024);
+        // One page for all (a page of BC3 blocks under MinRebuiltPageBytes is not worth rebuilding).
+        using var atlas = Atlas(maxPageSide: 2048);
         var many = Enumerable.Range(0, 60).Select(i => $"Many{i}").ToArray();
         atlas.Prepare(many);
         long full = atlas.TextureBytes;
