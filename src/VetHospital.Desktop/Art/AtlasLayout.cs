@@ -6,9 +6,15 @@ public readonly record struct AtlasSheet(int Width, int Height, bool Own);
 /// <summary>Where one sprite's padded rectangle goes: which sheet of its layout, and the top-left corner there.</summary>
 public readonly record struct AtlasSpot(int Sheet, int X, int Y, int Width, int Height);
 
-/// <summary>The textures for one batch of sprites and the spot of each sprite, in the batch's order.</summary>
-public sealed record AtlasPlan(IReadOnlyList<AtlasSheet> Sheets, IReadOnlyList<AtlasSpot> Spots)
+/// <summary>
+/// The textures for one batch of sprites and the spot of each sprite, in the batch's order. With a
+/// <paramref name="Unit"/> of 4 every shared spot starts on a 4 x 4 block's corner and owns the blocks its size
+/// rounds up to, so the page can hold S3TC blocks (one sprite's blocks written without touching another's).
+/// </summary>
+public sealed record AtlasPlan(IReadOnlyList<AtlasSheet> Sheets, IReadOnlyList<AtlasSpot> Spots, int Unit = 1)
 {
+    public bool InBlocks => Unit == 4;
+
     public long Bytes
     {
         get
@@ -37,8 +43,10 @@ public static class AtlasLayout
     public static bool IsLarge(int width, int height, int maxPageSide = DefaultMaxPageSide) =>
         width > maxPageSide / 2 || height > maxPageSide / 2 || (long)width * height >= (long)maxPageSide * maxPageSide / 8;
 
-    public static AtlasPlan Plan(IReadOnlyList<(int Width, int Height)> sizes, int maxPageSide = DefaultMaxPageSide)
+    /// <param name="unit">1, or 4 for pages of S3TC blocks: each sprite is placed on a block corner and takes its size rounded up to whole blocks</param>
+    public static AtlasPlan Plan(IReadOnlyList<(int Width, int Height)> sizes, int maxPageSide = DefaultMaxPageSide, int unit = 1)
     {
+        if (unit is not (1 or 4)) throw new ArgumentOutOfRangeException(nameof(unit), "Texels or 4 x 4 blocks.");
         var small = new List<int>();
         int widest = 0;
         for (int i = 0; i < sizes.Count; i++)
@@ -47,7 +55,7 @@ public static class AtlasLayout
             if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(sizes), "Sprites need a positive size.");
             if (IsLarge(w, h, maxPageSide)) continue;
             small.Add(i);
-            widest = Math.Max(widest, w);
+            widest = Math.Max(widest, Round(w, unit));
         }
 
         List<AtlasSheet>? bestSheets = null;
@@ -56,7 +64,8 @@ public static class AtlasLayout
         if (small.Count > 0)
         {
             var smallSizes = new (int, int)[small.Count];
-            for (int i = 0; i < small.Count; i++) smallSizes[i] = sizes[small[i]];
+            // Sizes that are whole blocks keep every skyline edge on a block boundary, so every corner is one too.
+            for (int i = 0; i < small.Count; i++) smallSizes[i] = (Round(sizes[small[i]].Width, unit), Round(sizes[small[i]].Height, unit));
             foreach (var divisor in WidthDivisors)
             {
                 int pageWidth = maxPageSide / divisor;
@@ -83,7 +92,7 @@ public static class AtlasLayout
         for (int i = 0; i < small.Count; i++)
         {
             var at = bestPlaces![i];
-            spots[small[i]] = new AtlasSpot(at.Page, at.X, at.Y, at.Width, at.Height);
+            spots[small[i]] = new AtlasSpot(at.Page, at.X, at.Y, sizes[small[i]].Width, sizes[small[i]].Height);
         }
         for (int i = 0; i < sizes.Count; i++)
         {
@@ -92,6 +101,8 @@ public static class AtlasLayout
             spots[i] = new AtlasSpot(allSheets.Count, 0, 0, w, h);
             allSheets.Add(new AtlasSheet(w, h, Own: true));
         }
-        return new AtlasPlan(allSheets, spots);
+        return new AtlasPlan(allSheets, spots, unit);
     }
+
+    private static int Round(int side, int unit) => (side + unit - 1) / unit * unit;
 }

@@ -102,6 +102,9 @@ public sealed class BakeJob
 
     public Task Worker { get; private set; } = Task.CompletedTask;
 
+    /// <summary>Shared pages may hold BC3 blocks: not known to be refused (a job without block support keeps RGBA8 pages).</summary>
+    private bool PagesInBlocks => _blocks is { PagesRefused: false };
+
     /// <summary>Every result taken (or the job cancelled).</summary>
     public bool IsFinished => _cancelled || (_bakingDone && _ready.IsEmpty);
 
@@ -136,14 +139,18 @@ public sealed class BakeJob
                     spotOf[i] = sizes.Count;
                     sizes.Add((w, h));
                     // A large picture travels as blocks: at most a byte a texel (BC3), unless the GL is known to refuse them.
-                    bytes[i] = (long)w * h * (SpriteBlocks.Wanted(w, h) && _blocks?.Refused != true ? 1 : 4);
+                    // A page sprite as BC3 takes a byte a texel of its whole blocks too.
+                    bytes[i] = SpriteBlocks.Wanted(w, h)
+                        ? (long)w * h * (_blocks?.Refused != true ? 1 : 4)
+                        : PagesInBlocks ? Texels.ByteCount(SpriteBlocks.PageFormat, w, h) : (long)w * h * 4;
                 }
                 else
                 {
                     spotOf[i] = -1;
                 }
             }
-            Plan = AtlasLayout.Plan(sizes, MaxPageSide);
+            // Until the GL has answered, pages are planned in whole blocks: an RGBA8 page pays a few texels a sprite for it.
+            Plan = AtlasLayout.Plan(sizes, MaxPageSide, PagesInBlocks ? 4 : 1);
             (Names, Bytes, SpotOf) = (names.ToArray(), bytes, spotOf);
             _planned = true;
             _readySignal.Release();
@@ -156,11 +163,24 @@ public sealed class BakeJob
                 BakeResult result;
                 try
                 {
-                    result = _baker.BakeOne(Names[i], Scale, _standIns);
-                    if (_designOnly) result = DesignPartOf(result);
+                    result = Cut(_baker.BakeOne(Names[i], Scale, _standIns, pageBlocks: PagesInBlocks));
                     if (result.Sprite is { } sprite && sprite.Format.IsBlocks() && _blocks is not null
-                        && _blocks.TryWait(() => _cancelled, out bool takes) && !takes)
-                        result = result with { Sprite = SpriteBlocks.Decompress(sprite, _baker.Pool) };
+                        && _blocks.TryWait(() => _cancelled, out bool takes, out bool pages))
+                    {
+                        if (!SpriteBlocks.Wanted(sprite.Width, sprite.Height))
+                        {
+                            // Read as a page's blocks before the GL said its pages stay RGBA8: read again, as RGBA8.
+                            if (!pages)
+                            {
+                                sprite.Dispose();
+                                result = Cut(_baker.BakeOne(Names[i], Scale, _standIns) with { DrawnHere = result.DrawnHere });
+                            }
+                        }
+                        else if (!takes)
+                        {
+                            result = result with { Sprite = SpriteBlocks.Decompress(sprite, _baker.Pool) };
+                        }
+                    }
                 }
                 catch (Exception e)
                 {
@@ -191,6 +211,9 @@ public sealed class BakeJob
             _readySignal.Release();
         }
     }
+
+    /// <summary>The design part alone when this batch is for a window expected without bars (blocks are cut on whole blocks).</summary>
+    private BakeResult Cut(BakeResult result) => _designOnly ? DesignPartOf(result) : result;
 
     /// <summary>The design part of a picture with bleed, cut here so the GL thread only uploads it.</summary>
     private BakeResult DesignPartOf(BakeResult result)

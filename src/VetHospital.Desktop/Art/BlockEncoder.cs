@@ -5,7 +5,8 @@ namespace VetHospital.Desktop.Art;
 /// <summary>
 /// Compresses RGBA8 pictures to S3TC blocks on a worker thread, allocating nothing. Each block's two colours are
 /// fitted to the texels that show (weighted by their alpha): the ends of the colours' principal axis, pulled in
-/// a little, then refined once by least squares; a block of nearly one colour also tries the pair whose in-between
+/// a little, and the corners of the colours' box along it, the better of them refined by least squares while that
+/// gains (up to three times); a block of nearly one colour also tries the pair whose in-between
 /// shade matches that colour exactly, so a slow gradient keeps its steps below one level instead of 565's four.
 /// Clear texels keep their own colour where BC3 holds one (the straight-alpha edge colour bilinear filtering mixes
 /// in), and are the clear texel of BC1's three-colour mode.
@@ -188,15 +189,31 @@ public static class BlockEncoder
                 }
                 // Pulled in by a sixteenth of the span: the ends are rarely the best palette for the texels between.
                 float inset = (hi - lo) / 16f;
-                lo += inset;
-                hi -= inset;
-                var c0 = Pack565(mr + ax * hi, mg + ay * hi, mb + az * hi);
-                var c1 = Pack565(mr + ax * lo, mg + ay * lo, mb + az * lo);
-                long before = bestError;
-                Keep(c0, c1, texels, weight, codes, bestCodes, ref bestError, ref best0, ref best1, three);
-                // One least-squares refinement of the ends for the shades the texels took.
-                if (bestError < before && Refine(texels, weight, bestCodes, best0, best1, three, out var r0, out var r1))
+                Keep(Pack565(mr + ax * (hi - inset), mg + ay * (hi - inset), mb + az * (hi - inset)),
+                    Pack565(mr + ax * (lo + inset), mg + ay * (lo + inset), mb + az * (lo + inset)),
+                    texels, weight, codes, bestCodes, ref bestError, ref best0, ref best1, three);
+                // Where three colours meet (an outline between two fills) the axis misses one of them: the corners of
+                // the colours' box along the axis's directions often hold all three better.
+                int loR = 255, loG = 255, loB = 255, hiR = 0, hiG = 0, hiB = 0;
+                for (int i = 0; i < 16; i++)
+                {
+                    if (weight[i] == 0) continue;
+                    int r = texels[i * 4], g = texels[i * 4 + 1], b = texels[i * 4 + 2];
+                    (loR, hiR) = (Math.Min(loR, r), Math.Max(hiR, r));
+                    (loG, hiG) = (Math.Min(loG, g), Math.Max(hiG, g));
+                    (loB, hiB) = (Math.Min(loB, b), Math.Max(hiB, b));
+                }
+                Keep(Pack565(ax >= 0 ? hiR : loR, ay >= 0 ? hiG : loG, az >= 0 ? hiB : loB),
+                    Pack565(ax >= 0 ? loR : hiR, ay >= 0 ? loG : hiG, az >= 0 ? loB : hiB),
+                    texels, weight, codes, bestCodes, ref bestError, ref best0, ref best1, three);
+                // Least-squares refinements of the best ends for the shades the texels took, while they gain.
+                for (int pass = 0; pass < 3; pass++)
+                {
+                    long before = bestError;
+                    if (!Refine(texels, weight, bestCodes, best0, best1, three, out var r0, out var r1)) break;
                     Keep(r0, r1, texels, weight, codes, bestCodes, ref bestError, ref best0, ref best1, three);
+                    if (bestError >= before) break;
+                }
             }
         }
 

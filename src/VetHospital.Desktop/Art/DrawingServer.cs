@@ -192,16 +192,20 @@ public sealed class DrawingServer
         {
             return e.Message;
         }
-        // A large picture is stored as the blocks the game uploads: encoded here, out of the game's process.
+        // A large picture is stored as the blocks the game uploads: encoded here, out of the game's process. A small
+        // one is stored as it is, for a page of RGBA8, and as the blocks of a compressed page beside it.
+        Interlocked.Increment(ref _drawn);
         if (SpriteBlocks.Wanted(sprite.Width, sprite.Height))
         {
-            sprite = SpriteBlocks.Compress(sprite, pool: null);
-            key = RasterCache.BlockKey(key);
+            using var large = SpriteBlocks.Compress(sprite, pool: null);
+            return _cache.Store(RasterCache.BlockKey(key), large) ? null : DrawingRequest.CannotStore;
         }
-        using (sprite)
+        if (!_cache.Store(key, sprite))
         {
-            Interlocked.Increment(ref _drawn);
-            return _cache.Store(key, sprite) ? null : DrawingRequest.CannotStore;
+            sprite.Dispose();
+            return DrawingRequest.CannotStore;
         }
+        using var page = SpriteBlocks.Compress(sprite, pool: null, SpriteBlocks.PageFormat);
+        return _cache.Store(RasterCache.BlockKey(key), page) ? null : DrawingRequest.CannotStore;
     }
 }

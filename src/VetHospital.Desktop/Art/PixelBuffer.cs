@@ -86,7 +86,11 @@ public sealed class PixelBufferPool : IDisposable
 
     private long _rentedBytes;
 
-    /// <summary>The smallest idle block that holds <paramref name="length"/> bytes, else a new one of exactly that size.</summary>
+    /// <summary>
+    /// The smallest idle block that holds <paramref name="length"/> bytes without being more than twice as large,
+    /// else a new one of exactly that size: a picture's blocks or its cut design part never keep a whole picture's
+    /// texels resident.
+    /// </summary>
     public PixelBuffer Rent(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
@@ -95,7 +99,8 @@ public sealed class PixelBufferPool : IDisposable
             int best = -1;
             for (int i = 0; i < _idle.Count; i++)
             {
-                if (_idle[i].Capacity >= length && (best < 0 || _idle[i].Capacity < _idle[best].Capacity)) best = i;
+                int capacity = _idle[i].Capacity;
+                if (capacity >= length && capacity / 2 <= length && (best < 0 || capacity < _idle[best].Capacity)) best = i;
             }
             if (best >= 0)
             {

@@ -54,8 +54,8 @@ public sealed class RasterCache
         return Convert.ToHexStringLower(hasher.GetHashAndReset());
     }
 
-    /// <summary>The key of a picture's S3TC form (<see cref="SpriteBlocks"/>), beside its RGBA8 one.</summary>
-    public static string BlockKey(string key) => key + "-bc";
+    /// <summary>The key of a picture's S3TC form (<see cref="SpriteBlocks"/>), beside its RGBA8 one; its number moves with the encoder's output.</summary>
+    public static string BlockKey(string key) => key + "-bc2";
 
     public string PathFor(string key) => Path.Combine(Folder, key + ".vhpx");
 

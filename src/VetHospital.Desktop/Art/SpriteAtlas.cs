@@ -25,8 +25,9 @@ public readonly struct SpriteRegion(Texture2D texture, Rectangle source, Rectang
 /// baked on worker threads through a small memory allowance and uploaded a few megabytes a frame (or all at
 /// once when a scene needs them now). <see cref="Retain"/> lets go of what the loaded scenes no longer use;
 /// a texture goes when its last sprite goes, and a page left mostly empty has its survivors moved to a new one.
-/// Every method belongs to the thread that owns the GL context. Pixels are straight-alpha RGBA8; a large sprite's
-/// texture of its own holds S3TC blocks (<see cref="SpriteBlocks"/>) where the GL takes them.
+/// Every method belongs to the thread that owns the GL context. Pixels are straight-alpha; a large sprite's texture
+/// of its own holds S3TC blocks (<see cref="SpriteBlocks"/>) where the GL takes them, and the shared pages BC3 blocks
+/// where the GL also writes blocks into part of a texture (else RGBA8 pages).
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -336,16 +337,26 @@ public sealed class SpriteAtlas : IDisposable
 
     // ---- inside -----------------------------------------------------------------------------------------
 
-    /// <summary>Once, on this thread (the window is open by the first upload): whether the large pictures stay blocks.</summary>
+    /// <summary>Once, on this thread (the window is open by the first upload): whether the large pictures and the pages stay blocks.</summary>
     private void LearnBlocks()
     {
         if (_blocks.IsKnown) return;
         bool takes = _store.TakesBlocks;
-        _blocks.Learn(takes);
-        _log.Info(takes
-            ? "Large pictures are uploaded as S3TC blocks (BC1 opaque, BC3 with alpha)."
-            : "The GL takes no S3TC textures: large pictures are decoded to RGBA8 on the workers.");
+        string? pagesProblem = takes ? _store.BlockPagesProblem : null;
+        _pagesInBlocks = takes && pagesProblem is null;
+        _blocks.Learn(takes, _pagesInBlocks);
+        _log.Info(!takes
+            ? "The GL takes no S3TC textures: large pictures are decoded to RGBA8 on the workers, and the shared pages stay RGBA8."
+            : pagesProblem is null
+                ? "Pictures are uploaded as S3TC blocks: large ones BC1 opaque or BC3 with alpha, the shared pages BC3."
+                : $"Large pictures are uploaded as S3TC blocks (BC1 opaque, BC3 with alpha); the shared pages stay RGBA8: {pagesProblem}.");
     }
+
+    /// <summary>The GL writes blocks into pages: a batch planned in blocks gets BC3 pages.</summary>
+    private bool _pagesInBlocks;
+
+    /// <summary>The texel format of a batch's shared pages.</summary>
+    private TexelFormat PageFormat(AtlasPlan plan) => _pagesInBlocks && plan.InBlocks ? SpriteBlocks.PageFormat : TexelFormat.Rgba8;
 
     private sealed class Sheet(Texture2D texture, int width, int height, bool own, float scale, TexelFormat format)
     {
@@ -545,11 +556,12 @@ public sealed class SpriteAtlas : IDisposable
             int x = 0, y = 0;
             int spotIndex = job.SpotOf[index];
             var spot = spotIndex >= 0 ? job.Plan.Spots[spotIndex] : default;
+            var pageFormat = PageFormat(job.Plan);
             if (spotIndex >= 0 && spot.Width == drawn.Width && spot.Height == drawn.Height && !job.Plan.Sheets[spot.Sheet].Own
-                && drawn.Format == TexelFormat.Rgba8)
+                && drawn.Format == pageFormat)
             {
                 var planned = job.Plan.Sheets[spot.Sheet];
-                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height), planned.Width, planned.Height, own: false, job.Scale, TexelFormat.Rgba8);
+                sheet = sheets[spot.Sheet] ??= AddSheet(_store.CreateEmpty(planned.Width, planned.Height, pageFormat), planned.Width, planned.Height, own: false, job.Scale, pageFormat);
                 (x, y) = (spot.X, spot.Y);
                 _store.Write(sheet.Texture, x, y, drawn);
             }

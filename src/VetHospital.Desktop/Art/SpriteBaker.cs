@@ -80,14 +80,18 @@ public sealed class SpriteBaker
     /// when the caches lack this scale, resample the package's nearest scale at once and have the drawing process
     /// draw the real picture in the background (for the first screens, which must not wait for it)
     /// </param>
-    public BakeResult BakeOne(string name, float scale, bool standIn = false)
+    /// <param name="pageBlocks">a small sprite comes as the BC3 blocks of a compressed page (large ones always come as blocks)</param>
+    public BakeResult BakeOne(string name, float scale, bool standIn = false, bool pageBlocks = false)
     {
         if (!_catalog.TryGetPath(name, out var path))
             return new(name, null, false, $"Sprite '{name}' has no SVG file under '{_catalog.Root}'; drawing a placeholder.");
         try
         {
             // A large picture comes as S3TC blocks: read so from a cache, or encoded here once and stored.
-            bool blocks = TryGetPixelSize(name, scale, out int width, out int height) && SpriteBlocks.Wanted(width, height);
+            bool known = TryGetPixelSize(name, scale, out int width, out int height);
+            bool large = known && SpriteBlocks.Wanted(width, height);
+            // Which blocks it travels as: the large pictures' own choice, a page's format, or none.
+            TexelFormat? blocks = large ? null : known && pageBlocks ? SpriteBlocks.PageFormat : TexelFormat.Rgba8;
             if (_shipped is not null || _cache is not null)
             {
                 var key = RasterCache.Key(ContentHash(path), scale, Padding, Alpha);
@@ -101,7 +105,7 @@ public sealed class SpriteBaker
                 if (standIn && StandIn(name, path, scale) is { } resampled)
                 {
                     DrawLater(new DrawingRequest(key, scale, Padding, Alpha, path));
-                    return new(name, blocks ? SpriteBlocks.Compress(resampled, Pool) : resampled, true, null);
+                    return new(name, blocks == TexelFormat.Rgba8 ? resampled : SpriteBlocks.Compress(resampled, Pool, blocks), true, null);
                 }
                 if (_drawing?.Draw(new DrawingRequest(key, scale, Padding, Alpha, path)) is { } answer)
                 {
@@ -127,6 +131,13 @@ public sealed class SpriteBaker
                 sprite = SpriteBlocks.Compress(sprite, Pool);
                 ownKey = RasterCache.BlockKey(ownKey);
             }
+            else if (blocks == SpriteBlocks.PageFormat)
+            {
+                // A small sprite keeps its RGBA8 too, for a page that cannot hold blocks.
+                _cache?.Store(ownKey, sprite);
+                sprite = SpriteBlocks.Compress(sprite, Pool, blocks);
+                ownKey = RasterCache.BlockKey(ownKey);
+            }
             _cache?.Store(ownKey, sprite);
             return new(name, sprite, false, null, DrawnHere: true);
         }
@@ -137,20 +148,21 @@ public sealed class SpriteBaker
     }
 
     /// <summary>
-    /// A cached picture in the form it travels in: a large one's blocks, else its RGBA8 (a cache from before the
-    /// block forms, or a package's: encoded now, and the blocks kept in the user's cache for the next start).
+    /// A cached picture in the form it travels in: its blocks (any block format when <paramref name="blocks"/> is
+    /// null, as a large picture's; that one when a page's), else its RGBA8 (a cache from before the block forms, or
+    /// a package's: encoded now, and the blocks kept in the user's cache for the next start).
     /// </summary>
-    private bool TryRead(RasterCache cache, string key, bool blocks, out RasterSprite sprite)
+    private bool TryRead(RasterCache cache, string key, TexelFormat? blocks, out RasterSprite sprite)
     {
-        if (blocks && cache.TryLoad(RasterCache.BlockKey(key), out sprite, Pool))
+        if (blocks != TexelFormat.Rgba8 && cache.TryLoad(RasterCache.BlockKey(key), out sprite, Pool))
         {
-            if (sprite.Format.IsBlocks()) return true;
+            if (sprite.Format.IsBlocks() && (blocks is null || sprite.Format == blocks)) return true;
             sprite.Dispose();
         }
         if (!cache.TryLoad(key, out sprite, Pool)) return false;
-        if (blocks && !sprite.Format.IsBlocks())
+        if (blocks != TexelFormat.Rgba8 && !sprite.Format.IsBlocks())
         {
-            sprite = SpriteBlocks.Compress(sprite, Pool);
+            sprite = SpriteBlocks.Compress(sprite, Pool, blocks);
             _cache?.Store(RasterCache.BlockKey(key), sprite);
         }
         return true;

@@ -8,13 +8,22 @@ public interface ITextureStore
     /// <summary>Whether a texture can hold S3TC blocks (<see cref="CreateFrom"/> of a block sprite); asked once, on the GL thread.</summary>
     bool TakesBlocks { get; }
 
-    /// <summary>A texture of this size whose pixels are set later, sprite by sprite.</summary>
-    Texture2D CreateEmpty(int width, int height);
+    /// <summary>
+    /// Null when a page of blocks can be filled sprite by sprite (<see cref="Write"/> of a block sprite), else why not;
+    /// asked once, on the GL thread.
+    /// </summary>
+    string? BlockPagesProblem { get; }
+
+    /// <summary>A texture of this size (whole blocks for S3TC) whose texels are set later, sprite by sprite.</summary>
+    Texture2D CreateEmpty(int width, int height, TexelFormat format = TexelFormat.Rgba8);
 
     /// <summary>A texture holding exactly this sprite's pixels, in its texel format (whole blocks for S3TC).</summary>
     Texture2D CreateFrom(RasterSprite sprite);
 
-    /// <summary>Copies the sprite's padded RGBA8 pixels into the texture with their top-left corner at (x, y).</summary>
+    /// <summary>
+    /// Copies the sprite's padded texels into the texture, which has its format, with their top-left corner at (x, y):
+    /// RGBA8 texels, or whole blocks at a block corner.
+    /// </summary>
     void Write(Texture2D texture, int x, int y, RasterSprite sprite);
 
     void Unload(Texture2D texture);
@@ -24,9 +33,21 @@ public interface ITextureStore
 public sealed unsafe class RaylibTextureStore : ITextureStore
 {
     private bool? _takesBlocks;
+    private string? _pagesProblem;
+    private bool _pagesProbed;
+    private GlBlockWriter? _writer;
 
     /// <summary>A 4 x 4 BC1 texture tried once: Raylib makes none (id 0) where the GL lacks S3TC.</summary>
     public bool TakesBlocks => _takesBlocks ??= Probe();
+
+    public string? BlockPagesProblem
+    {
+        get
+        {
+            if (!_pagesProbed) (_pagesProblem, _pagesProbed) = (ProbePages(), true);
+            return _pagesProblem;
+        }
+    }
 
     private static bool Probe()
     {
@@ -38,8 +59,34 @@ public sealed unsafe class RaylibTextureStore : ITextureStore
         return true;
     }
 
-    public Texture2D CreateEmpty(int width, int height) =>
-        Finish(Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1), width, height, PixelFormat.UncompressedR8G8B8A8);
+    /// <summary>
+    /// Finds the sub-image writer and makes its first write into a throwaway 8 x 8 BC3 texture, one block at (4, 4):
+    /// a GL that reports an error there never gets a page of blocks.
+    /// </summary>
+    private string? ProbePages()
+    {
+        if (!TakesBlocks) return "the GL takes no S3TC textures";
+        var writer = GlBlockWriter.Resolve(out var problem);
+        if (writer is null) return problem;
+        byte* texels = stackalloc byte[64];
+        for (int i = 0; i < 64; i++) texels[i] = 0;
+        uint id = Rlgl.LoadTexture(texels, 8, 8, PixelFormat.CompressedDxt5Rgba, 1);
+        if (id == 0) return "the GL made no 8 x 8 BC3 texture";
+        // Errors raised before are none of this write's.
+        writer.TakeError();
+        writer.Write(id, 4, 4, 4, 4, TexelFormat.Bc3, texels, 16);
+        uint error = writer.TakeError();
+        Rlgl.UnloadTexture(id);
+        if (error != 0) return $"a first glCompressedTexSubImage2D write raised GL error 0x{error:X4}";
+        _writer = writer;
+        return null;
+    }
+
+    public Texture2D CreateEmpty(int width, int height, TexelFormat format = TexelFormat.Rgba8)
+    {
+        var gl = GlFormat(format);
+        return Finish(Rlgl.LoadTexture(null, width, height, gl, 1), width, height, gl);
+    }
 
     public Texture2D CreateFrom(RasterSprite sprite)
     {
@@ -48,8 +95,17 @@ public sealed unsafe class RaylibTextureStore : ITextureStore
         return Finish(Rlgl.LoadTexture(sprite.Pointer, width, height, format, 1), width, height, format);
     }
 
-    public void Write(Texture2D texture, int x, int y, RasterSprite sprite) =>
-        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, sprite.Width, sprite.Height), sprite.Pointer);
+    public void Write(Texture2D texture, int x, int y, RasterSprite sprite)
+    {
+        if (!sprite.Format.IsBlocks())
+        {
+            Raylib.UpdateTextureRec(texture, new Rectangle(x, y, sprite.Width, sprite.Height), sprite.Pointer);
+            return;
+        }
+        if (_writer is null) throw new InvalidOperationException("Blocks written into a page before the pages were found to take them.");
+        _writer.Write(texture.Id, x, y, Texels.StoredSide(sprite.Format, sprite.Width), Texels.StoredSide(sprite.Format, sprite.Height),
+            sprite.Format, sprite.Pointer, sprite.ByteCount);
+    }
 
     public void Unload(Texture2D texture) => Raylib.UnloadTexture(texture);
 
@@ -71,37 +127,47 @@ public sealed unsafe class RaylibTextureStore : ITextureStore
 }
 
 /// <summary>
-/// Whether the GL takes S3TC textures: learnt once on the GL thread (it may not exist yet when the first pictures
-/// are read), waited for by the workers that hold blocks, which decode them to RGBA8 where it does not.
+/// Whether the GL takes S3TC textures, and whether shared pages can be written as blocks too: learnt once on the GL
+/// thread (it may not exist yet when the first pictures are read), waited for by the workers that hold blocks,
+/// which decode them to RGBA8 (or read a page sprite's RGBA8 again) where it does not.
 /// </summary>
 public sealed class BlockSupport
 {
     private readonly ManualResetEventSlim _known = new();
     private volatile bool _takes;
+    private volatile bool _pages;
 
     public bool IsKnown => _known.IsSet;
 
     /// <summary>Known, and no.</summary>
     public bool Refused => IsKnown && !_takes;
 
-    public void Learn(bool takes)
+    /// <summary>Known that shared pages stay RGBA8.</summary>
+    public bool PagesRefused => IsKnown && !_pages;
+
+    public void Learn(bool takes, bool pages = false)
     {
         _takes = takes;
+        _pages = takes && pages;
         _known.Set();
     }
 
     /// <summary>Waits until it is known; false when <paramref name="giveUp"/> turned true first.</summary>
-    public bool TryWait(Func<bool> giveUp, out bool takes)
+    public bool TryWait(Func<bool> giveUp, out bool takes) => TryWait(giveUp, out takes, out _);
+
+    /// <summary>Waits until it is known, both answers; false when <paramref name="giveUp"/> turned true first.</summary>
+    public bool TryWait(Func<bool> giveUp, out bool takes, out bool pages)
     {
         while (!_known.Wait(50))
         {
             if (giveUp())
             {
-                takes = false;
+                takes = pages = false;
                 return false;
             }
         }
         takes = _takes;
+        pages = _pages;
         return true;
     }
 }

@@ -56,7 +56,8 @@ public sealed class DrawingProcessTests : SpriteFolderFixture
         // Let go once nothing is asked: the server draws the sprites nobody asked for and ends.
         WaitForServers();
         Assert.False(drawing.IsRunning);
-        Assert.Equal(3, Directory.GetFiles(_cache, "*.vhpx").Length); // Red, Blue, Green; Broken cannot be drawn
+        // Red, Blue, Green, each as RGBA8 and as a page's blocks; Broken cannot be drawn.
+        Assert.Equal(6, Directory.GetFiles(_cache, "*.vhpx").Length);
         Assert.True(new SpriteBaker(Catalog(), new RasterCache(_cache), log).BakeOne("Green", 0.75f).FromCache);
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal));
 

@@ -28,4 +28,22 @@ public class PixelBufferPoolTests
         Assert.Equal(0L, pool.IdleBytes);
         Assert.True(c.IsFreed);
     }
+
+    [Fact]
+    public void An_idle_block_more_than_twice_the_size_asked_for_stays_idle_and_a_new_one_is_made()
+    {
+        using var pool = new PixelBufferPool(maxIdleBytes: 10_000);
+        var whole = pool.Rent(4000);
+        whole.Dispose();
+
+        // A picture's blocks or its cut part: a quarter of the whole picture's texels keep no whole picture resident.
+        var part = pool.Rent(1000);
+        Assert.NotSame(whole, part);
+        Assert.Equal((1000L, 4000L), (pool.RentedBytes, pool.IdleBytes));
+        var half = pool.Rent(2000);
+        Assert.Same(whole, half);
+        Assert.Equal((5000L, 0L), (pool.RentedBytes, pool.IdleBytes));
+        part.Dispose();
+        half.Dispose();
+    }
 }

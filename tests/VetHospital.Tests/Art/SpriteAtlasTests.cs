@@ -10,38 +10,64 @@ internal sealed class FakeTextureStore : ITextureStore
 {
     private uint _next = 1;
     public readonly Dictionary<uint, (int Width, int Height, TexelFormat Format)> Live = new();
-    /// <summary>What each texture of its own shows, as RGBA8 (blocks decoded).</summary>
+    /// <summary>What each texture shows, as RGBA8 (blocks decoded): a texture of its own whole, a page where sprites were written.</summary>
     public readonly Dictionary<uint, byte[]> Shown = new();
     public int Writes;
 
     /// <summary>False plays a GL without S3TC: a block sprite handed to it is a fault.</summary>
     public bool TakesBlocks { get; set; } = true;
 
+    /// <summary>Set, plays a GL whose sub-image writer for blocks could not be found: blocks written into a page are a fault.</summary>
+    public string? BlockPagesProblem { get; set; }
+
     public long LiveBytes => Live.Values.Sum(t => (long)Texels.ByteCount(t.Format, t.Width, t.Height));
 
-    public Texture2D CreateEmpty(int width, int height) => Make(width, height, TexelFormat.Rgba8);
+    public Texture2D CreateEmpty(int width, int height, TexelFormat format = TexelFormat.Rgba8)
+    {
+        Assert.True(!format.IsBlocks() || TakesBlocks && BlockPagesProblem is null, "a page of blocks where none can be written");
+        Assert.True(!format.IsBlocks() || width % 4 == 0 && height % 4 == 0, "a page of blocks that is no whole number of blocks");
+        var texture = Make(width, height, format);
+        Shown[texture.Id] = new byte[width * height * 4];
+        return texture;
+    }
 
     public Texture2D CreateFrom(RasterSprite sprite)
     {
         Assert.True(TakesBlocks || !sprite.Format.IsBlocks(), "blocks handed to a GL that takes none");
         Assert.Equal(Texels.ByteCount(sprite.Format, sprite.Width, sprite.Height), sprite.ByteCount);
         var texture = Make(sprite.Width, sprite.Height, sprite.Format);
-        var shown = new byte[sprite.Width * sprite.Height * 4];
-        if (sprite.Format.IsBlocks()) BlockDecoder.Decode(sprite.Pixels, sprite.Width, sprite.Height, sprite.Format, shown);
-        else sprite.Pixels.CopyTo(shown);
-        Shown[texture.Id] = shown;
+        Shown[texture.Id] = Decoded(sprite);
         return texture;
     }
 
     public void Write(Texture2D texture, int x, int y, RasterSprite sprite)
     {
         Assert.True(Live.TryGetValue(texture.Id, out var t), "a write into a texture that is gone");
-        Assert.True(x >= 0 && y >= 0 && x + sprite.Width <= t.Width && y + sprite.Height <= t.Height, "a write outside its texture");
-        Assert.Equal(TexelFormat.Rgba8, sprite.Format);
+        Assert.Equal(t.Format, sprite.Format);
+        int width = Texels.StoredSide(sprite.Format, sprite.Width), height = Texels.StoredSide(sprite.Format, sprite.Height);
+        Assert.True(x >= 0 && y >= 0 && x + width <= t.Width && y + height <= t.Height, "a write outside its texture");
+        Assert.True(!sprite.Format.IsBlocks() || x % 4 == 0 && y % 4 == 0, "blocks written off a block corner");
+        var texels = Decoded(sprite);
+        var page = Shown[texture.Id];
+        for (int row = 0; row < sprite.Height; row++)
+            texels.AsSpan(row * sprite.Width * 4, sprite.Width * 4).CopyTo(page.AsSpan(((y + row) * t.Width + x) * 4));
         Writes++;
     }
 
-    public void Unload(Texture2D texture) => Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
+    public void Unload(Texture2D texture)
+    {
+        Assert.True(Live.Remove(texture.Id), "a texture unloaded twice");
+        Shown.Remove(texture.Id);
+    }
+
+    /// <summary>The sprite's padded texels as RGBA8.</summary>
+    private static byte[] Decoded(RasterSprite sprite)
+    {
+        var texels = new byte[sprite.Width * sprite.Height * 4];
+        if (sprite.Format.IsBlocks()) BlockDecoder.Decode(sprite.Pixels, sprite.Width, sprite.Height, sprite.Format, texels);
+        else sprite.Pixels.CopyTo(texels);
+        return texels;
+    }
 
     private Texture2D Make(int width, int height, TexelFormat format)
     {
@@ -62,7 +88,7 @@ public sealed class SpriteAtlasTests : IDisposable
         _dir.Write("sprites/Back.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 600 340"><rect width="600" height="340" fill="#88ccff"/></svg>""");
         foreach (var (name, colour) in new[] { ("IconA", "#ff0000"), ("IconB", "#00ff00"), ("Shared", "#0000ff") })
             _dir.Write($"sprites/{name}.svg", Svgs.Circle(colour, 60));
-        for (int i = 0; i < 60; i++) _dir.Write($"sprites/Many{i}.svg", Svgs.Circle("#ffaa00", 100));
+        for (int i = 0; i < 60; i++) _dir.Write($"sprites/Many{i}.svg", Svgs.Circle($"#{i * 37 % 256:x2}aa{i * 91 % 256:x2}", 100));
         _dir.Write("sprites/Broken.svg", "<svg viewBox='0 0 10 10'><rect");
         // A background drawn wider and taller than its 600 x 340 design part (100 and 60 of bleed a side).
         // A large one (a texture of its own, kept as blocks) in sizes that are no multiple of 4, two colours: design part and bleed.
@@ -106,10 +132,13 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Theory]
-    [InlineData("WideTwo", 600, 340, TexelFormat.Rgba8)]
-    [InlineData("WideLarge", 1203, 341, TexelFormat.Bc1)]
-    public void A_design_part_cut_from_its_picture_shows_the_design_to_its_edges_and_the_bleed_beyond(string name, int width, int height, TexelFormat format)
+    [InlineData("WideTwo", 600, 340, TexelFormat.Bc3, true)]
+    [InlineData("WideTwo", 600, 340, TexelFormat.Rgba8, false)]
+    [InlineData("WideLarge", 1203, 341, TexelFormat.Bc1, true)]
+    public void A_design_part_cut_from_its_picture_shows_the_design_to_its_edges_and_the_bleed_beyond(string name, int width, int height, TexelFormat format,
+        bool takesBlocks)
     {
+        _store.TakesBlocks = takesBlocks;
         using var atlas = Atlas();
         atlas.ShowBleed(false);
         atlas.Prepare([name]);
@@ -133,20 +162,71 @@ public sealed class SpriteAtlasTests : IDisposable
         foreach (var (x, y) in new[] { (left - 1, top), (right + 1, top), (left, top - 1), (right, bottom + 1) }) Near(bleed, x, y);
     }
 
-    [Theory]
-    [InlineData(true, TexelFormat.Bc1)]
-    [InlineData(false, TexelFormat.Rgba8)]
-    public void A_large_picture_is_kept_as_blocks_where_the_gl_takes_them_and_decoded_where_not(bool takesBlocks, TexelFormat expected)
+    /// <summary>
+    /// The texels a sprite's region shows with its padding round it, as RGBA8, read from what its texture shows; and
+    /// the same sprite as the rasteriser draws it.
+    /// </summary>
+    private (byte[] Shown, byte[] Drawn) Texels(SpriteAtlas atlas, string name)
     {
-        _store.TakesBlocks = takesBlocks;
-        using var atlas = Atlas();
-        atlas.Prepare(["WideLarge", "IconA"]);
+        var region = Region(atlas, name);
+        var texture = _store.Live[region.Texture.Id];
+        var shown = _store.Shown[region.Texture.Id];
+        using var drawn = SvgRasterizer.Rasterize(File.ReadAllBytes(Path.Combine(_dir.Path, "sprites", name + ".svg")), atlas.Scale);
+        int pad = drawn.Padding, left = (int)region.Whole.X - pad, top = (int)region.Whole.Y - pad;
+        Assert.Equal(((int)region.Whole.Width, (int)region.Whole.Height), (drawn.Width - 2 * pad, drawn.Height - 2 * pad));
+        var cut = new byte[drawn.Width * drawn.Height * 4];
+        for (int row = 0; row < drawn.Height; row++)
+            shown.AsSpan(((top + row) * texture.Width + left) * 4, drawn.Width * 4).CopyTo(cut.AsSpan(row * drawn.Width * 4));
+        return (cut, drawn.Pixels.ToArray());
+    }
 
-        var region = Region(atlas, "WideLarge");
-        Assert.Equal(expected, _store.Live[region.Texture.Id].Format);
+    /// <summary>The largest difference of alpha, and of colour times alpha (what blending shows), over every texel.</summary>
+    private static (int Colour, int Alpha) Difference(byte[] a, byte[] b)
+    {
+        int colour = 0, alpha = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            alpha = Math.Max(alpha, Math.Abs(a[i + 3] - b[i + 3]));
+            for (int c = 0; c < 3; c++) colour = Math.Max(colour, Math.Abs(a[i + c] * a[i + 3] - b[i + c] * b[i + 3]) / 255);
+        }
+        return (colour, alpha);
+    }
+
+    public static TheoryData<bool, string?, TexelFormat, TexelFormat> BlockSupport() => new()
+    {
+        { true, null, TexelFormat.Bc1, TexelFormat.Bc3 },
+        // The large pictures still go as blocks (a whole texture at once needs no sub-image writer).
+        { true, "glCompressedTexSubImage2D could not be resolved", TexelFormat.Bc1, TexelFormat.Rgba8 },
+        { false, null, TexelFormat.Rgba8, TexelFormat.Rgba8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockSupport))]
+    public void Pictures_are_kept_as_blocks_as_far_as_the_gl_takes_them_and_each_page_sprite_shows_at_its_spot(bool takesBlocks,
+        string? pagesProblem, TexelFormat large, TexelFormat pages)
+    {
+        (_store.TakesBlocks, _store.BlockPagesProblem) = (takesBlocks, pagesProblem);
+        using var atlas = Atlas();
+        string[] icons = ["IconA", "IconB", "Shared"];
+        atlas.Prepare(["WideLarge", .. icons]);
+
+        Assert.Equal(large, _store.Live[Region(atlas, "WideLarge").Texture.Id].Format);
+        var page = Region(atlas, "IconA").Texture.Id;
+        Assert.Equal(pages, _store.Live[page].Format);
+        // Each sprite, padding and all, where its region says, none written over by another, within the encoder's error.
+        foreach (var icon in icons)
+        {
+            Assert.Equal(page, Region(atlas, icon).Texture.Id);
+            var (shown, drawn) = Texels(atlas, icon);
+            var (colour, alpha) = Difference(shown, drawn);
+            // BC3: half of an alpha step of 255 / 7 where a block runs from clear to opaque, and a 565 rounding.
+            Assert.True(pages == TexelFormat.Rgba8 ? colour == 0 && alpha == 0 : colour <= 24 && alpha <= 19, $"{icon}: colour off by {colour}, alpha by {alpha}");
+        }
         // The counted bytes are the textures' real ones.
         Assert.Equal(_store.LiveBytes, atlas.TextureBytes);
-        Assert.Single(_log.Lines, l => l.Contains("S3TC", StringComparison.Ordinal));
+        var said = Assert.Single(_log.Lines, l => l.Contains("S3TC", StringComparison.Ordinal));
+        Assert.Equal(pages == TexelFormat.Rgba8, said.Contains("shared pages stay RGBA8", StringComparison.Ordinal));
+        if (pagesProblem is not null) Assert.Contains(pagesProblem, said, StringComparison.Ordinal);
         atlas.Retain(new HashSet<string>());
         Assert.Empty(_store.Live);
         AssertClean(atlas);
@@ -216,15 +296,22 @@ public sealed class SpriteAtlasTests : IDisposable
     [Fact]
     public void A_page_left_mostly_empty_is_rebuilt_around_its_survivors()
     {
-        using var atlas = Atlas(maxPageSide: 1024);
+        // One page for all (a page of BC3 blocks under MinRebuiltPageBytes is not worth rebuilding).
+        using var atlas = Atlas(maxPageSide: 2048);
         var many = Enumerable.Range(0, 60).Select(i => $"Many{i}").ToArray();
         atlas.Prepare(many);
         long full = atlas.TextureBytes;
         Assert.True(full >= SpriteAtlas.MinRebuiltPageBytes);
+        var page = Region(atlas, "Many3").Texture.Id;
+        Assert.Equal(TexelFormat.Bc3, _store.Live[page].Format);
+        var before = new[] { Texels(atlas, "Many3").Shown, Texels(atlas, "Many40").Shown };
 
         atlas.Retain(new HashSet<string> { "Many3", "Many40" });
         // The survivors stay drawable from the old page until the new one has them.
         Settle(atlas, "Many3", "Many40");
+        Assert.NotEqual(page, Region(atlas, "Many3").Texture.Id);
+        // Their blocks, read again, show the same texels on the new page.
+        Assert.Equal(before, new[] { Texels(atlas, "Many3").Shown, Texels(atlas, "Many40").Shown });
 
         Assert.True(atlas.IsReady("Many3") && atlas.IsReady("Many40"));
         Assert.Equal(2, atlas.SpriteCount);
@@ -317,8 +404,9 @@ public sealed class SpriteAtlasTests : IDisposable
         atlas.StartWarmingInTurn(() => first, () => ["Shared"], 1f);
 
         // No frame has come yet (the window is still opening): every picture of the first scene gets baked all the
-        // same, the opaque background as BC1 blocks once its drawn texels are let go.
-        long whole = Texels.ByteCount(TexelFormat.Bc1, 4000 + 4, 2200 + 4) + 2 * (60L + 4) * (60 + 4) * 4;
+        // same, the opaque background as BC1 blocks and the icons as their pages' BC3, once their drawn texels are let go.
+        long whole = VetHospital.Desktop.Art.Texels.ByteCount(TexelFormat.Bc1, 4000 + 4, 2200 + 4)
+            + 2 * VetHospital.Desktop.Art.Texels.ByteCount(TexelFormat.Bc3, 60 + 4, 60 + 4);
         for (int wait = 0; wait < 4000 && atlas.Pool.RentedBytes != whole; wait++) Thread.Sleep(5);
         Assert.Equal(whole, atlas.Pool.RentedBytes);
         // The next scene's wait until these are taken: the two never add up in memory.
@@ -340,8 +428,8 @@ public sealed class SpriteAtlasTests : IDisposable
     {
         using var atlas = Atlas();
         atlas.StartWarmingInTurn(() => ["Wide"], () => ["IconA"], 1f, barsExpected: false);
-        // Only the design part and the padding's worth round it stay baked: the whole picture went back to the pool.
-        long designPart = (600L + 4) * (340 + 4) * 4;
+        // Only the design part and the padding's worth round it stay baked, as its page's blocks: the whole picture went back to the pool.
+        long designPart = VetHospital.Desktop.Art.Texels.ByteCount(TexelFormat.Bc3, 600 + 4, 340 + 4);
         for (int wait = 0; wait < 2000 && atlas.Pool.RentedBytes != designPart; wait++) Thread.Sleep(5);
         Assert.Equal(designPart, atlas.Pool.RentedBytes);
 

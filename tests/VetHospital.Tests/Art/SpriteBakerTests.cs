@@ -110,7 +110,7 @@ public sealed class SpriteBakerTests : SpriteFolderFixture
         var loaded = Baker(new MemoryLog()).Bake(["Sky"], 1f)[0].Value;
 
         Assert.Equal(TexelFormat.Bc1, drawn.Format);
-        Assert.EndsWith("-bc.vhpx", Assert.Single(Directory.GetFiles(_cache)), StringComparison.Ordinal);
+        Assert.EndsWith(RasterCache.BlockKey("") + ".vhpx", Assert.Single(Directory.GetFiles(_cache)), StringComparison.Ordinal);
         Assert.Equal((drawn.Format, drawn.Width, drawn.Height, drawn.DesignSize), (loaded.Format, loaded.Width, loaded.Height, loaded.DesignSize));
         Assert.Equal(drawn.Pixels, loaded.Pixels);
         var decoded = new byte[rgba.ByteCount];
