@@ -122,8 +122,17 @@ public sealed class FrameStats
             $"managed {_steadyBytes / n:F1} bytes/frame, outside scene changes {_quietBytes / (double)Math.Max(1, _quietFrames):F1} bytes/frame, frames that allocated {_steadyAllocatingFrames}, " +
             $"GC after start-up gen0 {Gen(0)} gen1 {Gen(1)} gen2 {Gen(2)}, GC since start gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}, " +
             $"GC pauses {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms in all, last full {LastFullPauseMs():F1} ms, allocated on every thread {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MB, " +
-            $"peak memory {PeakMemoryMegabytes():F1} MB, managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB)");
+            $"peak memory {PeakMemoryMegabytes():F1} MB, {HeapText(gc.Index, gc.HeapSizeBytes, gc.TotalCommittedBytes)}");
     }
+
+    /// <summary>
+    /// The managed heap as the last collection left it; before any collection the collector has no figures of its
+    /// own (they read 0), so the heap is what is allocated so far and its committed size is not known.
+    /// </summary>
+    /// <param name="collection">the last collection's number (<see cref="GCMemoryInfo.Index"/>), 0 when there was none</param>
+    internal static string HeapText(long collection, long heapBytes, long committedBytes) => collection == 0
+        ? string.Create(CultureInfo.InvariantCulture, $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB (committed unknown: no collection yet)")
+        : string.Create(CultureInfo.InvariantCulture, $"managed heap {heapBytes / 1048576.0:F1} MB (committed {committedBytes / 1048576.0:F1} MB)");
 
     /// <summary>How long the last blocking full collection stopped the game (0 when there was none).</summary>
     private static double LastFullPauseMs()

@@ -29,4 +29,18 @@ public class FrameStatsTests
         Assert.Contains("frame median 10.000 ms", summary);
         Assert.Contains("(after start-up 50.0 ms)", summary);
     }
+
+    [Fact]
+    public void Before_any_collection_the_heap_reads_what_is_allocated_and_no_committed_figure_is_made_up()
+    {
+        string before = FrameStats.HeapText(0, 0, 0);
+        Assert.Contains("committed unknown: no collection yet", before);
+        Assert.DoesNotContain("managed heap 0.0 MB", before);
+
+        GC.Collect();
+        var gc = GC.GetGCMemoryInfo();
+        string after = FrameStats.HeapText(gc.Index, gc.HeapSizeBytes, gc.TotalCommittedBytes);
+        Assert.Matches(@"managed heap [0-9.]+ MB \(committed [0-9.]+ MB\)", after);
+        Assert.DoesNotContain("committed 0.0 MB", after);
+    }
 }
