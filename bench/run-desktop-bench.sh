@@ -199,7 +199,9 @@ peak_menus() { echo "$(field "${SZ[$1,menus]}" 'peak memory') MB"; }
 textures() { echo "${SZ[$1,textures]:-?} MB"; }
 scene_change() { echo "$(field "${SZ[$1,autoplay]}" 'longest scene change work') ms"; }
 storm() { echo "${SZ[$1,storm]:-none over 16.7} ms, peak ${SZ[$1,stormpeak]:-?} MB"; }
-gcs() { echo "gen2 $(gen2 "${SZ[$1,level]}") (${SZ[$1,photos]} photos), committed $(printf '%s\n' "${SZ[$1,level]}" | sed -n 's/.*(committed \([0-9.]*\) MB).*/\1/p') MB"; }
+# The committed heap is known only after a collection ("committed unknown: no collection yet" otherwise).
+committed() { local c; c=$(printf '%s\n' "$1" | sed -n 's/.*(committed \([0-9.]*\) MB).*/\1/p'); if [ -n "$c" ]; then echo "$c MB"; else echo "unknown (no collection)"; fi; }
+gcs() { echo "gen2 $(gen2 "${SZ[$1,level]}") (${SZ[$1,photos]} photos), committed $(committed "${SZ[$1,level]}")"; }
 alloc() { echo "$(field "${SZ[$1,autoplay]}" 'managed') B/frame main thread, $(per_second "${SZ[$1,autoplay]}" "$LEVEL_SECONDS") KB/s every thread"; }
 bare_cell() {
   case "$1" in
