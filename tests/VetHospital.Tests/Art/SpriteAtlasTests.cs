@@ -360,10 +360,13 @@ public sealed class SpriteAtlasTests : IDisposable
         Thread.Sleep(20);
         Assert.Empty(_store.Live); // nothing touches textures until a pump
 
-        long limit = 64 * 64 * 4;
+        // Less than any one sprite, as texels or as blocks: a frame takes one sprite at most, however fast the workers are.
+        long limit = 1024;
         int frames = 0;
-        while (!atlas.IsIdle && frames++ < 2000)
+        var deadline = DateTime.UtcNow.AddSeconds(60); // a generous wait for a machine under load, not a timing
+        while (!atlas.IsIdle && DateTime.UtcNow < deadline)
         {
+            frames++;
             atlas.Pump(limit);
             Thread.Sleep(1);
         }
