@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using VetHospital.Engine.Core;
 using VetHospital.Engine.Sequences;
 using VetHospital.Engine.UI;
@@ -45,6 +46,9 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     public Button? saveButton;
     public CameraFlash? flash;
 
+    /// <summary>What the popup's texture was made from: the shown picture, or its preview.</summary>
+    private Texture2D? _shown;
+
     /// <summary>True once the scene is left: a save finished later tells nothing on screen.</summary>
     private bool _gone;
 
@@ -61,18 +65,26 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
         Object.Name = ObjectName;
     }
 
-    /// <summary>Shows <paramref name="content"/> under <paramref name="title"/> in the save-picture popup.</summary>
-    public void ShowDialog(string title, Texture2D content)
+    /// <summary>The photo's size on the screen, in window pixels, with the popup at rest.</summary>
+    public Vector2 PhotoDrawnSize => (dialogContent?.Transform.Size ?? Vector2.Zero) * Game.Screen.Scale;
+
+    /// <summary>
+    /// Shows <paramref name="content"/> under <paramref name="title"/> in the save-picture popup, drawn from
+    /// <paramref name="preview"/> when there is one (the popup's texture is made from it, and its pixels freed at
+    /// once); saving keeps <paramref name="content"/> itself.
+    /// </summary>
+    public void ShowDialog(string title, Texture2D content, Texture2D? preview = null)
     {
         if (shownPicture != content)
         {
-            SharingServices.Release(Game, shownPicture);
-            shownPicture?.LetGo();
+            LetGoOfShownPicture();
             content.Hold();
+            _shown = preview ?? content;
+            SharingServices.Show(Game, _shown);
+            preview?.LetGo();
         }
-        SharingServices.Show(Game, content);
         shownPicture = content;
-        if (dialogContent is not null) dialogContent.Texture = content.Name;
+        if (dialogContent is not null) dialogContent.Texture = _shown?.Name;
         if (dialogTitle is not null) dialogTitle.Text = title;
         if (saveButton is not null) saveButton.Interactable = true;
         if (savePictureDialog is not null) Menus()?.ShowPopUpMenu(savePictureDialog);
@@ -92,9 +104,10 @@ public sealed class DialogSavePictureManager : Component, DialogBackPressResult.
     public void LetGoOfShownPicture()
     {
         if (shownPicture is null) return;
-        SharingServices.Release(Game, shownPicture);
+        SharingServices.Release(Game, _shown);
         shownPicture.LetGo();
         shownPicture = null;
+        _shown = null;
         if (dialogContent is not null) dialogContent.Texture = null;
     }
 

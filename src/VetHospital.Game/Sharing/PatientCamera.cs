@@ -20,6 +20,9 @@ public sealed class PatientCamera : Component
 
     public SceneObject? button;
     private bool _taking;
+    /// <summary>The photo taken and its preview under way, while the camera waits for the worker.</summary>
+    private Texture2D? _photo;
+    private PhotoPreviewJob? _preview;
 
     /// <summary>Where the private copy of camera photo <paramref name="number"/> is kept; null without a data folder.</summary>
     public static string? SavedPhotoPath(Engine.Core.Game game, int number) =>
@@ -67,9 +70,27 @@ public sealed class PatientCamera : Component
             photo.LetGo();
             yield break;
         }
+        // The camera holds the photo until the popup does; the job holds it while it reads it.
+        photo.Hold();
+        _photo = photo;
+        _preview = new PhotoPreviewJob(photo, PhotoPreview.Reduction(photo.Width, photo.Height, dialog.PhotoDrawnSize));
+        SharingServices.Work(Game).Start(_preview.Run);
+        if (!_preview.IsDone) yield return Wait.Until(() => _preview.IsDone);
+        var preview = _preview.Take();
+        _preview = null;
+        _photo = null;
         dialog.shownPicturePrefix = PhotoPrefix;
         dialog.shownPictureSticker = LevelManager.levelManager?.patient?.GetComponent<Patient>() is { } cured ? Stickers.Of(cured.kind, cured.ailment) : null;
-        dialog.ShowDialog(PhotoTitle, photo);
+        dialog.ShowDialog(PhotoTitle, photo, preview);
+        photo.LetGo();
         Game.Log.Info("Camera: a photo of the cured patient");
+    }
+
+    /// <summary>The scene is left while the worker makes the preview: the photo and its preview go.</summary>
+    protected override void OnDestroy()
+    {
+        _preview?.Abandon();
+        _photo?.LetGo();
+        (_preview, _photo) = (null, null);
     }
 }

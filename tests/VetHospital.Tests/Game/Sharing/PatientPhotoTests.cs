@@ -69,6 +69,9 @@ public class PatientPhotoTests
         var patient = level.Patient;
         Assert.True(host.RunUntil(() => camera.Showing, 3), "the camera never came up");
         host.Tap(camera.button!);
+        host.RunSeconds(0.2);
+        // The popup waits for the worker's preview of the photo.
+        work.RunAll();
         host.RunSeconds(1.5);
         var saver = host.Game.FindObjectOfType<DialogSavePictureManager>()!;
         var photo = saver.shownPicture!;
@@ -119,6 +122,28 @@ public class PatientPhotoTests
             using var png = SkiaSharp.SKBitmap.Decode(file);
             Assert.Equal(FakeScreen.Pixels(), png.Copy(SkiaSharp.SKColorType.Rgba8888).Bytes);
         }
+    }
+
+    [Fact]
+    public void A_photo_whose_scene_is_left_while_its_preview_is_made_is_freed_once_the_worker_is_done()
+    {
+        var work = new HeldWork();
+        using var computer = new FakeComputer { Work = work };
+        var (level, camera) = CuredPatient(computer);
+        var host = level.Host;
+        Assert.True(host.RunUntil(() => camera.Showing, 3), "the camera never came up");
+        host.Tap(camera.button!);
+        Assert.True(host.RunUntil(() => work.Waiting > 0, 1), "no preview was asked of the worker");
+        var pixels = computer.Screen.Given.Single();
+
+        host.Game.Scenes.Open(VetHospital.Game.State.GameScenes.MainScene.Name);
+        host.RunSeconds(0.5);
+        Assert.False(pixels.IsFreed, "freed while the worker still reads the photo");
+        work.RunAll();
+        host.RunSeconds(0.5);
+
+        Assert.True(pixels.IsFreed);
+        Assert.Equal(0, host.Game.ExceptionCount);
     }
 
     /// <summary>The level with its first patient treated, the hand up for the high five.</summary>
