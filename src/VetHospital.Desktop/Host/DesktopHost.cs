@@ -370,6 +370,7 @@ public sealed class DesktopHost
             peakMoment = PeakMemoryWatch.SceneChange;
             stats.MarkSceneChange();
             sceneSprites.SceneLoaded(scene, drawListIsOld: ticking);
+            SceneChangeCollection.Run();
         };
         var preview = new BackgroundPreview(spriteCatalog, sprites, game.Scenes, _log);
         game.Scenes.BackgroundLoadStarted += preview.Start;
