@@ -13,7 +13,9 @@ public readonly record struct DrawingAnswer(bool Drawn, string? Problem)
 }
 
 /// <summary>The pipes to one running drawing process.</summary>
-public sealed class DrawingConnection(TextWriter requests, TextReader answers, TextReader? errors, Action stop, int id = 0)
+/// <param name="exited">waits up to the given time for the process to end; true once it has (null: it ends with its pipes)</param>
+public sealed class DrawingConnection(TextWriter requests, TextReader answers, TextReader? errors, Action stop, int id = 0,
+    Func<TimeSpan, bool>? exited = null)
 {
     public TextWriter Requests { get; } = requests;
     public TextReader Answers { get; } = answers;
@@ -22,6 +24,9 @@ public sealed class DrawingConnection(TextWriter requests, TextReader answers, T
 
     /// <summary>Ends the process now (it hung or misbehaved).</summary>
     public void Stop() => stop();
+
+    /// <summary>True once the process has ended, waiting at most <paramref name="grace"/>.</summary>
+    public bool WaitForExit(TimeSpan grace) => exited?.Invoke(grace) ?? true;
 
     /// <summary>Starts this program again as a drawing process, below the game's own priority.</summary>
     public static DrawingConnection Start(ProcessStartInfo info)
@@ -38,7 +43,7 @@ public sealed class DrawingConnection(TextWriter requests, TextReader answers, T
         return new DrawingConnection(process.StandardInput, process.StandardOutput, process.StandardError, () =>
         {
             try { process.Kill(); } catch (Exception e) when (e is InvalidOperationException or Win32Exception) { /* already gone */ }
-        }, process.Id);
+        }, process.Id, grace => process.WaitForExit(grace));
     }
 
     /// <summary>
@@ -273,9 +278,17 @@ public sealed class DrawingProcess : IDisposable
         _waiting.Clear();
     }
 
-    /// <summary>The game is closing: the process stops at once (what it has not drawn waits for the next start).</summary>
+    /// <summary>How long a closing game waits for its drawing process to finish the pictures in hand and end.</summary>
+    public static readonly TimeSpan ExitGrace = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// The game is closing: the process stops once the pictures in hand are written (what it has not drawn waits
+    /// for the next start), and the game waits for that, so nothing of it outlives the game; one that does not
+    /// end within <see cref="ExitGrace"/> is ended.
+    /// </summary>
     public void Dispose()
     {
+        DrawingConnection? ending = null;
         lock (_gate)
         {
             if (_disposed) return;
@@ -284,10 +297,12 @@ public sealed class DrawingProcess : IDisposable
             {
                 _connection = null;
                 CloseRequests(connection, stop: true);
+                ending = connection;
             }
             foreach (var waiting in _waiting.Values) waiting.TrySetResult(DrawingAnswer.Unavailable);
             _waiting.Clear();
         }
+        if (ending is not null && !ending.WaitForExit(ExitGrace)) ending.Stop();
         _letGo.Dispose();
     }
 }

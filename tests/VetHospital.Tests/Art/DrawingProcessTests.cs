@@ -80,6 +80,27 @@ public sealed class DrawingProcessTests : SpriteFolderFixture
         Assert.False(drawing.IsGivenUp);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_closing_game_waits_for_its_drawing_process_and_ends_one_that_lingers(bool endsInTime)
+    {
+        bool stopped = false;
+        TimeSpan? waited = null;
+        var inner = InProcess();
+        var drawing = new DrawingProcess(() => new DrawingConnection(inner.Requests, inner.Answers, null,
+            () => { stopped = true; inner.Stop(); }, 0, grace => { waited = grace; return endsInTime; }), new MemoryLog());
+        var baker = new SpriteBaker(Catalog(), new RasterCache(_cache), new MemoryLog(), drawing: drawing);
+        Assert.False(baker.BakeOne("Red", 1f).DrawnHere);
+
+        drawing.Dispose();
+
+        // Nothing of the drawing process outlives the game: its own end is waited for, else it is ended.
+        Assert.Equal(DrawingProcess.ExitGrace, waited);
+        Assert.Equal(!endsInTime, stopped);
+        WaitForServers();
+    }
+
     public static TheoryData<string> Failures() => new() { "cannot start", "ends at once", "never answers", "cannot store" };
 
     [Theory]
