@@ -365,12 +365,14 @@ public sealed class DesktopHost
         bool ticking = false;
         // What this frame did that may raise the peak memory, sampled once it is drawn (--stats).
         string? peakMoment = null;
+        int scenesOpened = 0;
         game.Scenes.SceneLoaded += scene =>
         {
             peakMoment = PeakMemoryWatch.SceneChange;
             stats.MarkSceneChange();
             sceneSprites.SceneLoaded(scene, drawListIsOld: ticking);
-            SceneChangeCollection.Run();
+            // The first scene has no earlier scene's garbage to hand back, and its frame is the start's.
+            if (scenesOpened++ > 0) SceneChangeCollection.Run();
         };
         var preview = new BackgroundPreview(spriteCatalog, sprites, game.Scenes, _log);
         game.Scenes.BackgroundLoadStarted += preview.Start;
