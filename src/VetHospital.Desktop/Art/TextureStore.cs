@@ -152,9 +152,6 @@ public sealed class BlockSupport
         _known.Set();
     }
 
-    /// <summary>Waits until it is known; false when <paramref name="giveUp"/> turned true first.</summary>
-    public bool TryWait(Func<bool> giveUp, out bool takes) => TryWait(giveUp, out takes, out _);
-
     /// <summary>Waits until it is known, both answers; false when <paramref name="giveUp"/> turned true first.</summary>
     public bool TryWait(Func<bool> giveUp, out bool takes, out bool pages)
     {
